@@ -142,6 +142,46 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         NoErrors(driver);
     }
 
+    // The first level pays helmet pieces besides its gold: the win screen shows every good the win put in the
+    // wallet, each with the amount it added, so the loot card's count later is one the player was shown.
+    [Fact]
+    public void The_win_screen_shows_every_good_the_win_paid_with_its_amount()
+    {
+        using var driver = Launch();
+        var wallet = D.I<BaseResourcesController>();
+        driver.Tap("Play");
+        driver.WaitUntil(Running, "the level to run");
+        string[] goods = ["gold", "helmet", "key"];
+        var before = goods.ToDictionary(name => name, name => wallet.GetResourceUserData(name)!.Value);
+
+        ReachGoal(driver);
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen's buttons");
+        driver.Wait(1.5f);
+        var gained = new Dictionary<string, int>();
+        foreach (var name in goods)
+            if (wallet.GetResourceUserData(name)!.Value - before[name] is > 0 and var delta)
+                gained[name] = delta;
+        var icon = typeof(Quillmere.Level.Popups.ResourceRewardView).GetField(
+            "view",
+            BindingFlags.NonPublic | BindingFlags.Instance
+        )!;
+        var shown = new Dictionary<string, int>();
+        foreach (var view in Scene.FindAll<Quillmere.Level.Popups.ResourceRewardView>())
+            if (view.SceneObject.IsActive && view.Total > 0)
+                shown[((Image)icon.GetValue(view)!).Sprite!.AssetName] = view.Total;
+
+        Assert.True(gained.ContainsKey("helmet"), "the first level pays helmet pieces");
+        Assert.Equal(
+            gained.ToDictionary(
+                pair => pair.Key == "helmet" ? "icons/loot_helmet" : "icons/" + pair.Key,
+                pair => pair.Value
+            ),
+            shown
+        );
+        driver.Screenshot("level_win_pieces");
+        NoErrors(driver);
+    }
+
     // From the third level on the win screen offers a pack of goods for a video: what it holds stands on its button.
     [Fact]
     public void The_win_screens_video_pack_shows_what_it_holds_before_the_video()

@@ -70,6 +70,61 @@ public sealed class DailyBonusPopupTests() : StoredGameTests("dailybonus")
         }
     }
 
+    // A day's name and its amounts read like the words of any popup, not like small print ("60" and "Day 1" were
+    // 10 px tall in a window of 1280×768), and each stays whole on its card, clear of the tick of a day taken.
+    [Fact]
+    public void The_days_names_and_amounts_read_at_the_popups_size_and_stay_on_their_cards()
+    {
+        using (var driver = Launch())
+            WinLevels(3);
+        using (var driver = Launch())
+        {
+            var popup = WaitFor<DailyBonusPopup>(driver, "the daily bonus");
+            // A day taken shows its tick, so that its place is checked too.
+            Node("received", Node("day2", popup)!.Transform)!.SceneObject.SetActive(true);
+            List<string> faults = [];
+            foreach (var language in new[] { "English", "Russian" })
+            {
+                driver.Application.Invoke(() => Localization.Language = language);
+                driver.Wait(0.3f);
+                driver.Screenshot("daily_bonus_days_" + language);
+                for (var day = 1; day <= 7; day++)
+                    faults.AddRange(DayFaults(Node("day" + day, popup)!, popup, language));
+            }
+            driver.Application.Invoke(() => Localization.Language = "English");
+            Assert.True(faults.Count == 0, string.Join('\n', faults));
+            NoErrors(driver);
+        }
+    }
+
+    // Other popups set their words at 40 and more; the sizes are the popup's own, so they hold at every window size.
+    private const float BodySize = 40f;
+
+    private static IEnumerable<string> DayFaults(RectTransform day, Transform popup, string language)
+    {
+        var card = Box(day);
+        var labels = day.SceneObject.GetComponentsInChildren<Label>().Where(label => label.Text.Length > 0).ToList();
+        if (labels.Count < 2)
+            yield return $"{language}: {day.SceneObject.Name} shows {labels.Count} words or figures";
+        var tick = Node("tick", day.Transform) is { SceneObject.IsActive: true } shown ? Box(shown) : (Rect?)null;
+        if (tick is { } drawn && (drawn.Y < card.Y || drawn.Max.Y > card.Max.Y))
+            yield return $"{language}: {day.SceneObject.Name}'s tick {drawn} off its card {card}";
+        foreach (var label in labels)
+        {
+            var size = label.Block.FontSize * label.Transform.WorldScale.Y / popup.WorldScale.Y;
+            var box = Box(label.RectTransform);
+            var what = $"{language}: {day.SceneObject.Name}'s \"{label.Text}\" at {size}";
+            if (size < BodySize)
+                yield return what + $", under {BodySize}";
+            if (label.Block.Overflows)
+                yield return what + " overflows its place";
+            if (box.X < card.X || box.Max.X > card.Max.X || box.Y < card.Y || box.Max.Y > card.Max.Y)
+                yield return what + $", {box} out of its card {card}";
+            if (tick is { } mark && box.Overlaps(mark))
+                yield return what + $", {box} under the tick {mark}";
+        }
+    }
+
     // The first row of days starts within most of a day's height of the panel's top: no empty band under the title.
     // Boxes are on the screen's canvas, whose y grows upwards.
     private static void AssertDaysUnderTheTitle(Transform popup)

@@ -29,6 +29,7 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
             Assert.True(Node("today", Node("day1", popup)!) is { SceneObject.IsActive: true }, "today's card unmarked");
             Assert.False(Node("today", Node("day2", popup)!)!.SceneObject.IsActive, "tomorrow marked as today");
             AssertLaidOut(popup);
+            driver.Screenshot("weekly_gifts");
 
             driver.Hand.Tap(ScreenReader.Reach(Node("claim", popup)!.SceneObject)!.Position);
             TakeTheChest(driver);
@@ -37,6 +38,7 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
             Assert.False(Node("today", Node("day1", popup)!)!.SceneObject.IsActive, "a taken day still says Claim");
             Assert.Equal(1, PlayerPrefs().GetInt(WeeklyBonusUserData.CONSECUTIVE_TIMES_KEY, 0));
             Assert.True(Gold() > gold, "the first day's gold");
+            driver.Screenshot("weekly_gifts_taken");
 
             // Closing it now takes nothing more.
             driver.Hand.Tap(ScreenReader.Reach(Node("close", popup)!.SceneObject)!.Position);

@@ -25,13 +25,21 @@ public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: 
             driver.Tap("lootButton");
             driver.WaitUntil(() => ScreenReader.Shows("Free!"), "the loot tab");
             Assert.True(ChestBadge().ActiveSelf);
+            var purse = Purse();
             driver.Tap("free");
             driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
             driver.Tap("chestTap");
             driver.WaitUntil(() => ScreenReader.Shows("Take it"), "the chest's find");
+            var shown = S.DI<LootRewardView>()!
+                .SceneObject.GetComponentsInChildren<LootView>()
+                .Select(view => view.Loot?.Id)
+                .ToList();
             driver.Tap("claim");
             driver.WaitUntil(() => !S.DI<LootRewardView>()!.IsShowing, "the find taken");
             var item = Assert.Single(Loot().Collected);
+            // What the chest showed is all it gave: the one item, and no pieces or other goods besides.
+            Assert.Equal([item.Id], shown);
+            Assert.Equal(purse, Purse());
             Assert.True(Scene.Find<LobbyLootButton>()!.IsLit);
             // The free chest is spent: the regular chest now opens for a key or an advertisement.
             driver.WaitUntil(() => !ScreenReader.Shows("Free!"), "the free way gone");
@@ -91,6 +99,10 @@ public sealed class LootTabTests() : StoredGameTests("loot", unreachableServer: 
         Scene.Find<LootMainPopup>()!.Collected.Single(view => view.Loot?.Id == id).SceneObject.Path;
 
     private static ILootManager Loot() => D.I<ILootManager>()!;
+
+    private static Dictionary<string, int> Purse() =>
+        D.I<BaseResourcesController>()!
+            .Resources.ToDictionary(resource => resource.Name, resource => resource.ResourceUserData?.Value ?? 0);
 
     private static int Held(string name) => D.I<BaseResourcesController>()!.GetResourceUserData(name)!.Value;
 
