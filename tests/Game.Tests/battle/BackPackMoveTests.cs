@@ -53,10 +53,13 @@ public sealed class BackPackMoveTests : BackPackFixture
     [Theory]
     // Let go over the equal sling while overlapping its top cell: a merge.
     [InlineData(1, true, "8:sling#1,11:castle#0")]
-    // Let go beside it: the overlap would push it out, and with no offer to take it nothing may be lost.
-    [InlineData(0, false, "0:sling#0,8:sling#0,11:castle#0")]
-    public void A_drop_half_over_an_equal_item_merges_when_let_go_over_it(int pointerRow, bool merged, string after)
+    // Let go beside it: no merge; the sling lands there and pushes the other back to the offer.
+    [InlineData(0, true, "3:sling#0,11:castle#0")]
+    public void A_drop_half_over_an_equal_item_merges_when_let_go_over_it(int pointerRow, bool made, string after)
     {
+        // Open, with the offer that takes what a drop pushes aside.
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
         Grid.Cells[2].RemoveItem()!.Dispose();
         Grid.Cells[8].InsertItem(Factory.Create("sling", 0, isPreset: false)!);
         var from = Cell(0, 0);
@@ -68,13 +71,13 @@ public sealed class BackPackMoveTests : BackPackFixture
         if (!task.Result)
             from.InsertItem(item);
 
-        Assert.Equal(merged, task.Result);
+        Assert.Equal(made, task.Result);
         Assert.Equal(after, Contents());
     }
 
     [Theory]
-    // On a sling of the next level, either of its cells: refused because the levels differ, not for room.
-    [InlineData(2, 0, true)]
+    // On a sling of the next level, where the castle under it leaves no room to push it aside: refused, and told
+    // that the levels differ, not that there is no room.
     [InlineData(2, 1, true)]
     // On the castle: no room, whatever its level.
     [InlineData(1, 2, false)]

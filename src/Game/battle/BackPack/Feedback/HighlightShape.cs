@@ -144,7 +144,7 @@ public class HighlightShape : Component
         var expands = item.MoveType == BackPackMoveType.ExpandGrid;
         var valid = !requireWholeShape || Grid.IsShapeOnGrid(start, item.Shape);
         foreach (var cell in Grid.GetHoldersByShape(start, item.Shape))
-            valid &= !cell.IsDisabled && cell.IsLocked == expands;
+            valid &= !cell.IsDisabled && cell.IsLocked == expands && MayCover(cell);
         var used = 0;
         foreach (var cell in Grid.GetHoldersByShape(start, item.Shape))
         {
@@ -154,6 +154,9 @@ public class HighlightShape : Component
         }
         currentHolder = start;
     }
+
+    /// <summary>Whether a drop may cover this cell of the grid as it stands; other items do not count here.</summary>
+    protected virtual bool MayCover(BackPackCellView cell) => true;
 
     protected void ShowMarker(BackPackCellView cell, bool valid, int index)
     {

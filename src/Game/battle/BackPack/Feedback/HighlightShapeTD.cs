@@ -1,5 +1,7 @@
 using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Level.Board.Shapes;
 using Quillmere.Level.Services;
 
@@ -20,6 +22,10 @@ public interface IHighlightShapeTD
 [Service(typeof(IHighlightShapeTD))]
 public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
 {
+    /// <summary>Tells which item covers a cell: a drop over an item that may not be moved, the castle, is refused.</summary>
+    [Authored]
+    private Component? intersectionsHelper;
+
     private readonly Dictionary<int, LockInfo> lockedCells = [];
     private int lockId;
 
@@ -89,6 +95,18 @@ public sealed class HighlightShapeTD : HighlightShape, IHighlightShapeTD
     {
         if (!IsLocked)
             base.OnEndDrag();
+    }
+
+    // The drop pushes movable items back to the offer, but never one that stays put; its cells show red.
+    protected override bool MayCover(BackPackCellView cell)
+    {
+        if (cell.Item.Exists())
+            return cell.IsReadyToDrag;
+        return intersectionsHelper is not IItemIntersectionsHelper covers
+            || !covers.GetShapeHolder(covers.GetIntersectionId(cell), out var anchor)
+            || anchor is not { Item: { } covering }
+            || !covering.Exists()
+            || anchor.IsReadyToDrag;
     }
 
     private readonly record struct LockInfo(int id, IItemHolder startHolder, InGameShape shape);
