@@ -243,7 +243,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     public void The_two_cups_side_by_side_wear_every_badge_on_their_own_face_readable_and_apart()
     {
         const float Apart = 12f;
-        string[] badges = ["present", "news", "mult", "place", "up"];
+        string[] badges = ["present", "news", "mult", "place", "up", "league"];
         var screen = LobbyScreen();
         var row = Find(screen, "eventRow");
         var slot = row.Children[0].SceneObject;
