@@ -177,6 +177,44 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         Assert.False(flight.HasScenarios);
     }
 
+    [Theory]
+    [InlineData("tournaments/AttemptTournamentIcon")]
+    [InlineData("tournaments/StreakTournamentIcon")]
+    public void The_points_a_level_brought_read_at_full_size_from_their_first_frame_to_their_last(string template)
+    {
+        Register(
+            new GameParameters(new RuntimeServerJsonParameters((JSONClass)JSON.Parse("""{"commonIconAnim":true}""")!))
+        );
+        Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 60f));
+        var picture = new SceneObject("picture", rect: true).Add<IngameToLobbyRewardTemplate>();
+        Spawn<InGameToLobbyRewardAnimation>(("rewardTemplate", picture));
+        Step();
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        cup.ScoresToShowInLobbyIconAnim = 200;
+        var made = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, Root.Transform);
+        made.SetActive(false);
+        made.GetComponent<TournamentLobbyIcon>()!.Inject(cup);
+        made.SetActive(true);
+        var label = Support.SceneTree.Find(made.Transform, "newsText").SceneObject.GetComponent<Label>()!;
+
+        // Drawn smaller than its authored size, the number falls under the smallest text the game shows.
+        var shown = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Step();
+            if (!label.SceneObject.IsActive)
+                continue;
+            shown++;
+            Assert.Equal("+200", label.Text);
+            Assert.True(
+                label.Transform.WorldScale.X >= made.Transform.WorldScale.X * 0.999f,
+                $"frame {frame}: the points drawn at {label.Transform.WorldScale.X / made.Transform.WorldScale.X:0.00} of their size"
+            );
+        }
+        Assert.True(shown > 30, $"the points showed for {shown} frames");
+        Assert.False(label.SceneObject.IsActive);
+    }
+
     [Fact]
     public void Nothing_due_keeps_the_step_back_and_the_cups_step_then_offers_the_qualifying_award()
     {

@@ -240,6 +240,98 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_two_cups_side_by_side_wear_every_badge_on_their_own_face_readable_and_apart()
+    {
+        const float Apart = 12f;
+        string[] badges = ["present", "news", "mult", "place", "up", "league"];
+        var screen = LobbyScreen();
+        var row = Find(screen, "eventRow");
+        var slot = row.Children[0].SceneObject;
+        slot.SetActive(false);
+        // The village's two cups in the row's window, in the row's order, each with the most it can wear at once.
+        var made = ((string[])["tournaments/AttemptTournamentIcon", "tournaments/StreakTournamentIcon"])
+            .Select(template => Resources.Load<SceneObject>(template)!)
+            .Select(cup =>
+            {
+                var copy = EngineObject.Instantiate(slot, row);
+                copy.SetActive(true);
+                var icon = EngineObject.Instantiate(cup, copy.Transform).Transform;
+                foreach (var badge in badges)
+                    if (FindOrNull(icon, badge) is { } node)
+                        node.SceneObject.SetActive(true);
+                return icon;
+            })
+            .ToList();
+        List<string> faults = [];
+        var before = Localization.Language;
+        try
+        {
+            foreach (var language in (string[])["en", "ru"])
+            {
+                Localization.Language = language;
+                foreach (var icon in made)
+                {
+                    SetText(icon, "newsText", "+200");
+                    SetText(icon, "multText", "x10");
+                    SetText(icon, "place", "#30");
+                }
+                Layout.RebuildNow((RectTransform)screen);
+                var unit = ((RectTransform)screen).WorldScale.X;
+                var faces = made.Select(icon => ((RectTransform)Find(icon, "face")).WorldRect).ToList();
+                List<(string Name, int Cup, Rect Place)> worn = [];
+                for (var i = 0; i < made.Count; i++)
+                {
+                    foreach (var label in made[i].SceneObject.GetComponentsInChildren<Label>())
+                        if (label.Block.FontSize * label.Transform.WorldScale.X / unit < 30f - 0.01f)
+                            faults.Add($"{language}: {label.SceneObject.Name} \"{label.Text}\" drawn under 30");
+                    foreach (var badge in badges)
+                        if (FindOrNull(made[i], badge) is { } node)
+                            worn.Add((made[i].SceneObject.Name + "'s " + badge, i, ((RectTransform)node).WorldRect));
+                }
+                foreach (var (name, cup, place) in worn)
+                {
+                    // On its own cup: its middle over the cup's face.
+                    if (place.Center.X < faces[cup].X || place.Center.X > faces[cup].Max.X)
+                        faults.Add($"{language}: {name} {place} hangs off its cup {faces[cup]}");
+                    for (var other = 0; other < faces.Count; other++)
+                        if (other != cup && Distance(place, faces[other].Center) < faces[other].Width / 2f + Apart)
+                            faults.Add($"{language}: {name} {place} by the other cup's face {faces[other]}");
+                }
+                foreach (var window in Windows)
+                    for (var i = 0; i < worn.Count; i++)
+                    for (var j = i + 1; j < worn.Count; j++)
+                    {
+                        // Two cups' badges keep a clear gap between them; one cup's stand apart.
+                        var gap = worn[i].Cup == worn[j].Cup ? 0f : Apart;
+                        var a = InWindow(Grown(worn[i].Place, gap / 2f), window);
+                        var b = InWindow(Grown(worn[j].Place, gap / 2f), window);
+                        if (a.Overlaps(b))
+                            faults.Add(
+                                $"{language} at {window}: {worn[i].Name} {worn[i].Place} by {worn[j].Name} {worn[j].Place}"
+                            );
+                    }
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
+
+        static void SetText(Transform icon, string name, string text)
+        {
+            if (FindOrNull(icon, name)?.SceneObject.GetComponent<Label>() is { } label)
+                label.Text = text;
+        }
+
+        static Rect Grown(Rect place, float by) => new(place.Min - new Vector2(by), place.Size + new Vector2(2f * by));
+
+        // How far a rectangle lies from a point; naught when it holds it.
+        static float Distance(Rect place, Vector2 point) =>
+            Vector2.Distance(point, Vector2.Clamp(point, place.Min, place.Max));
+    }
+
+    [Fact]
     public void The_rails_first_icons_keep_their_ribbons_and_time_apart_from_the_events_row()
     {
         const float Gap = 8f;
