@@ -196,6 +196,32 @@ public sealed class BackButtonTests : PopupSystemFixture
         Assert.Empty(Manager.popupStack);
     }
 
+    // The quest's drag panel was taken up while something newer stood over it in the line of receivers, so its entry
+    // stayed there once it had gone from the screen: the press is not spent on it, and the village asks to leave.
+    [Fact]
+    public void A_quest_panel_taken_while_covered_leaves_the_press_to_the_village()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var spot = new SceneObject("spot", rect: true).Add<Quillmere.UI.Controls.Actions.HotSpotActionReaction>();
+        var panel = Spawn<Quillmere.Story.Locations.Buttons.QuestButtonPanel>(("hotspot", spot));
+        Step();
+        panel.Activate(() => { }, () => { }, null, new SceneObject("questIcon"), Vector3.Zero);
+        var over = new Over();
+        BackButton.RegisterReceiver(over);
+        spot.Show(null);
+        BackButton.UnregisterReceiver(over);
+        Assert.False(panel.IsActive);
+
+        new Hand(Host).Back();
+        Settle();
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    private sealed class Over : IBackButtonReceiver
+    {
+        public bool BackButtonReceive() => true;
+    }
+
     [Fact]
     public void A_popups_own_lesson_takes_the_press_before_its_popup()
     {
