@@ -217,6 +217,37 @@ public sealed class BackButtonTests : PopupSystemFixture
         Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
     }
 
+    // A lesson ended while something newer stood over it in the line, and another lesson now runs that leaves the
+    // back key alone: the ended one's entry does not spend the press on ending itself again.
+    [Fact]
+    public void A_lesson_ended_while_covered_leaves_the_press_to_the_village_while_another_runs()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var ended = Spawn<QuietLesson>();
+        ended.ShowTutorial(_ => { });
+        var over = new Over();
+        BackButton.RegisterReceiver(over);
+        ended.CompleteTutorial();
+        BackButton.UnregisterReceiver(over);
+        var running = Spawn<QuietLesson>();
+        running.ShowTutorial(_ => { });
+        BackButton.UnregisterReceiver(running);
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+
+        new Hand(Host).Back();
+        Settle();
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    private sealed class QuietLesson : AbstractLobbyTutorial
+    {
+        public override bool IsTutorialCompleted() => false;
+
+        protected override void StartTutorial() { }
+
+        public override void MarkTutorialAsCompleted(bool state) { }
+    }
+
     private sealed class Over : IBackButtonReceiver
     {
         public bool BackButtonReceive() => true;
