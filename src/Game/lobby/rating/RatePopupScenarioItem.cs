@@ -118,6 +118,17 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
             FinishExecute();
             return;
         }
+        // What the request overwrites, put back should its popup give way to a tap before the player saw it, or never
+        // open: an unseen request asked nothing, and it comes again at a later turn rather than days later.
+        var before = JSON.Parse(userPrefs.ToString());
+        var passedBefore = passedQuests;
+        void Unask()
+        {
+            if (before is not JSONClass unseen)
+                return;
+            userPrefs = unseen;
+            passedQuests = passedBefore;
+        }
         userPrefs[RateSettings.LastShowTime] = DateTimeProvider.Now.ToString("G", CultureInfo.InvariantCulture);
         passedQuests = 0;
         userPrefs[RateSettings.QuestsPassed] = "0";
@@ -132,12 +143,19 @@ public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObse
         popupManager.OpenPopup(
             ratingPopupName,
             popup => popup.ObjectiveInit([serverSettings, userPrefs]),
-            _ =>
+            popup =>
             {
+                if (popup.GaveWay)
+                    Unask();
                 RateSettings.Save(prefsManager, userPrefs);
                 FinishExecute();
             },
-            _ => FinishExecute(),
+            _ =>
+            {
+                Unask();
+                RateSettings.Save(prefsManager, userPrefs);
+                FinishExecute();
+            },
             null
         );
     }

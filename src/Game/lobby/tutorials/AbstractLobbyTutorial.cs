@@ -43,7 +43,9 @@ public abstract class AbstractLobbyTutorial : Component, IUnderPopups
 
     public virtual bool BackButtonReceive()
     {
-        if (!IsTutorialRunning)
+        // The flag is every lesson's: one that has ended, and whose entry stayed under a receiver that came after it,
+        // is not what runs now, and the press goes on to what the player sees.
+        if (!IsTutorialRunning || isCompleteTutorialCalled)
             return false;
         CompleteTutorial();
         return true;

@@ -39,9 +39,9 @@ public sealed class QuestButtonPanelTests : GameFixture
         spot.Show(null);
         Assert.Equal((1, 0), (accepted, declined));
         Assert.False(panel.IsActive || shown.ActiveSelf);
-        // Spent: a later drop or back press does nothing.
+        // Spent: a later drop does nothing, and a back press passes on to what lies under it.
         spot.Show(null);
-        Assert.True(panel.BackButtonReceive());
+        Assert.False(panel.BackButtonReceive());
         Assert.Equal((1, 0), (accepted, declined));
 
         panel.Activate(() => accepted++, () => declined++, null, null, Vector3.Zero);

@@ -196,6 +196,63 @@ public sealed class BackButtonTests : PopupSystemFixture
         Assert.Empty(Manager.popupStack);
     }
 
+    // The quest's drag panel was taken up while something newer stood over it in the line of receivers, so its entry
+    // stayed there once it had gone from the screen: the press is not spent on it, and the village asks to leave.
+    [Fact]
+    public void A_quest_panel_taken_while_covered_leaves_the_press_to_the_village()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var spot = new SceneObject("spot", rect: true).Add<Quillmere.UI.Controls.Actions.HotSpotActionReaction>();
+        var panel = Spawn<Quillmere.Story.Locations.Buttons.QuestButtonPanel>(("hotspot", spot));
+        Step();
+        panel.Activate(() => { }, () => { }, null, new SceneObject("questIcon"), Vector3.Zero);
+        var over = new Over();
+        BackButton.RegisterReceiver(over);
+        spot.Show(null);
+        BackButton.UnregisterReceiver(over);
+        Assert.False(panel.IsActive);
+
+        new Hand(Host).Back();
+        Settle();
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    // A lesson ended while something newer stood over it in the line, and another lesson now runs that leaves the
+    // back key alone: the ended one's entry does not spend the press on ending itself again.
+    [Fact]
+    public void A_lesson_ended_while_covered_leaves_the_press_to_the_village_while_another_runs()
+    {
+        new SceneObject("lobby").AddComponent<ExitGame>();
+        var ended = Spawn<QuietLesson>();
+        ended.ShowTutorial(_ => { });
+        var over = new Over();
+        BackButton.RegisterReceiver(over);
+        ended.CompleteTutorial();
+        BackButton.UnregisterReceiver(over);
+        var running = Spawn<QuietLesson>();
+        running.ShowTutorial(_ => { });
+        BackButton.UnregisterReceiver(running);
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+
+        new Hand(Host).Back();
+        Settle();
+        Assert.IsAssignableFrom<ExitPopup>(Manager.ActivePopup);
+    }
+
+    private sealed class QuietLesson : AbstractLobbyTutorial
+    {
+        public override bool IsTutorialCompleted() => false;
+
+        protected override void StartTutorial() { }
+
+        public override void MarkTutorialAsCompleted(bool state) { }
+    }
+
+    private sealed class Over : IBackButtonReceiver
+    {
+        public bool BackButtonReceive() => true;
+    }
+
     [Fact]
     public void A_popups_own_lesson_takes_the_press_before_its_popup()
     {

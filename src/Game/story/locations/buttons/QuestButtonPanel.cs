@@ -209,8 +209,12 @@ public sealed class QuestButtonPanel : Component, IBackButtonReceiver, ITutorial
 
     private void OnPopupOpenStarted(string popup) => Decline();
 
+    // Spent or declined, it is no longer on the screen: its entry may have stayed under a receiver that came later,
+    // and the press goes on to what the player sees.
     public bool BackButtonReceive()
     {
+        if (!IsActive)
+            return false;
         Decline();
         return true;
     }

@@ -1,0 +1,98 @@
+using Quillmere.Battle.Progression.Skills;
+using Quillmere.Data.Prefs;
+using Quillmere.Engine.Playing;
+using Quillmere.Events.Chests;
+using Quillmere.Lobby.Rating;
+using Quillmere.Playthroughs.Support;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
+
+namespace Quillmere.Playthroughs.Lobby;
+
+/// <summary>
+/// Six levels in, the village asks for a rating by itself while the hand rests on a wave chest that waits to be
+/// opened. The player taps the chest as the question comes, on quick frames and on slow ones: the chest opens, and the
+/// question, never seen, is still due.
+/// </summary>
+public sealed class RatingChestTapTests() : StoredGameTests("rating-chest-tap")
+{
+    private const string Chest = "waveChests/c1/open";
+
+    [Theory]
+    [InlineData(0.016, 0)]
+    [InlineData(0.016, 10)]
+    [InlineData(0.15, 3)]
+    [InlineData(0.3, 2)]
+    public void A_tap_on_a_wave_chest_as_the_rating_question_comes_opens_the_chest_and_the_question_comes_later(
+        double frameSeconds,
+        int frames
+    )
+    {
+        using (var driver = Launch())
+        {
+            WinLevels(6);
+            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
+                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+        }
+        using (var driver = Launch())
+        {
+            var manager = (PopupManager)D.I<IPopupManager>()!;
+            var place = AwaitTheQuestion(driver, manager);
+            var chest = Scene.FindAll<LevelProgressRewardView>().First(view => view.SceneObject.Name == "c1");
+            Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
+            var gold = Gold();
+            var length = driver.Host.FrameLength;
+            driver.Host.FrameLength = TimeSpan.FromSeconds(frameSeconds);
+            for (var i = 0; i < frames; i++)
+                driver.Step();
+            // Still on its way in: less than half drawn, or not made yet.
+            Assert.False(manager.ActivePopup is EngineUIPopup { ShownAlpha: >= 0.5f }, "the question was up already");
+            driver.Hand.Tap(place);
+            driver.Host.FrameLength = length;
+            driver.Wait(1.5f);
+
+            Assert.Equal(["EventRewardPopup"], manager.NameStack);
+            Assert.Equal(gold + 20, Gold());
+            LobbyAnswers.CloseOne(driver);
+            driver.WaitUntil(() => !manager.IsPopupOpenedOrOpening, "the chest's goods closing");
+            Assert.Equal(LobbyLevelProgressReward.ChestState.Done, chest.State);
+            // Unseen, the question was not asked: it is still due, for a later turn, and not days away.
+            Assert.True(S.DI<RatePopupScenarioItem>()!.CheckCondition(), "the unseen question was counted as asked");
+            NoErrors(driver);
+        }
+    }
+
+    // Sends away what the village puts up first, with the hand resting on the chest, until the rating question is
+    // asked for; where the chest stands.
+    private static Vector2 AwaitTheQuestion(Quillmere.Pilot.Driver driver, PopupManager manager)
+    {
+        var asked = false;
+        void Started(string name) => asked |= name == "RatingPopup";
+        manager.OpenPopupStarted += Started;
+        Vector2? at = null;
+        driver.WaitUntil(
+            () =>
+            {
+                if (asked)
+                    return true;
+                if (manager.IsPopupOpenedOrOpening || D.I<RewardController>() is { IsBusy: true })
+                {
+                    LobbyAnswers.CloseOne(driver);
+                    return false;
+                }
+                at ??= ScreenReader.Find(Chest)?.Position;
+                if (at is { } point)
+                    driver.Hand.MoveTo(point);
+                LobbyAnswers.WaitAMinute();
+                // Frame by frame, so that the tap can come in the question's first moments.
+                for (var frame = 0; frame < 30 && !asked; frame++)
+                    driver.Step();
+                return asked;
+            },
+            "the rating question"
+        );
+        manager.OpenPopupStarted -= Started;
+        return at!.Value;
+    }
+}
