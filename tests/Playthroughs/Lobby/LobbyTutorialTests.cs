@@ -152,8 +152,8 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
         return new Vector2(tip.X, tip.Y);
     }
 
-    // The units tab stands on the screen's bottom edge: through its whole bob the hand, from above, stays on the screen
-    // and off the lesson's word, its fingertip on the tab. From below, only the fingertip showed under the tab.
+    // The units tab stands on the screen's bottom edge: through its whole bob the hand stays on the screen, off the
+    // lesson's word and off Play, its fingertip on the tab. From below, only the fingertip showed under the tab.
     private static void HandOnTheTabStaysOnTheScreen(Driver driver)
     {
         var picture = (RectTransform)Node("armyLessonAim").GetComponentInChildren<Image>()!.Transform;
@@ -163,6 +163,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             var hand = Canvas.ScreenRectOf(picture);
             Assert.True(hand.Intersect(Screen.Rect) == hand, $"the hand {hand} off the screen");
             Assert.False(hand.Overlaps(Canvas.ScreenRectOf(Node("armyLessonFirst"))), "the hand covers the word");
+            Assert.False(hand.Overlaps(Canvas.ScreenRectOf(Node("play"))), "the hand covers Play");
             Assert.True(tab.Contains(Lit()), $"the hand points beside the tab {tab}");
             driver.Wait(0.05f);
         }
