@@ -2,7 +2,10 @@ using static Quillmere.Game.Tests.Support.SceneTree;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
-/// <summary>The road lesson's Skip while the fight goes on, beside the double speed's button and its time left.</summary>
+/// <summary>
+/// The road lesson's Skip while the fight goes on, beside the double speed's button and its time left and the waves'
+/// goal with its count of foes to come.
+/// </summary>
 public sealed class RoadSkipLookTests() : GameFixture(shippedContent: true)
 {
     [Theory]
@@ -11,10 +14,18 @@ public sealed class RoadSkipLookTests() : GameFixture(shippedContent: true)
     [InlineData(1280, 768)]
     public void The_skip_leaves_the_speed_button_and_its_time_left_uncovered(int width, int height)
     {
-        var speed = EngineObject.Instantiate(
-            Resources.Load<SceneObject>("battle/views/SpeedUpButton")!,
-            Root.Transform
-        );
+        // The road's own speed button, as its rig places it, and the waves' goal in the slot the level gives it while
+        // the fight goes on, its count of foes to come shown.
+        var road = Resources.Load<SceneObject>("battle/rigs/Road")!;
+        var speed = EngineObject.Instantiate(Find(road.Transform, "speedUp").SceneObject, Root.Transform);
+        var slot = (RectTransform)Find(Dormant("level/InGame", out _)[0].Transform.Root, "slotWhileFighting");
+        // On the speed button's canvas, which covers the screen as the level's does.
+        var goalSlot = new SceneObject("goalSlot", speed.Transform, rect: true);
+        var place = (RectTransform)goalSlot.Transform;
+        (place.AnchorMin, place.AnchorMax, place.Pivot) = (slot.AnchorMin, slot.AnchorMax, slot.Pivot);
+        (place.SizeDelta, place.AnchoredPosition) = (slot.SizeDelta, slot.AnchoredPosition);
+        var goal = EngineObject.Instantiate(Resources.Load<SceneObject>("battle/views/WaveGoal")!, place);
+        Find(goal.Transform, "coming").SceneObject.SetActive(true);
         var lessons = EngineObject.Instantiate(
             Resources.Load<SceneObject>("level/tutorials/RoadLessons")!,
             Root.Transform
@@ -34,11 +45,11 @@ public sealed class RoadSkipLookTests() : GameFixture(shippedContent: true)
         }
         var skip = Shown("roadSkip", lessons.Transform);
         Assert.True(Inside(skip, view), $"the skip {skip} off the view {view}");
-        foreach (var part in new[] { "button", "timer" })
+        foreach (var (part, under) in new[] { ("button", speed), ("timer", speed), ("coming", goal), ("count", goal) })
         {
-            var place = Shown(part, speed.Transform);
-            Assert.True(Inside(place, view), $"the speed's {part} {place} off the view {view}");
-            Assert.False(skip.Overlaps(place), $"the skip {skip} over the speed's {part} {place}");
+            var drawn = Shown(part, under.Transform);
+            Assert.True(Inside(drawn, view), $"{part} {drawn} off the view {view}");
+            Assert.False(skip.Overlaps(drawn), $"the skip {skip} over {part} {drawn}");
         }
         AssertNoErrors();
     }
