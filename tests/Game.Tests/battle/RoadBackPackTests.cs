@@ -83,6 +83,33 @@ public sealed class RoadRigBackPackTests : BackPackFixture
     }
 
     [Fact]
+    public void At_full_health_the_health_chip_s_bar_fills_the_chip_with_the_heart_over_its_left_end()
+    {
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+        var chip = Node(Level.Root.Transform, "healthStrength");
+        var bar = Node(chip, "nowBar");
+        bar.SceneObject.GetComponent<Slider>()!.NormalizedValue = 1f;
+        Step(2);
+
+        // Begun after the heart, a full bar reached across only two thirds of the chip and read as a hurt hero.
+        var (outer, track, fill) = (
+            Canvas.ScreenRectOf(chip),
+            Canvas.ScreenRectOf(bar),
+            Canvas.ScreenRectOf(Node(chip, "nowFill"))
+        );
+        var heart = Node(chip, "icon");
+        var drawnHeart = Canvas.ScreenRectOf(heart);
+        Assert.True(fill.Width >= track.Width - 6f, $"the full fill {fill} short of its track {track}");
+        Assert.True(track.Min.X < drawnHeart.Center.X, $"the bar {track} begins after the heart {drawnHeart}");
+        Assert.True(
+            track.Min.X >= outer.Min.X + 16f && outer.Max.X - track.Max.X is >= 16f and <= 40f,
+            $"the bar {track} not across the chip {outer}"
+        );
+        Assert.True(bar.SiblingIndex < heart.SiblingIndex, "the bar is drawn over the heart");
+    }
+
+    [Fact]
     public void The_take_all_button_stands_clear_of_the_strength_row_the_rerolls_and_the_chest()
     {
         Level.Root.AddComponent<Runner>().Run(View.Show());

@@ -10,6 +10,19 @@ namespace Quillmere.Game.Tests.Daily;
 /// <summary>The gift that an experience level's claim opens, as the player reads it beside the level's card.</summary>
 public sealed class ExperienceRewardLookTests() : DailyFixture(shippedContent: true)
 {
+    [Fact]
+    public void A_claimed_level_s_dim_keeps_inside_the_card_s_rounded_corners()
+    {
+        // A plain square over the rounded card showed its corners past the card's.
+        var card = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/experience/LevelView")!, Root.Transform);
+        var dim = card.Transform.Find("claimed")!;
+        var shape = card.GetComponent<Image>()!.Sprite;
+        Assert.NotNull(shape);
+        Assert.NotEqual(default, shape.Border);
+        Assert.Same(shape, dim.SceneObject.GetComponent<Image>()!.Sprite);
+        Assert.Equal(((RectTransform)card.Transform).WorldRect, ((RectTransform)dim).WorldRect);
+    }
+
     [Theory]
     // Lives short of full: the level's card lists the hearts with the gold, and so does the gift.
     [InlineData(1, 0, new[] { "1", "100" })]

@@ -33,6 +33,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             driver.WaitUntil(() => ScreenReader.Shows("Open the army tab!"), "the army lesson");
             // Read first: a tap in the lesson's first moments was on its way to the village, and the lesson gives way.
             driver.Wait(1f);
+            HandOnTheTabStaysOnTheScreen(driver);
             var gold = Battle.ArmyHands.Count("gold");
             TapBeside(driver, "Open the army tab!");
             driver.Hand.Tap(Lit());
@@ -149,6 +150,23 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
     {
         var tip = Node("armyLessonHand").Position;
         return new Vector2(tip.X, tip.Y);
+    }
+
+    // The units tab stands on the screen's bottom edge: through its whole bob the hand stays on the screen, off the
+    // lesson's word and off Play, its fingertip on the tab. From below, only the fingertip showed under the tab.
+    private static void HandOnTheTabStaysOnTheScreen(Driver driver)
+    {
+        var picture = (RectTransform)Node("armyLessonAim").GetComponentInChildren<Image>()!.Transform;
+        var tab = Canvas.ScreenRectOf(Node("unitsButton"));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var hand = Canvas.ScreenRectOf(picture);
+            Assert.True(hand.Intersect(Screen.Rect) == hand, $"the hand {hand} off the screen");
+            Assert.False(hand.Overlaps(Canvas.ScreenRectOf(Node("armyLessonFirst"))), "the hand covers the word");
+            Assert.False(hand.Overlaps(Canvas.ScreenRectOf(Node("play"))), "the hand covers Play");
+            Assert.True(tab.Contains(Lit()), $"the hand points beside the tab {tab}");
+            driver.Wait(0.05f);
+        }
     }
 
     // A tap on the sky over the village, away from the lit control, leaves the step and its word as they were.

@@ -32,6 +32,13 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
     [Authored]
     private Transform? handAim;
 
+    /// <summary>
+    /// The hand's turn on the units tab, in degrees, as <see cref="unitHandAngle"/>: the tab sits on the screen's bottom
+    /// edge, where a hand from below hung off the screen.
+    /// </summary>
+    [Authored]
+    private float tabHandAngle;
+
     /// <summary>Where on the camp the fingertip rests, as parts of its width and height from its lower left.</summary>
     [Authored]
     private Vector2 unitHandAt = new(0.5f, 0.5f);
@@ -163,7 +170,7 @@ public sealed class ArmyLobbyTutorial : AbstractScenarioItem
                 clicked = false;
                 while (!clicked)
                 {
-                    PointAt(unitTab.TutorRect);
+                    PointAt(unitTab.TutorRect, new Vector2(0.5f, 0.5f), tabHandAngle, 1f);
                     yield return Wait.Frame;
                 }
                 lit = null;
