@@ -1,12 +1,12 @@
 using Quillmere.Ads;
 using Quillmere.Data.Wallet;
-using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
 using Quillmere.Platform.Ads;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Popups;
+using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Playthroughs.Ads;
@@ -33,9 +33,27 @@ public sealed class AdsTicketTests : IDisposable
         List<string> shown = [];
         ads.AdvertisementShowStart += (type, location) => shown.Add($"{type} {location}");
 
+        // In the village, the gold button's video, once what the village puts up first is sent away.
+        driver.Wait(3f);
+        for (
+            var sent = 0;
+            sent < 10 && (D.I<IPopupManager>()!.IsPopupOpenedOrOpening || LobbyAnswers.Reward() is not null);
+            sent++
+        )
+            LobbyAnswers.CloseOne(driver);
+        WinTicketAsTheWheelDoes(driver);
+        var gold = Count("gold");
+        driver.Tap("adGold");
+        driver.WaitUntil(() => Count("gold") > gold, "the gold of the button", 10f);
+        driver.Wait(3f);
+        Assert.Empty(shown);
+        Assert.InRange(Count("gold") - gold, 50, 119);
+        Assert.Equal(0, Count("adsTicket"));
+
+        // On the win screen, the gift's video.
         WinTicketAsTheWheelDoes(driver);
         WinScreens.PlayToTheWinScreen(driver);
-        var (gold, crystal) = (Count("gold"), Count("crystal"));
+        (gold, var crystal) = (Count("gold"), Count("crystal"));
         driver.Tap("victoryPack");
         driver.WaitUntil(() => Count("crystal") > crystal, "the gift", 10f);
         driver.Wait(3f);
@@ -43,24 +61,6 @@ public sealed class AdsTicketTests : IDisposable
         Assert.Equal((gold + 60, crystal + 1), (Count("gold"), Count("crystal")));
         Assert.Equal(0, Count("adsTicket"));
         Assert.Empty(Scene.FindAll<PlaceholderAdvert>());
-
-        // Back in the village, a second ticket stands in for the gold button's video.
-        driver.Tap("Next level");
-        driver.WaitUntil(() => Scene.FindNamed("adGold") is { IsActive: true }, "the village", 60f);
-        driver.Wait(3f);
-        while (ScreenReader.Shows("Collect") || ScreenReader.Shows("Ads Tickets"))
-        {
-            driver.Hand.Back();
-            driver.Wait(2f);
-        }
-        WinTicketAsTheWheelDoes(driver);
-        gold = Count("gold");
-        driver.Tap("adGold");
-        driver.WaitUntil(() => Count("gold") > gold, "the gold of the button", 10f);
-        driver.Wait(3f);
-        Assert.Empty(shown);
-        Assert.InRange(Count("gold") - gold, 50, 119);
-        Assert.Equal(0, Count("adsTicket"));
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
     }
 
