@@ -1,5 +1,6 @@
 using Quillmere.Ads;
 using Quillmere.Data.Wallet;
+using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
@@ -13,7 +14,7 @@ namespace Quillmere.Playthroughs.Ads;
 
 /// <summary>
 /// The whole game, headless: a video ticket won as the wheel gives it stands in for the next rewarded video, on the
-/// win screen's gift and on the village's gold button alike.
+/// village's gold button, the win screen's gift and the shop's video chest alike.
 /// </summary>
 [PlaysLong]
 public sealed class AdsTicketTests : IDisposable
@@ -59,6 +60,35 @@ public sealed class AdsTicketTests : IDisposable
         driver.Wait(3f);
         Assert.Empty(shown);
         Assert.Equal((gold + 60, crystal + 1), (Count("gold"), Count("crystal")));
+        Assert.Equal(0, Count("adsTicket"));
+        Assert.Empty(Scene.FindAll<PlaceholderAdvert>());
+        Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+    }
+
+    [Fact]
+    public void A_ticket_opens_the_shops_video_chest_with_no_video()
+    {
+        var options = new PilotOptions { Data = data, Server = "http://127.0.0.1:9" };
+        using var driver = new Driver(options);
+        BootVerb.Boot(driver, []);
+        var ads = D.I<AdvertisementManager>()!;
+        List<string> shown = [];
+        ads.AdvertisementShowStart += (type, location) => shown.Add($"{type} {location}");
+        driver.Tap("gold/plus");
+        driver.WaitUntil(() => ScreenReader.Shows("Free Chest"), "the shop");
+        var gold = Count("gold");
+        driver.Tap("chest/take");
+        driver.WaitUntil(() => Count("gold") == gold + 150, "the free chest's gold", 10f);
+        driver.Tap("open", 15f);
+        driver.Tap("claim", 15f);
+
+        // The chest's next opening is for a video, and a ticket stands in for it.
+        WinTicketAsTheWheelDoes(driver);
+        gold = Count("gold");
+        driver.Tap("chest/watch", 15f);
+        driver.WaitUntil(() => Count("gold") > gold, "the video chest's gold", 10f);
+        driver.Wait(2f);
+        Assert.Empty(shown);
         Assert.Equal(0, Count("adsTicket"));
         Assert.Empty(Scene.FindAll<PlaceholderAdvert>());
         Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
