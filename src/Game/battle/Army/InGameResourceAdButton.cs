@@ -61,8 +61,7 @@ public sealed class InGameResourceAdButton : Component
         product is not null
         && countInWave < showsPerWave
         && countInLvl < showsPerLvl
-        && ad is { IsAvailable: true }
-        && ad.GetReady();
+        && RemoveAdsHandler.CanTakeReward(ad);
 
     protected override void OnCreate()
     {
