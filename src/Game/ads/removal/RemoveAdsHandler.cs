@@ -1,6 +1,9 @@
+using Quillmere.Ads.Rewarded;
 using Quillmere.Core.Observables;
+using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Data.Products;
+using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.ResourceViews;
 
@@ -15,15 +18,55 @@ public sealed class RemoveAdsHandler
     private readonly ResourceObserver? resourceObserver;
     private readonly ImmortalInAppProductController? productController;
     private readonly ProductModel? product;
+    private readonly BaseResourcesController? resources;
 
     public RemoveAdsHandler()
     {
         product = D.I<AbstractGEManager>().OrNull()?.getModelManager()?.getModelByName<ProductModel>(TICKET_PRODUCT);
         productController = D.I<ImmortalInAppProductController>();
         resourceObserver = D.I<IUIFreezeResourceController>()?.GetRepresentation(TICKET_RESOURCE);
+        resources = D.I<BaseResourcesController>();
     }
 
-    public bool CanRemoveAds => resourceObserver is { Value: > 0 };
+    // The counters may be frozen while a reward flies to them: what the player owns is asked of the wallet.
+    public bool CanRemoveAds => resourceObserver is not null && OwnedTickets > 0;
+
+    private int OwnedTickets => resources?.GetResourceUserData(TICKET_RESOURCE)?.Value ?? resourceObserver?.Value ?? 0;
+
+    /// <summary>Whether a press would pay the reward now: for a ticket, or for the location's advertisement.</summary>
+    public static bool CanTakeReward(IAd? ad) =>
+        ad is { IsAvailable: true } && (new RemoveAdsHandler().CanRemoveAds || ad.GetReady());
+
+    /// <summary>
+    /// Takes the reward of a rewarded advertisement: for one ticket when the player owns one, otherwise by watching
+    /// the advertisement to its end. The result says whether the reward is due.
+    /// </summary>
+    public static CoroutineTask<bool> TicketOrWatch(IAd? ad) => new(() => TakeReward(ad));
+
+    private static IEnumerator TakeReward(IAd? ad)
+    {
+        if (ad is not { IsAvailable: true })
+        {
+            yield return false;
+            yield break;
+        }
+        var handler = new RemoveAdsHandler();
+        if (handler.CanRemoveAds && handler.productController is { } controller)
+        {
+            var spend = controller.TryPurchaseProductWithResult(handler.product);
+            yield return spend;
+            yield return spend.Result;
+            yield break;
+        }
+        if (!ad.GetReady())
+        {
+            yield return false;
+            yield break;
+        }
+        var show = ad.Watch(true);
+        yield return show;
+        yield return show.Result?.result == AdsResult.Finished;
+    }
 
     /// <summary>Spends one ticket; the callback hears whether it was spent. A cancelled purchase counts as not spent.</summary>
     public void TryRemoveAds(Action<bool>? callback)

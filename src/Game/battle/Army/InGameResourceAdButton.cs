@@ -1,3 +1,4 @@
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.BackPack;
 using Quillmere.Data;
@@ -60,8 +61,7 @@ public sealed class InGameResourceAdButton : Component
         product is not null
         && countInWave < showsPerWave
         && countInLvl < showsPerLvl
-        && ad is { IsAvailable: true }
-        && ad.GetReady();
+        && RemoveAdsHandler.CanTakeReward(ad);
 
     protected override void OnCreate()
     {
@@ -113,16 +113,16 @@ public sealed class InGameResourceAdButton : Component
             var answer = questions.CustomPopupAsk(askPopupName, [askKey]);
             yield return answer;
             // The provider's word is asked again: the advertisement may have gone while the question stood.
-            if (answer.result is not YesNoQuestionPopup.Yes || !ad.IsAvailable || !ad.GetReady())
+            if (answer.result is not YesNoQuestionPopup.Yes || !RemoveAdsHandler.CanTakeReward(ad))
             {
                 Refresh();
                 yield break;
             }
         }
-        var show = ad.Watch(true);
+        var show = RemoveAdsHandler.TicketOrWatch(ad);
         yield return show;
         ad.ReValidate();
-        if (show.Result?.result != Ads.AdsResult.Finished)
+        if (!show.Result)
         {
             Refresh();
             yield break;

@@ -263,7 +263,7 @@ public sealed class ButtonTimeScaleChanger : Component
     private IEnumerator WatchAdvertisement()
     {
         var ad = D.I<IAdProvider>()?.GetAd(location);
-        if (ad is null || !ad.IsAvailable || !ad.GetReady())
+        if (!Ads.Removal.RemoveAdsHandler.CanTakeReward(ad))
             yield break;
         var watch = Offers.RewardedAdWatch.WatchToEnd(ad);
         yield return watch;

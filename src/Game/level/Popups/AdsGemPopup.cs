@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillmere.Ads;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Core.Models;
 using Quillmere.Data.Catalogue;
@@ -54,11 +54,11 @@ public sealed class AdsGemPopup : EngineUIPopup, IQuestionPopup, IProviderOf<obj
     public IEnumerator TryShowAd()
     {
         ad?.ReValidate();
-        if (ad is { IsAvailable: true } && ad.GetReady())
+        if (RemoveAdsHandler.CanTakeReward(ad))
         {
-            var watching = ad.Watch(addVisitModel: true);
+            var watching = RemoveAdsHandler.TicketOrWatch(ad);
             yield return watching;
-            if (watching.Result?.result == AdsResult.Finished)
+            if (watching.Result)
                 yield return GiveReward();
         }
         onCloseButton();

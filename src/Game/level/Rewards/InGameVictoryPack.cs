@@ -1,4 +1,4 @@
-using Quillmere.Ads;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
@@ -70,7 +70,7 @@ public sealed class InGameVictoryPack : Component, IValueObservable<ProductModel
     protected override void OnFrame() => FollowTheVideo();
 
     /// <summary>Whether a tap would start a video now.</summary>
-    public bool CanWatch => ad is { IsAvailable: true } && ad.GetReady();
+    public bool CanWatch => RemoveAdsHandler.CanTakeReward(ad);
 
     // Left alone while a show runs: the button's own lock holds it then, and gives it back at the end.
     private void FollowTheVideo()
@@ -82,11 +82,11 @@ public sealed class InGameVictoryPack : Component, IValueObservable<ProductModel
 
     public IEnumerator WatchAd()
     {
-        if (ad is not { IsAvailable: true } || !ad.GetReady())
+        if (!CanWatch)
             yield break;
-        var watch = ad.Watch(true);
+        var watch = RemoveAdsHandler.TicketOrWatch(ad);
         yield return watch;
-        if (watch.Result?.result != AdsResult.Finished || !productController.Exists())
+        if (!watch.Result || !productController.Exists())
             yield break;
         var grant = productController.TryPurchaseProductWithResult(productModel);
         yield return grant;

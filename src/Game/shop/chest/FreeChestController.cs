@@ -1,3 +1,4 @@
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Observables;
@@ -181,13 +182,16 @@ public sealed class FreeChestController : Component, IValueObservable<bool>
         S.DI<FreeChestNotifier>()?.Refresh();
     }
 
-    /// <summary>Shows the chest's advertisement; the routine's last value is how it ended, nothing when it could not start.</summary>
+    /// <summary>
+    /// Shows the chest's advertisement, or takes a ticket in its place; the routine's last value is whether the reward
+    /// is due, nothing when it could not start.
+    /// </summary>
     public IEnumerator WatchAdCoroutine()
     {
-        if (ad is not { IsAvailable: true } || !ad.GetReady())
+        if (!RemoveAdsHandler.CanTakeReward(ad))
             yield break;
-        var watching = ad.Watch(addVisitModel: true);
-        ad.ReValidate();
+        var watching = RemoveAdsHandler.TicketOrWatch(ad);
+        ad!.ReValidate();
         yield return watching;
         yield return watching.Result;
     }

@@ -1,4 +1,3 @@
-using Quillmere.Ads;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
 using Quillmere.Data.Products;
@@ -88,9 +87,9 @@ public sealed class FreeChestView : Component, IValueObservable<ProductModel?>
     {
         if (!controller.Exists())
             yield break;
-        var watching = new CoroutineTask<AdShowResult>(controller.WatchAdCoroutine);
+        var watching = new CoroutineTask<bool>(controller.WatchAdCoroutine);
         yield return watching;
-        if (watching.Result?.result == AdsResult.Finished && controller.Exists())
+        if (watching.Result && controller.Exists())
             controller.ApplyReward(FreeShopRewardType.ads);
         else
             UpdateView();

@@ -1,4 +1,4 @@
-using Quillmere.Ads;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.Offers;
 using Quillmere.Core.Observables;
@@ -138,14 +138,14 @@ public abstract class AbstractPriceAdStrategy : IValueObservable<FreePriceAdStat
         }
         var answer = questions.LocalizedAsk(["Watch an ad to unlock the item?", "No", "Yes"]);
         yield return answer;
-        if (answer.result is not 1 || !ad.GetReady())
+        if (answer.result is not 1 || !RemoveAdsHandler.CanTakeReward(ad))
         {
             yield return false;
             yield break;
         }
-        var watch = ad.Watch(addVisitModel: true);
+        var watch = RemoveAdsHandler.TicketOrWatch(ad);
         yield return watch;
-        yield return watch.Result?.result == AdsResult.Finished;
+        yield return watch.Result;
     }
 
     private static IEnumerator Answer(bool value)

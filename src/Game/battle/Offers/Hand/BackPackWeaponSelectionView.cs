@@ -1,4 +1,4 @@
-using Quillmere.Ads;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
@@ -417,14 +417,18 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
 
     private IEnumerator TakeAllForAd()
     {
-        if (takeOneWeaponAd is not { IsAvailable: true } ad || !ad.GetReady() || !cells.Exists(cell => cell.IsLocked))
+        if (
+            takeOneWeaponAd is not { } ad
+            || !RemoveAdsHandler.CanTakeReward(ad)
+            || !cells.Exists(cell => cell.IsLocked)
+        )
             yield break;
         taking = true;
         try
         {
-            var show = ad.Watch(true);
+            var show = RemoveAdsHandler.TicketOrWatch(ad);
             yield return show;
-            if (show.Result?.result != AdsResult.Finished)
+            if (!show.Result)
                 yield break;
             foreach (var cell in cells)
             {
@@ -447,11 +451,11 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
             yield break;
         var ask = questions.LocalizedAsk(["Watch an ad to unlock the item?", "No", "Yes"]);
         yield return ask;
-        if (ask.result is not 1 || !ad.GetReady())
+        if (ask.result is not 1 || !RemoveAdsHandler.CanTakeReward(ad))
             yield break;
-        var show = ad.Watch(true);
+        var show = RemoveAdsHandler.TicketOrWatch(ad);
         yield return show;
-        if (show.Result?.result != AdsResult.Finished)
+        if (!show.Result)
             yield break;
         cell.SetUnlockCallback(null, false);
         if (cell.Item is { } item)

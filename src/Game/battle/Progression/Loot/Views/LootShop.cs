@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Battle.View;
 using Quillmere.Core.EventIds;
@@ -106,11 +107,11 @@ public sealed class AdLootShopPopupButton : LootShopPopupButton
         if (IsCounting)
             yield break;
         ad ??= D.I<IAdProvider>()?.GetAd(adLocation);
-        if (ad is null || !ad.IsAvailable || !ad.GetReady())
+        if (!RemoveAdsHandler.CanTakeReward(ad))
             yield break;
-        var watch = ad.Watch(true);
+        var watch = RemoveAdsHandler.TicketOrWatch(ad);
         yield return watch;
-        if (watch.Result is { IsFinished: true })
+        if (watch.Result)
             yield return CallBuyCallback();
     }
 }
