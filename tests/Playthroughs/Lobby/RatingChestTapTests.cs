@@ -1,11 +1,9 @@
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
-using Quillmere.Engine.Playing;
 using Quillmere.Events.Chests;
 using Quillmere.Lobby.Rating;
 using Quillmere.Playthroughs.Support;
 using Quillmere.UI.Popups;
-using Quillmere.UI.Rewards;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -38,7 +36,7 @@ public sealed class RatingChestTapTests() : StoredGameTests("rating-chest-tap")
         using (var driver = Launch())
         {
             var manager = (PopupManager)D.I<IPopupManager>()!;
-            var place = AwaitTheQuestion(driver, manager);
+            var place = LobbyAnswers.RestOnUntilAsked(driver, "RatingPopup", Chest, frameByFrame: true);
             var chest = Scene.FindAll<LevelProgressRewardView>().First(view => view.SceneObject.Name == "c1");
             Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
             var gold = Gold();
@@ -61,38 +59,5 @@ public sealed class RatingChestTapTests() : StoredGameTests("rating-chest-tap")
             Assert.True(S.DI<RatePopupScenarioItem>()!.CheckCondition(), "the unseen question was counted as asked");
             NoErrors(driver);
         }
-    }
-
-    // Sends away what the village puts up first, with the hand resting on the chest, until the rating question is
-    // asked for; where the chest stands.
-    private static Vector2 AwaitTheQuestion(Quillmere.Pilot.Driver driver, PopupManager manager)
-    {
-        var asked = false;
-        void Started(string name) => asked |= name == "RatingPopup";
-        manager.OpenPopupStarted += Started;
-        Vector2? at = null;
-        driver.WaitUntil(
-            () =>
-            {
-                if (asked)
-                    return true;
-                if (manager.IsPopupOpenedOrOpening || D.I<RewardController>() is { IsBusy: true })
-                {
-                    LobbyAnswers.CloseOne(driver);
-                    return false;
-                }
-                at ??= ScreenReader.Find(Chest)?.Position;
-                if (at is { } point)
-                    driver.Hand.MoveTo(point);
-                LobbyAnswers.WaitAMinute();
-                // Frame by frame, so that the tap can come in the question's first moments.
-                for (var frame = 0; frame < 30 && !asked; frame++)
-                    driver.Step();
-                return asked;
-            },
-            "the rating question"
-        );
-        manager.OpenPopupStarted -= Started;
-        return at!.Value;
     }
 }

@@ -60,6 +60,19 @@ internal static class LobbyAnswers
     /// </summary>
     public static void TapAsItIsAskedFor(Driver driver, string popupName, string target)
     {
+        var at = RestOnUntilAsked(driver, popupName, target);
+        driver.Step();
+        driver.Hand.Tap(at);
+        driver.Wait(1.5f);
+    }
+
+    /// <summary>
+    /// Sends away what the lobby puts up first while the hand rests on <paramref name="target"/>, until the queue asks
+    /// for <paramref name="popupName"/> by itself; where the target stands. Frame by frame, the ask is caught in the
+    /// frame it comes, so that a tap can follow in the popup's first moments.
+    /// </summary>
+    public static Vector2 RestOnUntilAsked(Driver driver, string popupName, string target, bool frameByFrame = false)
+    {
         var manager = D.I<IPopupManager>()!;
         var asked = false;
         void Started(string name) => asked |= name == popupName;
@@ -79,15 +92,19 @@ internal static class LobbyAnswers
                 if (at is { } point)
                     driver.Hand.MoveTo(point);
                 WaitAMinute();
-                driver.Wait(0.5f);
-                return false;
+                if (!frameByFrame)
+                {
+                    driver.Wait(0.5f);
+                    return false;
+                }
+                for (var frame = 0; frame < 30 && !asked; frame++)
+                    driver.Step();
+                return asked;
             },
             popupName + " asked for"
         );
         manager.OpenPopupStarted -= Started;
-        driver.Step();
-        driver.Hand.Tap(at!.Value);
-        driver.Wait(1.5f);
+        return at!.Value;
     }
 
     public static bool IsTabOn(string button) => Scene.FindNamed(button)?.GetComponent<Toggle>() is { IsOn: true };

@@ -1,4 +1,5 @@
 using static Quillmere.Game.Tests.Support.SceneTree;
+using static Quillmere.Game.Tests.Support.WindowPixels;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
@@ -63,17 +64,5 @@ public sealed class ArmyLessonLookTests() : GameFixture(shippedContent: true)
         // Still on the screen, whole.
         var shown = new Rect(-Screen.Size / 2f, Screen.Size);
         Assert.Equal(bubble, shown.Intersect(bubble));
-    }
-
-    // The window's pixels that an area of the screen (given from its centre) fills: those whose centres it holds, so
-    // two areas that only touch share none.
-    private static Rect InWindow(Rect area, Vector2 window)
-    {
-        var shown = Screen.FitInto(window);
-        var scale = shown.Size / Screen.Size;
-        return Rect.FromCorners(
-            Vector2.Round((area.Min + Screen.Size / 2f) * scale + shown.Min),
-            Vector2.Round((area.Max + Screen.Size / 2f) * scale + shown.Min)
-        );
     }
 }

@@ -7,6 +7,7 @@ using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Lobby;
 using Quillmere.UI.Screens;
 using static Quillmere.Game.Tests.Support.SceneTree;
+using static Quillmere.Game.Tests.Support.WindowPixels;
 
 namespace Quillmere.Game.Tests.Lobby.Icons;
 
@@ -741,18 +742,6 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
 
     // A small portrait window, the screen's own size, and a wide one, which shows the screen in bars at its sides.
     private static readonly Vector2[] Windows = [new(495f, 880f), new(1080f, 1920f), new(1280f, 768f)];
-
-    // The window's pixels that an area of the screen (given from its centre) fills: those whose centres it holds, so
-    // two areas that only touch share none.
-    private static Rect InWindow(Rect area, Vector2 window)
-    {
-        var shown = Screen.FitInto(window);
-        var scale = shown.Size / Screen.Size;
-        return Rect.FromCorners(
-            Vector2.Round((area.Min + Screen.Size / 2f) * scale + shown.Min),
-            Vector2.Round((area.Max + Screen.Size / 2f) * scale + shown.Min)
-        );
-    }
 
     private static readonly (string Rail, string[] Icons)[] FirstHourRails =
     [
