@@ -1,4 +1,5 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Presentation;
 using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
 using Quillmere.Ads.Rewarded.Actions;
@@ -189,6 +190,43 @@ public sealed class AdButtonTests : AdsFixture
         Ads.WatchRewarded();
         Step(3);
         Assert.Equal(gold + 100, Player.Count("gold"));
+    }
+
+    [Fact]
+    public void The_buttons_mark_counts_the_owned_tickets_down_as_they_are_spent_and_shows_the_video_when_none_is_left()
+    {
+        var granter = new SceneObject("Granter");
+        granter.KeepAcrossScenes();
+        granter.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
+        granter.AddComponent<ImmortalInAppProductController>();
+        var counters = new UIResourceFreezer(
+            new GemResourceRepresentation(Player.Resources, RemoveAdsHandler.TICKET_RESOURCE)
+        );
+        Register<IUIFreezeResourceController>(counters);
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 2);
+        var (button, _) = GoldButton();
+        var mark = new SceneObject("mark", button.Transform);
+        var video = new SceneObject("video", mark.Transform);
+        var ticket = new SceneObject("ticket", mark.Transform);
+        var count = new SceneObject("count", ticket.Transform, rect: true).AddComponent<Label>();
+        mark.Add<AdTicketMark>(("video", video.Transform), ("ticket", ticket.Transform), ("count", count));
+        string? Shown() =>
+            ticket.IsActive ? count.Text
+            : video.IsActive ? "video"
+            : null;
+
+        Step();
+        Assert.Equal("×2", Shown());
+
+        // A reward's flight freezes the counters; the mark still follows what the wallet holds.
+        counters.FreezeAll();
+        Press(button, () => { });
+        Assert.Equal((1, "×1"), (Player.Count(RemoveAdsHandler.TICKET_RESOURCE), Shown()));
+        Press(button, () => { });
+        Assert.Equal((0, "video"), (Player.Count(RemoveAdsHandler.TICKET_RESOURCE), Shown()));
+
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 3);
+        Assert.Equal("×3", Shown());
     }
 
     private static AdsAvailabilityValidator Location(string location) =>

@@ -29,9 +29,11 @@ public sealed class RemoveAdsHandler
     }
 
     // The counters may be frozen while a reward flies to them: what the player owns is asked of the wallet.
-    public bool CanRemoveAds => resourceObserver is not null && OwnedTickets > 0;
+    public bool CanRemoveAds => SpendableTickets > 0;
 
-    private int OwnedTickets => resources?.GetResourceUserData(TICKET_RESOURCE)?.Value ?? resourceObserver?.Value ?? 0;
+    /// <summary>The tickets a press could spend: none while the counters do not know the ticket at all.</summary>
+    public int SpendableTickets =>
+        resourceObserver is null ? 0 : resources?.GetResourceUserData(TICKET_RESOURCE)?.Value ?? resourceObserver.Value;
 
     /// <summary>Whether a press would pay the reward now: for a ticket, or for the location's advertisement.</summary>
     public static bool CanTakeReward(IAd? ad) =>
