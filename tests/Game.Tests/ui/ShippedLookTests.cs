@@ -1,3 +1,4 @@
+using Quillmere.Ads.Presentation;
 using Quillmere.Story.Chapters;
 using Quillmere.Story.Database;
 using Quillmere.UI.Popups;
@@ -143,7 +144,7 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
-    public void A_video_button_s_caption_stands_clear_of_its_video_mark_in_english_and_in_russian()
+    public void A_video_button_s_caption_stands_clear_of_its_video_mark_and_ticket_count_in_english_and_in_russian()
     {
         List<string> crowded = [];
         var before = Localization.Language;
@@ -151,22 +152,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         {
             Localization.Language = language;
             foreach (var template in Templates())
-            foreach (var mark in template.GetComponentsInChildren<Image>(includeInactive: true))
+            foreach (var video in template.GetComponentsInChildren<Image>(includeInactive: true))
             {
-                if (mark.Sprite?.AssetName != "icons/video" || mark.GetComponentInParents<Button>() is not { } button)
+                if (video.Sprite?.AssetName != "icons/video" || video.GetComponentInParents<Button>() is not { } button)
                     continue;
+                // The shared mark holds the video and, while tickets are owned, their count on a pill below it.
+                var mark = video.GetComponentInParents<AdTicketMark>()?.Transform ?? video.Transform;
+                var pill = mark == video.Transform ? null : mark.Find("ticket")?.Find("pill");
                 // A little air on either side: a word that touches the mark reads as one with it.
-                var drawn = ((RectTransform)mark.Transform).WorldRect;
-                var place = new Rect(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height);
+                var drawn = ((RectTransform)mark).WorldRect;
+                Rect[] places =
+                [
+                    new(drawn.X - 6f, drawn.Y, drawn.Width + 12f, drawn.Height),
+                    .. pill is null ? [] : new[] { ((RectTransform)pill).WorldRect },
+                ];
                 foreach (var caption in button.GetComponentsInChildren<LocalizedLabel>(includeInactive: true))
                 {
                     // Only what shows together: a mark and a caption side by side in one button, not another state.
-                    if (caption.Key.Length == 0 || caption.Transform.Parent != mark.Transform.Parent)
+                    if (caption.Key.Length == 0 || caption.Transform.Parent != mark.Parent)
                         continue;
                     var label = caption.GetComponent<Label>()!;
                     label.Text = Localization.Get(caption.Key);
-                    if (Words(label) is var words && words.Overlaps(place))
-                        crowded.Add($"{template.Name} {language}: \"{label.Text}\" {words} on the mark {place}");
+                    foreach (var place in places)
+                        if (Words(label) is var words && words.Overlaps(place))
+                            crowded.Add($"{template.Name} {language}: \"{label.Text}\" {words} on the mark {place}");
                 }
             }
         }
