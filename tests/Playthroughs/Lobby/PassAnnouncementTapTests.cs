@@ -9,13 +9,13 @@ namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
 /// Back in the village after the first win, the first wave chest taken: the pass announces itself, and its Join button
-/// stands where the second wave chest waits in the village under it. A tap on Join is the announcement's, however
-/// soon after it came up.
+/// stands where the second wave chest waits in the village under it. A tap on Join is the announcement's: while it
+/// springs in the tap opens nothing, and once it stands there the tap takes the player into the pass at once.
 /// </summary>
 public sealed class PassAnnouncementTapTests() : StoredGameTests("pass-announcement-tap")
 {
     [Fact]
-    public void A_tap_on_the_pass_announcement_just_up_never_opens_the_wave_chest_under_its_button()
+    public void A_tap_on_join_takes_the_player_into_the_pass_as_soon_as_the_announcement_stands_and_never_opens_the_chest()
     {
         using var driver = Launch();
         // The village's lessons seen, so that the chests and the pass have it to themselves.
@@ -34,28 +34,32 @@ public sealed class PassAnnouncementTapTests() : StoredGameTests("pass-announcem
             "the pass's announcement",
             20f
         );
-
-        // Fully up, in its first moments: the moment a player who saw it come taps Join.
         var announcement = (EngineUIPopup)PopupManager.Instance!.ActivePopup!;
+        var chest = Scene.FindAll<LevelProgressRewardView>().First(view => view.SceneObject.Name == "c2");
+        Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
+
+        // In sight and still springing in: the tap that was on its way to the chest lands on the announcement.
         driver.WaitUntil(
-            () => announcement.QueuedTweens == 0 && announcement.GetComponentInChildren<PopupSettle>() is not null,
-            "the announcement up",
+            () =>
+                announcement.GetComponentInChildren<PopupSettle>() is { InSight: true }
+                && announcement.QueuedTweens > 0,
+            "the announcement in sight",
             2f
         );
         var join = Canvas.ScreenRectOf((RectTransform)announcement.Transform.Find("panel/actions/join")!).Center;
-        var chest = Scene.FindAll<LevelProgressRewardView>().First(view => view.SceneObject.Name == "c2");
-        Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
         Assert.True(Canvas.ScreenRectOf((RectTransform)chest.OpenButton!.Transform).Contains(join));
         opened.Clear();
         driver.Hand.Tap(join);
-        driver.Wait(1f);
-        Assert.DoesNotContain("EventRewardPopup", opened);
+        driver.Wait(0.2f);
+        Assert.Empty(opened);
         Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
         Assert.Same(announcement, PopupManager.Instance.ActivePopup);
 
-        // Settled, Join takes the player into the pass, and the chest still waits.
+        // Standing still, its settle not yet over: the player who sees it and taps Join is in the pass.
+        driver.WaitUntil(() => !float.IsNaN(announcement.FirstStoodAt), "the announcement standing", 2f);
+        Assert.NotNull(announcement.GetComponentInChildren<PopupSettle>());
         driver.Hand.Tap(join);
-        driver.WaitUntil(() => PopupManager.Instance.NameStack.Contains("BattlePassMain"), "the pass");
+        driver.WaitUntil(() => PopupManager.Instance.NameStack.Contains("BattlePassMain"), "the pass", 2f);
         Assert.Equal(["BattlePassMain"], opened);
         Assert.Equal(LobbyLevelProgressReward.ChestState.Ready, chest.State);
         NoErrors(driver);

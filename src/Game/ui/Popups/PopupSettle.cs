@@ -5,8 +5,9 @@ namespace Quillmere.UI.Popups;
 /// below, before the popup came in sight, is his: the popup gives way at once (out of sight, closing, and saying it gave
 /// way, so that whoever opened it may bring it again later) and the tap goes on to what lay under it, never to the
 /// popup's buttons that now lie under the finger; so is a tap beside its panel while the settle lasts. A tap on the
-/// panel of a popup that the player could see is the popup's: it never reaches what the panel covers, and while the
-/// settle lasts it only makes the popup swell. After that the popup answers as usual.
+/// panel of a popup that the player could see is the popup's: it never reaches what the panel covers. While the popup
+/// still springs in such a tap goes nowhere; once it stands still it reaches the button under it, and the settle is
+/// over.
 /// </summary>
 public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IPointerClickHandler, IDragHandler
 {
@@ -58,11 +59,19 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         if (popup.OrNull() is not { } covered)
             return;
         // On its panel in sight, even for a moment, it is what the finger came down on: the tap that gave way then
-        // closed the pass's announcement, fully up, and opened the wave chest under its button instead. Beside the
-        // panel the finger was still on its way to the screen below, the gear or Play it had aimed at.
+        // closed the pass's announcement, fully up, and opened the wave chest under its button instead. While it
+        // still springs in the press ends there; once it stands still the player taps what he sees, and the press
+        // goes on to its button (a first tap on the pass's Join, a fraction of a second after the announcement
+        // stood, was lost to this cover). Beside the panel the finger was still on its way to the screen below, the
+        // gear or Play it had aimed at.
         if (Keeps(pointer.Position))
         {
-            (covered as EngineUIPopup)?.Nudge();
+            if (!Stands(covered))
+                return;
+            popup = null;
+            SceneObject.SetActive(false);
+            Destroy(SceneObject);
+            UIInput.PassPressOn();
             return;
         }
         popup = null;
@@ -72,6 +81,9 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         PopupManager.Current.OrNull()?.GiveWay(covered);
         UIInput.PassPressOn();
     }
+
+    // Done springing in, the first time or back again: what the player sees is where its buttons are.
+    private bool Stands(Popup covered) => InSight && (covered is not EngineUIPopup shown || shown.QueuedTweens == 0);
 
     /// <summary>Whether a press at this point is the popup's own: on its panel, once the player could see it.</summary>
     public bool Keeps(Vector2 point) =>

@@ -105,39 +105,41 @@ public sealed class PopupSettleTests : PopupSystemFixture
     [Theory]
     [InlineData(0f)]
     [InlineData(0.35f)]
-    public void A_tap_on_a_popup_opened_by_itself_that_is_up_never_reaches_what_lies_under_it(float after)
+    public void A_tap_on_a_popup_opened_by_itself_lands_on_it_and_once_it_stands_presses_its_button(float after)
     {
-        var offer = QueueOffer();
-        var popup = offer.Shown!;
-        var hand = new Hand(Host);
+        var offer = QueueOffer(waitForIt: false);
         var queue = Scene.Find<LobbyIdleScenario>()!;
+        var hand = new Hand(Host);
 
-        // Up and in sight, as its opening lets go of input or a moment later, but still in its settle: the tap on its
-        // button, over Play, lands on the popup. It neither presses the button nor goes on to Play.
-        RunFor(after);
-        RunUntil(() => !Manager.IsGuiLocked);
-        Assert.NotNull(popup.GetComponentInChildren<PopupSettle>());
+        // In sight and still springing in: the tap on its button, over Play, lands on the popup and goes no further.
+        RunUntil(() => offer.Shown?.GetComponentInChildren<PopupSettle>() is { InSight: true });
+        var popup = offer.Shown!;
+        Assert.True(popup.QueuedTweens > 0);
         var button = ButtonOf(popup);
         PlayUnder(button);
         hand.Tap(button);
-        RunFor(0.2f);
+        RunFor(0.1f);
         Assert.Equal(0, plays);
         Assert.Same(popup, Manager.ActivePopup);
         Assert.False(popup.GaveWay);
 
-        // Once settled its button answers, and the offer, seen, is done.
-        RunFor(1.2f);
+        // Standing still, as its opening lets go of input or a moment later, its settle not over: the tap the player
+        // aims at what he sees presses its button, and the offer, seen, is done.
+        RunUntil(() => !Manager.IsGuiLocked);
+        RunFor(after);
+        Assert.NotNull(popup.GetComponentInChildren<PopupSettle>());
         hand.Tap(button);
         Settle();
         Assert.Empty(Manager.popupStack);
         Assert.Equal(0, plays);
+        Assert.False(popup.GaveWay);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
         AssertAtRest();
     }
 
     // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
-    // A press before the popup had been drawn in sight gives way and reaches Play; from then on it lands on the popup,
-    // which stays, and its button answers once the settle (a second here) is over.
+    // A press before the popup had been drawn in sight gives way and reaches Play; from then on it lands on the popup:
+    // it goes nowhere while the popup still springs in, and presses its button once it stands.
     [Theory]
     [InlineData(0.3, 3, true)]
     [InlineData(0.3, 4, false)]
@@ -158,6 +160,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
         var first = offer.Shown!;
         var button = ButtonOf(first);
         PlayUnder(button);
+        var stood = first.QueuedTweens == 0;
         var hand = new Hand(Host);
         hand.Tap(button);
         Host.FrameLength = length;
@@ -171,10 +174,13 @@ public sealed class PopupSettleTests : PopupSystemFixture
             Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
             return;
         }
-        Assert.Same(first, Manager.ActivePopup);
         Assert.False(first.GaveWay);
-        RunFor(1.2f);
-        hand.Tap(button);
+        if (Manager.ActivePopup == first)
+        {
+            Assert.False(stood, "a popup that stood was not answered by its button");
+            RunUntil(() => first.QueuedTweens == 0);
+            hand.Tap(button);
+        }
         RunUntil(() => !first.Exists());
         Assert.Equal(0, plays);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
