@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Quillmere.Core.Observables;
 using Quillmere.UI.ResourceViews;
 
@@ -95,6 +96,57 @@ public sealed class CounterTests : PlayerDataFixture
         Step(2);
         Assert.False(value.SceneObject.ActiveSelf);
         Assert.NotEqual("counter_full", time.Text);
+    }
+
+    private static readonly Regex NextStep = new("^(30minutes_icon 0|29minutes_icon [0-9]+)seconds_icon$");
+
+    public enum Away
+    {
+        None,
+        Hidden,
+        Frozen,
+    }
+
+    // The step's count change comes before its new start time: the counter must not stop on the old step's last second.
+    [Theory]
+    [InlineData(Away.None)]
+    [InlineData(Away.Hidden)]
+    [InlineData(Away.Frozen)]
+    public void A_life_that_comes_back_below_the_cap_shows_the_next_step_at_once(Away away)
+    {
+        Host.FrameLength = TimeSpan.FromSeconds(1);
+        Player.Grant("life", -2);
+        var (value, time) = Counter("life", withTimer: true);
+        var home = time.SceneObject.Transform.Parent!.SceneObject;
+        RunFor(1800 - 5);
+        Assert.Matches("^0minutes_icon [3-5]seconds_icon$", time.Text);
+
+        if (away == Away.Hidden)
+            home.SetActive(false);
+        if (away == Away.Frozen)
+            freezer.Freeze("life");
+        Host.FrameLength = TimeSpan.FromSeconds(1f / 60f);
+        var seen = new List<(string Value, string Time)>();
+        for (var frame = 0; frame < 60 * 11; frame++)
+        {
+            if (frame == 60 * 10)
+            {
+                home.SetActive(true);
+                freezer.Unfreeze("life");
+            }
+            Step();
+            seen.Add((value.Text, time.Text));
+        }
+
+        Assert.Equal(4, Player.Resource("life").Value);
+        Assert.Matches(NextStep, seen[60 * 10].Time);
+        // The life still counts up into the heart while the next step is already shown.
+        if (away != Away.Hidden)
+            Assert.Contains(seen, shown => shown.Value == "3" && NextStep.IsMatch(shown.Time));
+        Host.FrameLength = TimeSpan.FromSeconds(1);
+        RunFor(60);
+        Assert.Matches("^28minutes_icon 5[0-9]seconds_icon$", time.Text);
+        Assert.Equal("4", value.Text);
     }
 
     [Fact]

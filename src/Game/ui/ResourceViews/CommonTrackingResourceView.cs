@@ -28,6 +28,7 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
     protected bool countUp = true;
 
     private Routine? valueAnimation;
+    private int countingTo;
     private Action? animationCallback;
     private Animator? resourceAnimator;
     private CoroutineRunner? coroutineRunner;
@@ -101,12 +102,16 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
 
     private void SetValueLabel(int previous, int current)
     {
+        // A refresh that brings no new amount lets a count-up already on its way to it finish.
+        if (previous == current && valueAnimation is not null && countingTo == current)
+            return;
         StopCount();
         if (!countUp || previous == current || coroutineRunner is null)
         {
             SetResourceLabel(current.ToString(CultureInfo.InvariantCulture));
             return;
         }
+        countingTo = current;
         valueAnimation = coroutineRunner.RunCoroutine(Count(CountUp.Segments(previous, current), previous));
     }
 

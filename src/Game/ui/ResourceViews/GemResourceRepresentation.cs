@@ -27,6 +27,7 @@ public sealed class GemResourceRepresentation : IResourceRepresentation
         }
         userData.ValueChangedEvent += OnCountChanged;
         userData.InfiniteUntilChangedEvent += OnInfiniteUntilChanged;
+        userData.LastRestoreStartTimeChangedEvent += OnRestoreStartChanged;
         value = userData.Value;
     }
 
@@ -86,5 +87,10 @@ public sealed class GemResourceRepresentation : IResourceRepresentation
 
     // A new unlimited period changes no count, but the counter has to show it.
     private void OnInfiniteUntilChanged(int previous, ValueChangeType changeType) =>
+        OnCountChanged(userData?.Value ?? 0, changeType);
+
+    // A step that comes back changes the count before it starts the next step, so at the count's change the timer
+    // still reads the old step as run out; the counter that stopped on it must hear of the new start too.
+    private void OnRestoreStartChanged(int previous, ValueChangeType changeType) =>
         OnCountChanged(userData?.Value ?? 0, changeType);
 }
