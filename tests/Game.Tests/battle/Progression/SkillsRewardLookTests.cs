@@ -40,12 +40,20 @@ public sealed class SkillsRewardLookTests() : PlayerDataFixture(shippedContent: 
         foreach (var language in new[] { "English", "Russian" })
         {
             Localization.Language = language;
-            foreach (var skill in skills.Skills)
+            // Every skill's own words, and words of three lines, as a longer skill's would take.
+            var longer = (skills.Skills.First(), (string?)"Шанс на более сильный предмет в каждом сундуке и в лавке после волны");
+            foreach (var (skill, words3) in skills.Skills.Select(skill => (skill, (string?)null)).Append(longer))
             {
                 var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/SkillsRewardPopup")!);
                 popup.GetComponent<RewardSkillsPopup>()!.ObjectiveInit([skill]);
                 Step(40);
                 var descr = Find(popup.Transform, "body").SceneObject.GetComponent<Label>()!;
+                if (words3 is not null)
+                {
+                    descr.Text = words3;
+                    Step();
+                    Assert.Equal(3, descr.Block.LineCount);
+                }
                 var cheer = Find(popup.Transform, "cheer").SceneObject.GetComponent<Label>()!;
                 var words = Lines(descr);
                 var button = Drawn(Canvas.ScreenRectOf((RectTransform)Find(popup.Transform, "ok")));
