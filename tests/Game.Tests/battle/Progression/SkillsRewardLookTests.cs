@@ -41,7 +41,10 @@ public sealed class SkillsRewardLookTests() : PlayerDataFixture(shippedContent: 
         {
             Localization.Language = language;
             // Every skill's own words, and words of three lines, as a longer skill's would take.
-            var longer = (skills.Skills.First(), (string?)"Шанс на более сильный предмет в каждом сундуке и в лавке после волны");
+            var longer = (
+                skills.Skills.First(),
+                (string?)"Шанс на более сильный предмет в каждом сундуке и в лавке после волны"
+            );
             foreach (var (skill, words3) in skills.Skills.Select(skill => (skill, (string?)null)).Append(longer))
             {
                 var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/SkillsRewardPopup")!);
