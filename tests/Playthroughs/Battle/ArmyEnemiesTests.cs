@@ -1,3 +1,5 @@
+using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
 using Quillmere.Battle.Units;
@@ -175,6 +177,57 @@ public sealed class ArmyEnemiesTests : IDisposable
             won,
             $"The wave stood unbeaten, the {kind} {unit.StateMachine?.Value} at {Canvas.ScreenPositionOf(shooter.Transform)}, its health {shooter.Value}."
         );
+        ArmyHands.NoErrors(driver);
+    }
+
+    [Fact]
+    public void Wisps_that_stop_high_on_the_field_to_fight_soldiers_are_shot_by_the_backpack()
+    {
+        using var driver = ArmyHands.Launch(data);
+        ArmyHands.BootAt(driver, 1);
+        // Level seven's first wave, toads then two wisps, played alone.
+        driver.Application.Invoke(() =>
+        {
+            var levels = ((Match3DLevelManager)D.I<ILevelManager>()).Levels;
+            var model = levels[0].inGame!;
+            model.WaveModels = [levels[6].inGame!.WaveModels[0]];
+            model.buffAfterWave = [];
+        });
+        ArmyHands.OpenLevel(driver);
+        driver.Wait(0.5f);
+        // A squire camp in the front row, whose squires meet the wisps as they float in, a bow and a cannon behind it.
+        var shotsAtWisps = 0;
+        driver.Application.Invoke(() =>
+        {
+            var grid = Scene.Find<BackPackGridBuilder>()!;
+            var factory = Scene.Find<WeaponItemViewFactory>()!;
+            foreach (
+                var (name, level, x, y) in new[]
+                {
+                    ("camp_squire", 0, 2, 0),
+                    ("quillbow", 1, 1, 1),
+                    ("inkcannon", 0, 3, 1),
+                }
+            )
+            {
+                var item = (WeaponItemView)factory.Create(name, level, isPreset: false)!;
+                grid.GetCell(new Int2(x, y))!.InsertItem(item);
+                if (name != "camp_squire")
+                    item.GetComponent<Weapon>()!.Events.StartFireEvent += _ =>
+                    {
+                        if (OnField() is { Count: > 0 } field && field.All(enemy => enemy.Name == "Wisp"))
+                            shotsAtWisps++;
+                    };
+            }
+        });
+        ArmyHands.Fight(driver);
+
+        var won = driver.TryWaitUntil(() => driver.Describe().Contains("Victory!"), 40f);
+        Assert.True(
+            won,
+            $"The wave stood unbeaten: {string.Join(", ", OnField().Select(enemy => $"{enemy.Name} at {enemy.Transform.Position}"))}."
+        );
+        Assert.True(shotsAtWisps > 0, "The bow and the cannon never shot at the wisps.");
         ArmyHands.NoErrors(driver);
     }
 }
