@@ -223,6 +223,8 @@ public sealed class BackPackShopTests : IDisposable
         driver.Hand.Tap(press);
         driver.WaitUntil(() => ScreenReader.Shows("Spend an ads ticket for 10 stars?"), "the ticket's question");
         Assert.False(ScreenReader.Shows("Watch a short video for 10 stars?"));
+        driver.Wait(1f);
+        driver.Screenshot("army_stars_ticket");
         driver.Tap("Yes");
         driver.WaitUntil(() => Count("star") == stars + 10, "the stars of the ticket", 10f);
         Assert.False(ScreenReader.Shows("Skip"));
