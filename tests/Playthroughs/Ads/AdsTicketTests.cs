@@ -1,4 +1,5 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Presentation;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
@@ -82,8 +83,10 @@ public sealed class AdsTicketTests : IDisposable
         driver.Tap("open", 15f);
         driver.Tap("claim", 15f);
 
-        // The chest's next opening is for a video, and a ticket stands in for it.
+        // The chest's next opening is for a video, and a ticket stands in for it: the button says so.
+        driver.WaitUntil(() => WatchCaption() == "Watch", "the video chest's button");
         WinTicketAsTheWheelDoes(driver);
+        Assert.Equal("Ticket", WatchCaption());
         gold = Count("gold");
         driver.Tap("chest/watch", 15f);
         driver.WaitUntil(() => Count("gold") > gold, "the video chest's gold", 10f);
@@ -106,6 +109,15 @@ public sealed class AdsTicketTests : IDisposable
         driver.Wait(1f);
         Assert.Equal(tickets + 1, Count("adsTicket"));
     }
+
+    private static string? WatchCaption() =>
+        Array
+            .Find(
+                Scene.FindAll<AdTicketCaption>(),
+                c => c.IsActiveAndEnabled && c.Transform.Parent?.SceneObject.Name == "watch"
+            )
+            ?.GetComponent<Label>()
+            ?.Text;
 
     private static int Count(string resource) => D.I<BaseResourcesController>()!.GetResourceUserData(resource)!.Value;
 }

@@ -295,6 +295,40 @@ public sealed class ArmyRobustnessTests : IDisposable
     }
 
     [Fact]
+    public void With_an_ads_ticket_double_speed_asks_for_the_ticket_and_takes_it_with_no_video()
+    {
+        using var driver = Quillmere.Playthroughs.Support.Launches.Unreachable(data);
+        BootAt(driver, level: 2);
+        driver.Application.Invoke(() =>
+        {
+            foreach (
+                var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
+            )
+                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
+        });
+        OpenLevel(driver);
+        Fight(driver);
+        driver.Application.Invoke(() =>
+            D.I<Quillmere.Shop.Controllers.ImmortalInAppProductController>()!
+                .TryPurchaseProduct(Quillmere.Shop.Popups.BuyProductPopup.GetProductByName("wheel_ticket"))
+        );
+        driver.WaitUntil(() => Count("adsTicket") == 1, "the ticket");
+        driver.Wait(2f);
+
+        driver.Tap("x1");
+        driver.WaitUntil(
+            () => driver.Describe().Contains("Spend an ads ticket for half an hour of double speed?"),
+            "the ticket's question"
+        );
+        Assert.DoesNotContain("Watch a short video", driver.Describe());
+        driver.Tap("Yes");
+        driver.WaitUntil(() => Clock.Scale == 2f, "double speed");
+        Assert.False(ScreenReader.Shows("Skip"));
+        Assert.Equal(0, Count("adsTicket"));
+        NoErrors(driver);
+    }
+
+    [Fact]
     public void Offline_double_speed_says_that_no_video_can_be_shown()
     {
         using var driver = Launch(data);

@@ -6,6 +6,8 @@ using Quillmere.Battle.Offers.Hand;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Shop.Controllers;
+using Quillmere.Shop.Popups;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 
 namespace Quillmere.Playthroughs.Battle;
@@ -204,6 +206,35 @@ public sealed class BackPackShopTests : IDisposable
         // The button is the open backpack's: the fight never shows it.
         Fight(driver);
         Assert.False(button.IsActiveAndEnabled);
+        NoErrors(driver);
+    }
+
+    [Fact]
+    public void With_an_ads_ticket_the_stars_question_asks_for_the_ticket_and_no_video_plays_then_it_asks_for_a_video()
+    {
+        using var driver = OpenBackPack(data, online: true);
+        var press = Scene.FindAll<Button>().Single(b => b.SceneObject.Name == "adStarsButton");
+        driver.Application.Invoke(() =>
+            D.I<ImmortalInAppProductController>()!.TryPurchaseProduct(BuyProductPopup.GetProductByName("wheel_ticket"))
+        );
+        driver.WaitUntil(() => Count("adsTicket") == 1, "the ticket");
+        driver.Wait(2f);
+        var stars = Count("star");
+        driver.Hand.Tap(press);
+        driver.WaitUntil(() => ScreenReader.Shows("Spend an ads ticket for 10 stars?"), "the ticket's question");
+        Assert.False(ScreenReader.Shows("Watch a short video for 10 stars?"));
+        driver.Wait(1f);
+        driver.Screenshot("army_stars_ticket");
+        driver.Tap("Yes");
+        driver.WaitUntil(() => Count("star") == stars + 10, "the stars of the ticket", 10f);
+        Assert.False(ScreenReader.Shows("Skip"));
+        Assert.Equal(0, Count("adsTicket"));
+        driver.Wait(1f);
+
+        // The ticket spent, the same button asks for a video again.
+        driver.Hand.Tap(press);
+        driver.WaitUntil(() => ScreenReader.Shows("Watch a short video for 10 stars?"), "the video's question");
+        driver.Tap("No");
         NoErrors(driver);
     }
 

@@ -35,6 +35,13 @@ public sealed class RemoveAdsHandler
     public int SpendableTickets =>
         resourceObserver is null ? 0 : resources?.GetResourceUserData(TICKET_RESOURCE)?.Value ?? resourceObserver.Value;
 
+    /// <summary>
+    /// The words for a rewarded button or its question: those of the ticket while a press would spend one, since no
+    /// video plays then; the video's otherwise, or when there are no ticket words.
+    /// </summary>
+    public static string WordsKey(string videoKey, string ticketKey) =>
+        !string.IsNullOrEmpty(ticketKey) && new RemoveAdsHandler().CanRemoveAds ? ticketKey : videoKey;
+
     /// <summary>Whether a press would pay the reward now: for a ticket, or for the location's advertisement.</summary>
     public static bool CanTakeReward(IAd? ad) =>
         ad is { IsAvailable: true } && (new RemoveAdsHandler().CanRemoveAds || ad.GetReady());

@@ -44,6 +44,10 @@ public sealed class InGameResourceAdButton : Component
     [Authored, TextKey]
     private string askKey = "";
 
+    /// <summary>The question in place of <see cref="askKey"/> while a press would spend a ticket, not play a video.</summary>
+    [Authored, TextKey]
+    private string ticketAskKey = "";
+
     [Service]
     private IInGameStateProvider stateProvider = null!;
 
@@ -110,7 +114,7 @@ public sealed class InGameResourceAdButton : Component
             yield break;
         if (!string.IsNullOrEmpty(askKey) && D.I<QuestionPopupInvoker>() is { } questions)
         {
-            var answer = questions.CustomPopupAsk(askPopupName, [askKey]);
+            var answer = questions.CustomPopupAsk(askPopupName, [RemoveAdsHandler.WordsKey(askKey, ticketAskKey)]);
             yield return answer;
             // The provider's word is asked again: the advertisement may have gone while the question stood.
             if (answer.result is not YesNoQuestionPopup.Yes || !RemoveAdsHandler.CanTakeReward(ad))

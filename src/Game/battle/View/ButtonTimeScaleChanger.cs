@@ -57,6 +57,9 @@ public sealed class ButtonTimeScaleChanger : Component
     private string askKey = "speedup_ask";
 
     [Authored, TextKey]
+    private string ticketAskKey = "speedup_ask_ticket";
+
+    [Authored, TextKey]
     private string noVideoKey = "speedup_no_video";
 
     [Authored, TextKey]
@@ -245,7 +248,10 @@ public sealed class ButtonTimeScaleChanger : Component
             }
             if (invoker is not null)
             {
-                var answer = invoker.CustomPopupAsk(askPopupName, [askKey]);
+                var answer = invoker.CustomPopupAsk(
+                    askPopupName,
+                    [Ads.Removal.RemoveAdsHandler.WordsKey(askKey, ticketAskKey)]
+                );
                 yield return answer;
                 if (answer.result is not YesNoQuestionPopup.Yes)
                     yield break;
