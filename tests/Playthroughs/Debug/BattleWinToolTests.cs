@@ -1,12 +1,15 @@
+using Quillmere.Core.Models;
 using Quillmere.Debug;
 using Quillmere.Debug.Panel;
 using Quillmere.Debug.Tools;
 using Quillmere.Engine.Playing;
+using Quillmere.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Battle;
 using Quillmere.Playthroughs.Support;
+using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Playthroughs.Debug;
 
@@ -22,15 +25,22 @@ public sealed class BattleWinToolTests() : StoredGameTests("battlewin")
     private static bool SkillCardsShown() =>
         Scene.FindAll<Transform>().Any(t => t.SceneObject.Name == "SkillChoicePopup" && t.SceneObject.IsActive);
 
-    [Fact]
-    public void The_auto_win_sweeps_every_wave_off_the_field_to_the_win()
+    // The first level is pressed at its start, its lesson still pointing at the first drag and nothing placed.
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void The_auto_win_sweeps_every_wave_off_the_field_to_the_win(int level, bool lessonsDone)
     {
         using var driver = ArmyHands.Launch(data);
         driver.Application.Provide(new DebugLaunch(DebugModel.Settings.debug));
-        ArmyHands.BootAt(driver, 3);
+        ArmyHands.BootAt(driver, level, lessonsDone);
         driver.Wait(1f);
         ArmyHands.OpenLevel(driver);
         var speed = Clock.Scale;
+        var running = D.I<IMultiplayerProvider>()!.Resolve<IProviderOf<IInGameModel>>(0)!.Get()!;
+        var pieces = ArmyHands.Count("helmet");
+        if (!lessonsDone)
+            Assert.True(ScreenReader.Shows("Drag the sling into your backpack!"));
 
         TurnOnAutoWin(driver);
         Assert.Equal(10f, Clock.Scale);
@@ -75,6 +85,14 @@ public sealed class BattleWinToolTests() : StoredGameTests("battlewin")
         Assert.Equal(InGameState.Finished, State);
         // Won, not lost: with nothing in the backpack every wave is counted beaten.
         Assert.Equal(ArmyHands.Waves().MaxValue, ArmyHands.Waves().Value);
+        if (ScreenReader.Find("DebugPanel/window/hide") is not null)
+            driver.Tap("DebugPanel/window/hide");
+        driver.WaitUntil(() => driver.Describe().Contains("Next level"), "the win screen");
+        driver.Tap("To the village");
+        driver.WaitUntil(() => Scene.Active.Name == "Lobby" && !D.I<SceneLoaderManager>().IsLoading, "the lobby");
+        Assert.True(running.IsCompleted);
+        // The first level's win pays four helmet pieces.
+        Assert.Equal(pieces + 4, ArmyHands.Count("helmet"));
         ArmyHands.NoErrors(driver);
     }
 
