@@ -1,4 +1,5 @@
 using Quillmere.Battle.View;
+using Quillmere.Core.Dates;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -106,6 +107,38 @@ public sealed class BattleViewsTests : GameFixture
         Assert.False(button.IsBought);
         player.Prefs.Set(ButtonTimeScaleChanger.PREF_SPEEDUP_UNTIL, int.MaxValue.ToString());
         Assert.True(button.IsBought);
+    }
+
+    [Fact]
+    public void A_bought_half_hour_runs_by_the_clock_also_while_the_game_is_held_still()
+    {
+        var player = PlayerData.Load(Host);
+        var end = TimeUtils.GetUnixTimeStamp() + 1800;
+        player.Prefs.Set(ButtonTimeScaleChanger.PREF_SPEEDUP_UNTIL, end.ToString());
+        var timer = new SceneObject("timer").Add<Label>();
+        var button = Spawn<ButtonTimeScaleChanger>(("timer", timer), ("adsFromLevel", 1));
+        Step();
+        Assert.False(button.IsFree);
+
+        button.SetTwo();
+        Step();
+        Assert.Equal(2f, Clock.Scale);
+        Assert.Equal("30:00", timer.Text);
+
+        // What was bought is half an hour of the player's time: a hidden window holds the fight still, not the count.
+        App.SetPaused(true);
+        RunFor(10f);
+        App.SetPaused(false);
+        Step();
+        Assert.Equal("29:50", timer.Text);
+        RunFor(10f);
+        Assert.Equal("29:40", timer.Text);
+        Assert.Equal(2f, Clock.Scale);
+
+        // The period ends when the clock says so, and the speed goes back to 1.
+        RunFor(1781f);
+        Assert.Equal(1f, Clock.Scale);
+        Assert.False(button.IsBought);
     }
 }
 
