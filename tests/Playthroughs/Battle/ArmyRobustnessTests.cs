@@ -25,6 +25,21 @@ public sealed class ArmyRobustnessTests : IDisposable
 
     private static List<BackPackItemView> Everything() => [.. InGrid(), .. Offered()];
 
+    /// <summary>Level 2 in its first wave, with the lobby's lessons done so that they stand in no way back into it.</summary>
+    private static void FightLevelTwo(Driver driver)
+    {
+        BootAt(driver, level: 2);
+        driver.Application.Invoke(() =>
+        {
+            foreach (
+                var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
+            )
+                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
+        });
+        OpenLevel(driver);
+        Fight(driver);
+    }
+
     [Theory]
     [MemberData(nameof(Interruptions))]
     public void An_item_dragged_when_the_game_is_interrupted_stays_in_the_backpack(string interruption)
@@ -229,17 +244,7 @@ public sealed class ArmyRobustnessTests : IDisposable
     public void Double_speed_past_the_first_level_asks_before_its_video_and_the_half_hour_lasts_into_the_next_level()
     {
         using var driver = Quillmere.Playthroughs.Support.Launches.Unreachable(data);
-        BootAt(driver, level: 2);
-        // The lobby's own lessons would stand in the way back into the level.
-        driver.Application.Invoke(() =>
-        {
-            foreach (
-                var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
-            )
-                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
-        });
-        OpenLevel(driver);
-        Fight(driver);
+        FightLevelTwo(driver);
         driver.Wait(0.5f);
         var changer = Scene.Find<ButtonTimeScaleChanger>()!;
         Assert.False(changer.IsFree);
@@ -298,16 +303,7 @@ public sealed class ArmyRobustnessTests : IDisposable
     public void With_an_ads_ticket_double_speed_asks_for_the_ticket_and_takes_it_with_no_video()
     {
         using var driver = Quillmere.Playthroughs.Support.Launches.Unreachable(data);
-        BootAt(driver, level: 2);
-        driver.Application.Invoke(() =>
-        {
-            foreach (
-                var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
-            )
-                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
-        });
-        OpenLevel(driver);
-        Fight(driver);
+        FightLevelTwo(driver);
         driver.Application.Invoke(() =>
             D.I<Quillmere.Shop.Controllers.ImmortalInAppProductController>()!
                 .TryPurchaseProduct(Quillmere.Shop.Popups.BuyProductPopup.GetProductByName("wheel_ticket"))

@@ -1,6 +1,4 @@
 using Quillmere.Ads.Removal;
-using Quillmere.Data.UserData;
-using Quillmere.Data.Wallet;
 
 namespace Quillmere.Ads.Presentation;
 
@@ -15,7 +13,7 @@ public sealed class AdTicketCaption : Component
 
     private LocalizedLabel? label;
     private string videoKey = "";
-    private ResourceUserData? wallet;
+    private TicketWatch? watch;
 
     protected override void OnEnable()
     {
@@ -24,18 +22,12 @@ public sealed class AdTicketCaption : Component
             return;
         if (videoKey.Length == 0)
             videoKey = label.Key;
-        wallet = D.I<BaseResourcesController>()?.GetResourceUserData(RemoveAdsHandler.TICKET_RESOURCE);
-        wallet?.ValueChangedEvent += OnTicketsChanged;
+        watch ??= new TicketWatch(Refresh);
+        watch.Follow();
         Refresh();
     }
 
-    protected override void OnDisable()
-    {
-        wallet?.ValueChangedEvent -= OnTicketsChanged;
-        wallet = null;
-    }
-
-    private void OnTicketsChanged(int previous, ValueChangeType changeType) => Refresh();
+    protected override void OnDisable() => watch?.Stop();
 
     private void Refresh()
     {

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quillmere.Ads.Removal;
-using Quillmere.Data.UserData;
-using Quillmere.Data.Wallet;
 
 namespace Quillmere.Ads.Presentation;
 
@@ -20,25 +18,18 @@ public sealed class AdTicketMark : Component
     [Authored]
     private Label? count;
 
-    private ResourceUserData? wallet;
+    private TicketWatch? watch;
     private int shown = -1;
 
     protected override void OnEnable()
     {
-        // The wallet, not a counter: the counters stay frozen while a reward flies, and the mark must not lag behind.
-        wallet = D.I<BaseResourcesController>()?.GetResourceUserData(RemoveAdsHandler.TICKET_RESOURCE);
-        wallet?.ValueChangedEvent += OnTicketsChanged;
+        watch ??= new TicketWatch(Refresh);
+        watch.Follow();
         shown = -1;
         Refresh();
     }
 
-    protected override void OnDisable()
-    {
-        wallet?.ValueChangedEvent -= OnTicketsChanged;
-        wallet = null;
-    }
-
-    private void OnTicketsChanged(int previous, ValueChangeType changeType) => Refresh();
+    protected override void OnDisable() => watch?.Stop();
 
     private void Refresh()
     {
