@@ -22,6 +22,9 @@ public sealed class Application : IDisposable
     public static Application Current =>
         current ?? throw new InvalidOperationException("No application runs on this thread.");
 
+    /// <summary>The application of the calling thread, or null on a thread that works for none.</summary>
+    internal static Application? OnThisThread => current;
+
     public event Action<bool>? PauseChanged;
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;

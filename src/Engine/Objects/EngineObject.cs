@@ -9,6 +9,9 @@ public abstract class EngineObject
 
     public int InstanceId { get; } = Interlocked.Increment(ref lastId);
 
+    /// <summary>The launch this was made in; none for what was made outside every launch.</summary>
+    internal Application? Launch { get; } = Application.OnThisThread;
+
     /// <summary>False once destroyed. Plain fields stay readable.</summary>
     public bool IsAlive { get; internal set; } = true;
 
