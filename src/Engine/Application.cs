@@ -6,6 +6,8 @@ public sealed class Application : IDisposable
     [ThreadStatic]
     private static Application? current;
 
+    private static int lastId;
+
     private readonly Dictionary<Type, object> services = [];
     private readonly Action[][] systems = [.. Enum.GetValues<FramePhase>().Select(_ => Array.Empty<Action>())];
 
@@ -33,6 +35,9 @@ public sealed class Application : IDisposable
     public event Action? Closed;
 
     public LaunchOptions Options { get; }
+
+    /// <summary>Tells this launch from the others in the process, without holding on to any of them.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
 
     /// <summary>When the launch began by the machine's own clock, whatever clock the game runs on.</summary>
     public DateTime Created { get; } = DateTime.UtcNow;

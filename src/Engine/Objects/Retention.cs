@@ -176,14 +176,14 @@ public static class Retention
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
         object[] start = [.. roots];
-        var launches = new HashSet<Application>(start.OfType<Application>(), ReferenceEqualityComparer.Instance);
+        HashSet<int> launches = [.. start.OfType<Application>().Select(launch => launch.Id)];
         bool Foreign(object value) =>
             launches.Count > 0
             && value switch
             {
-                Application launch => !launches.Contains(launch),
+                Application launch => !launches.Contains(launch.Id),
                 // Assets such as the empty clip may be shared by the whole process; scene objects never are.
-                EngineObject { Launch: { } launch } and (SceneObject or Component) => !launches.Contains(launch),
+                EngineObject { LaunchId: > 0 and var id } and (SceneObject or Component) => !launches.Contains(id),
                 _ => false,
             };
         void Visit(object? value, Site holder, string field)
