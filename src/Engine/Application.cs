@@ -6,6 +6,8 @@ public sealed class Application : IDisposable
     [ThreadStatic]
     private static Application? current;
 
+    private static int lastId;
+
     private readonly Dictionary<Type, object> services = [];
     private readonly Action[][] systems = [.. Enum.GetValues<FramePhase>().Select(_ => Array.Empty<Action>())];
 
@@ -22,6 +24,9 @@ public sealed class Application : IDisposable
     public static Application Current =>
         current ?? throw new InvalidOperationException("No application runs on this thread.");
 
+    /// <summary>The application of the calling thread, or null on a thread that works for none.</summary>
+    internal static Application? OnThisThread => current;
+
     public event Action<bool>? PauseChanged;
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;
@@ -30,6 +35,9 @@ public sealed class Application : IDisposable
     public event Action? Closed;
 
     public LaunchOptions Options { get; }
+
+    /// <summary>Tells this launch from the others in the process, without holding on to any of them.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
 
     /// <summary>When the launch began by the machine's own clock, whatever clock the game runs on.</summary>
     public DateTime Created { get; } = DateTime.UtcNow;

@@ -9,6 +9,9 @@ public abstract class EngineObject
 
     public int InstanceId { get; } = Interlocked.Increment(ref lastId);
 
+    /// <summary>The launch this was made in by its id, or 0 outside every launch; an id keeps no launch alive.</summary>
+    internal int LaunchId { get; } = Application.OnThisThread?.Id ?? 0;
+
     /// <summary>False once destroyed. Plain fields stay readable.</summary>
     public bool IsAlive { get; internal set; } = true;
 

@@ -6,6 +6,8 @@ namespace Quillmere.Engine.Objects;
 /// <summary>
 /// Walks the object graph by reflection, from the game's static fields and the given roots, to tell what keeps left
 /// scenes in memory. Slow (it visits every reachable object); for diagnostics and tests, never for a frame.
+/// When the roots name launches, the walk keeps to them: what the whole process shares may lead into any launch in
+/// it, and the launches running beside these are no part of their memory.
 /// </summary>
 public static class Retention
 {
@@ -173,9 +175,20 @@ public static class Retention
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
+        object[] start = [.. roots];
+        HashSet<int> launches = [.. start.OfType<Application>().Select(launch => launch.Id)];
+        bool Foreign(object value) =>
+            launches.Count > 0
+            && value switch
+            {
+                Application launch => !launches.Contains(launch.Id),
+                // Assets such as the empty clip may be shared by the whole process; scene objects never are.
+                EngineObject { LaunchId: > 0 and var id } and (SceneObject or Component) => !launches.Contains(id),
+                _ => false,
+            };
         void Visit(object? value, Site holder, string field)
         {
-            if (value is null || seen.Contains(value))
+            if (value is null || seen.Contains(value) || Foreign(value))
                 return;
             if (Skipped(value.GetType()))
             {
@@ -190,7 +203,7 @@ public static class Retention
                 queue.Enqueue(value);
             }
         }
-        foreach (var root in roots)
+        foreach (var root in start)
             Visit(root, new Site(root.GetType(), null), "root");
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {

@@ -192,6 +192,37 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void What_holds_a_destroyed_component_in_a_launch_beside_this_one_is_not_this_ones()
+    {
+        // Both launches reach one plain object, as side-by-side launches reach what the process shares.
+        List<object> shared = [];
+        using var beside = new HeadlessHost();
+        var theirs = new SceneObject("theirs").AddComponent<Keeper>();
+        theirs.SceneObject.KeepAcrossScenes();
+        theirs.held = new SceneObject("their gone").AddComponent<Probe>();
+        shared.Add(theirs);
+        beside.Step();
+        EngineObject.Destroy(theirs.held.SceneObject);
+        beside.Step();
+
+        host.Application.MakeCurrent();
+        var mine = new SceneObject("mine").AddComponent<Keeper>();
+        mine.SceneObject.KeepAcrossScenes();
+        mine.held = new SceneObject("my gone").AddComponent<Probe>();
+        mine.shared = shared;
+        host.Step();
+        EngineObject.Destroy(mine.held.SceneObject);
+        host.Step();
+
+        var holder = Assert.Single(Retention.FindHolders([host.Application]));
+        Assert.Equal(
+            (nameof(Keeper.held), 1, "my gone"),
+            (holder.Field, holder.Count, ((Component)holder.Example).SceneObject.Name)
+        );
+        Assert.Equal(1, Retention.FindHolders([beside.Application]).Single().Count);
+    }
+
+    [Fact]
     public void A_count_by_type_shows_what_grows_between_two_looks()
     {
         var keeper = new SceneObject("keeper").AddComponent<Hoard>();
@@ -258,6 +289,7 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Keeper : Component
     {
         public Component? held;
+        public List<object>? shared;
     }
 
     private sealed class Hoard : Component

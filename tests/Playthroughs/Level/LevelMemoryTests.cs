@@ -80,6 +80,8 @@ public sealed class LevelMemoryTests : IDisposable
     private static int Count(Dictionary<string, Retention.Holder> holders, string key) =>
         holders.TryGetValue(key, out var holder) ? holder.Count : 0;
 
+    // The walk keeps to this launch: the playthroughs beside it run games of their own in this process, and what
+    // those hold is no pile of this one's.
     private static Dictionary<string, Retention.Holder> Holders(Driver driver)
     {
         GC.Collect();
