@@ -55,17 +55,42 @@ public sealed class PlaceholderAdvertTests : GameFixture
         Assert.Equal(["closed", "closed"], told);
     }
 
-    [Fact]
-    public void A_skip_in_a_slow_frame_that_crosses_the_end_stays_a_skip()
+    // Each way a skip can meet the end in one half-second frame: the press or the release of the skip in it, or
+    // the back key heard by a controller whose frame comes after the advertisement's.
+    [Theory]
+    [InlineData("press")]
+    [InlineData("release")]
+    [InlineData("back")]
+    public void A_skip_in_a_slow_frame_that_crosses_the_end_stays_a_skip(string inTheSlowFrame)
     {
+        var back = Root.AddComponent<BackButtonController>();
         var advert = Show();
+        back.Enabled = false;
+        back.Enabled = true;
         RunFor(2.8f);
         var hand = new Hand(Host);
-        hand.Press(ScreenReader.Find("skip")!.Position);
-        // The release comes in a half-second frame: the skip is heard first, and then the clock passes the end.
-        Host.FrameLength = TimeSpan.FromSeconds(0.5);
-        hand.Release();
-        Host.FrameLength = TimeSpan.FromTicks(166_667);
+        var slow = TimeSpan.FromSeconds(0.5);
+        var usual = Host.FrameLength;
+        var skip = ScreenReader.Find("skip")!.Position;
+        switch (inTheSlowFrame)
+        {
+            case "press":
+                Host.FrameLength = slow;
+                hand.Press(skip);
+                Host.FrameLength = usual;
+                hand.Release();
+                break;
+            case "release":
+                hand.Press(skip);
+                Host.FrameLength = slow;
+                hand.Release();
+                break;
+            case "back":
+                Host.FrameLength = slow;
+                hand.Back();
+                break;
+        }
+        Host.FrameLength = usual;
         Step(2);
 
         Assert.Equal(["closed"], told);

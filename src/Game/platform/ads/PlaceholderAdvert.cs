@@ -80,16 +80,18 @@ public sealed class PlaceholderAdvert : Component, IBackButtonReceiver
         D.I<IBackButtonReceiversRegistrator>()?.RegisterReceiver(this);
     }
 
-    protected override void OnFrame()
+    // Late in the frame: a skip is heard in the input or by the back button during the frame, and must be heard
+    // before the clock may end the advertisement in the same frame.
+    protected override void OnLateFrame()
     {
-        // A skip handled earlier in this frame is final: under a slow frame the clock may cross the end right after
-        // it, and that would pay a reward the player gave up.
         if (watched || closed)
             return;
         // Real time: an open popup has stopped the game's clock, and the advertisement must play all the same.
         played += Clock.UnscaledDelta;
         Show(played);
-        if (played < seconds)
+        // A press on the skip is a skip on its way: in a slow frame the clock may pass the end before the finger
+        // comes up, and ending then would take away the skip the player saw and pay a reward the player gave up.
+        if (played < seconds || skip.IsPressed)
             return;
         watched = true;
         skip.SceneObject.SetActive(false);
