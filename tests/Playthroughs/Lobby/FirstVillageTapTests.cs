@@ -1,6 +1,7 @@
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Chests;
 using Quillmere.Level.Tutorials;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
@@ -10,13 +11,14 @@ namespace Quillmere.Playthroughs.Lobby;
 
 /// <summary>
 /// A new player back in the village after the first win, where the army lesson is due: the hand rests on the wheel's
-/// icon or on a wave chest, and the player taps it after a moment. The tap opens what was tapped, or meets a lesson
-/// that was already up; a lesson that comes up just as the tap comes down gives way and comes again afterwards.
+/// icon, on a wave chest or on Play, and the player taps it after a moment. The tap opens what was tapped, or meets a
+/// lesson that was already up; a lesson that comes up just as the tap comes down gives way and comes again afterwards.
 /// </summary>
 public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap")
 {
     private const string Wheel = "fortuneWheel/FortuneWheelIcon/face";
     private const string Chest = "waveChests/c1/open";
+    private const string Play = "Play";
 
     // On a slow machine the frame that first draws the lesson lasts longer than the lesson's grace.
     [Theory]
@@ -100,22 +102,26 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         NoErrors(driver);
     }
 
-    // After the army lesson the player leaves its page by the back key with the hand resting on the wheel's icon, and
-    // clicks the icon a while later. The loot lesson's page, and its light a moment later, come by themselves about
+    // After the army lesson the player leaves its page by the back key with the hand resting on the wheel's icon or on
+    // Play, and clicks it a while later. The loot lesson's page, and its light a moment later, come by themselves about
     // two and a half seconds after the page closed; on a slow machine the frames that first draw them last long, as
-    // their pictures go up to the card. The click opens the wheel unless the lesson's light had been in sight long
-    // enough for the player to have seen it before clicking.
+    // their pictures go up to the card. The click opens the wheel or starts level 2 unless the lesson's light had been
+    // in sight long enough for the player to have seen it before clicking.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    [InlineData(2.3f)]
-    [InlineData(2.6f)]
-    [InlineData(3.5f)]
-    [InlineData(4.5f)]
-    public void A_click_on_the_wheel_after_the_army_page_closes_goes_to_what_was_in_sight_under_it(float delay)
+    [InlineData(Wheel, 1f)]
+    [InlineData(Wheel, 2f)]
+    [InlineData(Wheel, 2.3f)]
+    [InlineData(Wheel, 2.6f)]
+    [InlineData(Wheel, 3.5f)]
+    [InlineData(Wheel, 4.5f)]
+    [InlineData(Play, 2f)]
+    [InlineData(Play, 2.6f)]
+    [InlineData(Play, 2.9f)]
+    [InlineData(Play, 4.5f)]
+    public void A_click_after_the_army_page_closes_goes_to_what_was_in_sight_under_it(string target, float delay)
     {
         using var driver = Launch();
-        var (_, place) = ToTheVillage(driver, Wheel);
+        var (_, place) = ToTheVillage(driver, target);
         WaitForTheArmyLesson(driver);
         FollowTheArmyLesson(driver);
         Assert.True(Scene.Find<Quillmere.Lobby.Views.TabBackButton>() is not null, "the army page is not open");
@@ -147,14 +153,16 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         if (lightSeenFor < 0.5f)
         {
             Assert.True(
-                Opened(Wheel),
-                $"the click {delay} s after the army page, {lightSeenFor:0.00} s after the loot lesson's light came in sight, did not open the wheel"
+                Opened(target),
+                $"the click on {target} {delay} s after the army page, {lightSeenFor:0.00} s after the loot lesson's light came in sight, did not open it"
             );
-            Assert.False(LootLight, "the loot lesson stood over the wheel");
+            Assert.False(LootLight, $"the loot lesson stood over {target}");
             Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            if (target == Play)
+                driver.WaitUntil(() => Scene.Active.Name == "InGame", "level 2", 20f);
         }
         else
-            Assert.True(LootLight && !Opened(Wheel), "the click on the lesson that had been up went past it");
+            Assert.True(LootLight && !Opened(target), "the click on the lesson that had been up went past it");
         NoErrors(driver);
     }
 
@@ -202,11 +210,12 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
     private static bool ArmyLessonDone =>
         Data.Prefs.PersistentPrefsManager.Instance!.HasKey(ArmyLobbyTutorial.TUTOR_KEY);
 
-    // A chest's goods show in a popup of their own, and the chest stands open once it closes.
+    // Play's press is on its way to the level once the button holds it. A chest's goods show in a popup of their own,
+    // and the chest stands open once it closes.
     private static bool Opened(string target) =>
-        target == Wheel
-            ? PopupManager.Instance!.NameStack.Contains("FortuneWheelPopup")
-            : PopupManager.Instance!.IsPopupOpenedOrOpening
-                || Scene.FindAll<LevelProgressRewardView>().First(chest => chest.SceneObject.Name == "c1").State
-                    != LobbyLevelProgressReward.ChestState.Ready;
+        target == Play ? Scene.Active.Name != "Lobby" || Scene.Find<BigPlayButton>() is { IsClickPending: true }
+        : target == Wheel ? PopupManager.Instance!.NameStack.Contains("FortuneWheelPopup")
+        : PopupManager.Instance!.IsPopupOpenedOrOpening
+            || Scene.FindAll<LevelProgressRewardView>().First(chest => chest.SceneObject.Name == "c1").State
+                != LobbyLevelProgressReward.ChestState.Ready;
 }
