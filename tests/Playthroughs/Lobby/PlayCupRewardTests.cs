@@ -1,5 +1,6 @@
 using Quillmere.Battle.Progression.Skills;
 using Quillmere.Data.Prefs;
+using Quillmere.Data.Products;
 using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Pilot;
@@ -7,6 +8,7 @@ using Quillmere.Pilot.Verbs;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Popups;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Playthroughs.Lobby;
@@ -14,7 +16,7 @@ namespace Quillmere.Playthroughs.Lobby;
 /// <summary>
 /// The game on its own server, the Quill Cup's qualifying award due as the player comes back to the village: Play
 /// tapped in a quiet moment starts the level at once and the award waits, and once the award is up and taken, the
-/// level starts from the next tap.
+/// level starts from the next tap; closed by its cross or the back key, it pays as Take does.
 /// </summary>
 public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
 {
@@ -54,22 +56,7 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         StoreTheCupsAwardDue();
         using var driver = LaunchOnline();
         var manager = PopupManager.Instance!;
-        // What the lobby opens before the award is closed as a player would, until the award is up.
-        driver.WaitUntil(
-            () =>
-            {
-                if (!manager.IsPopupOpenedOrOpening || manager.IsPopupOpening)
-                    return false;
-                if (manager.ActivePopup!.SceneObject.Name == "AttemptTournamentReward")
-                    return true;
-                driver.Wait(1f);
-                driver.Hand.Back();
-                driver.Wait(0.5f);
-                return false;
-            },
-            "the cup's award",
-            120f
-        );
+        WaitForTheAward(driver);
         // Read for a while, then a tap where Play lies under its dim: the award stays, nothing starts behind it.
         driver.Wait(3f);
         var play = Scene.Find<BigPlayButton>()!;
@@ -102,6 +89,78 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         );
         driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 2f);
         NoErrors(driver);
+    }
+
+    // The cross and the back key close the award as Take does: what it showed is paid, once, and kept.
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("cross")]
+    public void The_cups_award_closed_without_take_pays_what_it_showed_once(string close)
+    {
+        StoreTheCupsAwardDue();
+        int paid;
+        using (var driver = LaunchOnline())
+        {
+            var award = WaitForTheAward(driver);
+            var shown = GoldIn(award.Product!);
+            Assert.True(shown > 0, "the award shows no gold");
+            var gold = Gold();
+            driver.Wait(2f);
+            if (close == "cross")
+                driver.Hand.Tap(ScreenReader.Reach(BonusPopups.Node("close", award.Transform)!.SceneObject)!.Position);
+            else
+                driver.Hand.Back();
+            driver.WaitUntil(() => !award.SceneObject.IsAlive, "the award closed");
+            // A second press falls on whatever the lobby shows next, never on the award again.
+            driver.Wait(1f);
+            driver.Hand.Back();
+            driver.Wait(2f);
+            Assert.Equal(gold + shown, Gold());
+            Assert.False(Cup().IsQualifying, "the cup still waits on its qualifying award");
+            paid = Gold();
+            NoErrors(driver);
+        }
+        using (var driver = LaunchOnline())
+        {
+            driver.WaitUntil(
+                () =>
+                    D.I<ITournamentsManager>()?.GetCurrentTournamentByType(typeof(AttemptTournamentController))
+                        is not null,
+                "the cup",
+                60f
+            );
+            driver.Wait(3f);
+            Assert.Equal(paid, Gold());
+            Assert.False(Cup().IsQualifying && Cup().CheckReward(), "the award came due a second time");
+            NoErrors(driver);
+        }
+    }
+
+    private static int GoldIn(ProductModel product) =>
+        product
+            .ApplicableModifications.Where(change => change.model_name_id == "gold")
+            .Sum(change => change.field_delta ?? 0);
+
+    // What the lobby opens before the award is closed as a player would, until the award is up.
+    private static BaseTournamentRewardPopup WaitForTheAward(Driver driver)
+    {
+        var manager = PopupManager.Instance!;
+        driver.WaitUntil(
+            () =>
+            {
+                if (!manager.IsPopupOpenedOrOpening || manager.IsPopupOpening)
+                    return false;
+                if (manager.ActivePopup!.SceneObject.Name == "AttemptTournamentReward")
+                    return true;
+                driver.Wait(1f);
+                driver.Hand.Back();
+                driver.Wait(0.5f);
+                return false;
+            },
+            "the cup's award",
+            120f
+        );
+        return (BaseTournamentRewardPopup)manager.ActivePopup!;
     }
 
     private static AttemptTournamentController Cup() =>

@@ -9,7 +9,7 @@ namespace Quillmere.Tournaments.Popups;
 
 /// <summary>
 /// A tournament's award: for the qualifying, for a team target of the main stage, or for the final place. Take
-/// grants it once and moves the tournament on.
+/// grants it once and moves the tournament on; so does a close by the cross or the back key.
 /// </summary>
 public class BaseTournamentRewardPopup : TournamentPopup
 {
@@ -129,6 +129,10 @@ public class BaseTournamentRewardPopup : TournamentPopup
         D.I<ImmortalInAppProductController>()?.TryPurchaseProduct(product);
         return true;
     }
+
+    // The award is shown as the player's own, so the cross and the back key take it as Take does: a player who
+    // closes it another way has not turned it down.
+    public override void onCloseButton() => TakeReward();
 
     /// <summary>Grants once, however often Take is pressed while the popup closes.</summary>
     public virtual void TakeReward()
