@@ -71,6 +71,46 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
     }
 
+    // Today's Claim once hung over the card's lower edge, half on the card and half off it.
+    [Fact]
+    public void Todays_claim_stands_on_its_card_clear_of_the_amounts_in_either_language()
+    {
+        using (var driver = Launch())
+            WinLevels(6);
+        using (var driver = Launch())
+        {
+            var popup = WaitFor<WeeklyDailyBonusPopup>(driver, "the weekly gifts");
+            var day = Node("day1", popup)!;
+            List<string> faults = [];
+            foreach (var language in (string[])["English", "Russian"])
+            {
+                driver.Application.Invoke(() => Localization.Language = language);
+                driver.Wait(0.3f);
+                driver.Screenshot("weekly_gifts_today_" + language);
+                var card = Box(day);
+                var pill = Box(Node("today", day)!);
+                var label = Node("today", day)!.SceneObject.GetComponentInChildren<Label>()!;
+                // The card's lip and outline take its last tenth: the pill stands on its face, above them.
+                var face = card with
+                {
+                    Y = card.Y + card.Height * 0.1f,
+                    Height = card.Height * 0.9f,
+                };
+                if (pill.X < face.X || pill.Max.X > face.Max.X || pill.Y < face.Y || pill.Max.Y > face.Max.Y)
+                    faults.Add($"{language}: the pill {pill} off the card's face {face}");
+                foreach (var count in day.SceneObject.GetComponentsInChildren<Label>())
+                    if (count != label && count.Text.Length > 0 && Box(count.RectTransform).Overlaps(pill))
+                        faults.Add($"{language}: the pill {pill} over \"{count.Text}\" {Box(count.RectTransform)}");
+                if (label.Block.Overflows)
+                    faults.Add($"{language}: \"{label.Text}\" overflows the pill");
+            }
+            driver.Application.Invoke(() => Localization.Language = "English");
+            Assert.True(faults.Count == 0, string.Join('\n', faults));
+            AssertLaidOut(popup);
+            NoErrors(driver);
+        }
+    }
+
     private static void AssertLaidOut(Transform popup)
     {
         var panel = Box(Node("panel", popup)!);

@@ -137,6 +137,54 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("/mobile/gdpr/export/", driver.Describe());
     }
 
+    // The avatar on the name's row once stood taller than its button and covered the foot of the reminders' row.
+    [Fact]
+    public void The_rows_of_the_settings_stand_clear_of_each_other_in_either_language()
+    {
+        using var driver = Launch();
+        OpenSettings(driver);
+        driver.WaitUntil(
+            () => Scene.FindNamed("nameAvatar")!.GetComponentsInChildren<Image>().Length > 0,
+            "the player's avatar"
+        );
+        List<string> faults = [];
+        foreach (var language in (string[])["English", "Russian"])
+        {
+            driver.Application.Invoke(() => Localization.Language = language);
+            driver.Wait(0.5f);
+            driver.Screenshot("settings_rows_" + language);
+            var rows = Scene
+                .FindNamed("settingsPage")!
+                .Transform.Children.ToArray()
+                .Where(row => row.SceneObject.IsActive)
+                .Select(row => (row.SceneObject.Name, Box: Drawn(row)))
+                .Where(row => row.Box is not null)
+                .Select(row => (row.Name, Box: row.Box!.Value))
+                .ToList();
+            for (var i = 1; i < rows.Count; i++)
+                if (rows[i].Box.Overlaps(rows[i - 1].Box))
+                    faults.Add($"{language}: {rows[i].Name} {rows[i].Box} over {rows[i - 1].Name} {rows[i - 1].Box}");
+        }
+        driver.Application.Invoke(() => Localization.Language = "English");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // Everything a row draws together; nothing for a row whose buttons are all away.
+    private static Rect? Drawn(Transform row)
+    {
+        var boxes = row
+            .SceneObject.GetComponentsInChildren<Image>()
+            .Where(image => image.SceneObject.IsActive && image.Color.A > 0f)
+            .Select(image => Canvas.ScreenRectOf(image.RectTransform))
+            .ToList();
+        if (boxes.Count == 0)
+            return null;
+        var (min, max) = (boxes[0].Min, boxes[0].Max);
+        foreach (var box in boxes)
+            (min, max) = (Vector2.Min(min, box.Min), Vector2.Max(max, box.Max));
+        return new Rect(min, max - min);
+    }
+
     private sealed class Links : ILinkOpener
     {
         public List<string> Opened { get; } = [];
@@ -152,7 +200,9 @@ public sealed class SettingsTests : IDisposable
 
     private Driver Launch()
     {
-        var driver = new Driver(new PilotOptions { Data = data });
+        var driver = new Driver(
+            new PilotOptions { Data = data, Shots = Environment.GetEnvironmentVariable("QUILLMERE_SHOTS") }
+        );
         BootVerb.Boot(driver, []);
         return driver;
     }
