@@ -36,6 +36,33 @@ public sealed class WidgetTests : UIFixture
         Assert.Equal(["#7", "event", "refused"], Get<PointerSpy>("spy").Heard);
     }
 
+    // Nothing here takes a drag, as nothing does under the backpack's own items: a press that went past the threshold
+    // is still a drag, and let go back on the button it is no tap of it, unless the button asks for those too.
+    [Theory]
+    [InlineData(0f, false, 1)]
+    [InlineData(12f, false, 1)]
+    [InlineData(120f, false, 0)]
+    [InlineData(120f, true, 1)]
+    public void A_button_is_clicked_only_by_a_press_that_stayed_near_where_it_went_down(
+        float wander,
+        bool clickedByDrags,
+        int clicks
+    )
+    {
+        Show(
+            $"- {{ id: go, rect: {{ size: 300 }}, Image: , Button: {{ clickedByDrags: {(clickedByDrags ? "true" : "false")} }} }}"
+        );
+        var heard = 0;
+        Get<Button>("go").Clicked += () => heard++;
+
+        Hand.Press(Middle);
+        Hand.MoveTo(Middle + new Vector2(wander, 0f));
+        Hand.MoveTo(Middle + new Vector2(0f, 4f));
+        Hand.Release();
+
+        Assert.Equal(clicks, heard);
+    }
+
     // A popup springing in, or a screen fading out, leaves its controls in place at an alpha nobody can see: they take
     // no tap then, but still keep it from what lies behind. A dim or a lock in such a group is meant to catch it.
     [Theory]

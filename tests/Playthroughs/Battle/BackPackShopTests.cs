@@ -293,4 +293,62 @@ public sealed class BackPackShopTests : IDisposable
         driver.WaitUntil(() => State() == "damage", "the flinch of a blow", 2f);
         NoErrors(driver);
     }
+
+    public enum Sweep
+    {
+        GridItemOntoReroll,
+        OfferedItemOntoReroll,
+        PressOnRerollAcrossAndBack,
+    }
+
+    // Only a tap starts the reroll's video: an item carried onto it is a drop there. The third press goes down on the
+    // reroll itself, as one can when a slow frame places it where the pointer last rested, on the reroll just tapped,
+    // and is carried across the grid and back before it is let go.
+    [Theory]
+    [InlineData(Sweep.GridItemOntoReroll)]
+    [InlineData(Sweep.OfferedItemOntoReroll)]
+    [InlineData(Sweep.PressOnRerollAcrossAndBack)]
+    public void An_item_let_go_over_the_video_reroll_or_a_press_dragged_back_onto_it_is_no_tap_of_it(Sweep sweep)
+    {
+        using var driver = OpenBackPack(data, online: true);
+        Grant(driver, "star", 0);
+        var reroll = Hand.GetComponentInChildren<ProductRerollWeaponButton>()!;
+        driver.Hand.Tap(reroll);
+        driver.Wait(1f);
+        Assert.Equal(RerollState.ad, reroll.RerollState);
+        WeaponItemView cannon = null!;
+        driver.Application.Invoke(() => cannon = Place("inkcannon", 0, front: true));
+        driver.Wait(0.5f);
+        var rerolls = 0;
+        Hand.IsAboutToRerollEvent += () => rerolls++;
+        var offered = Offered().First();
+        var onReroll = Canvas.ScreenPositionOf(reroll.Transform);
+
+        switch (sweep)
+        {
+            case Sweep.GridItemOntoReroll:
+                driver.Hand.Drag(Canvas.ScreenPositionOf(cannon.Transform), onReroll, frames: 30);
+                break;
+            case Sweep.OfferedItemOntoReroll:
+                driver.Hand.Drag(Canvas.ScreenPositionOf(offered.Transform), onReroll, frames: 30);
+                break;
+            case Sweep.PressOnRerollAcrossAndBack:
+                driver.Hand.Press(onReroll);
+                var across = Canvas.ScreenPositionOf(cannon.Transform);
+                for (var i = 1; i <= 10; i++)
+                    driver.Hand.MoveTo(Vector2.Lerp(onReroll, across, i / 10f));
+                for (var i = 1; i <= 10; i++)
+                    driver.Hand.MoveTo(Vector2.Lerp(across, onReroll, i / 10f));
+                driver.Hand.Release();
+                break;
+        }
+        driver.Wait(2f);
+
+        Assert.False(ScreenReader.Shows("Skip"), "an advertisement");
+        Assert.Equal(0, rerolls);
+        // The item is where the backpack puts an item let go off the grid, not lost on the way.
+        Assert.Contains(cannon, InGrid().Concat(Offered()));
+        Assert.Contains(offered, Offered());
+        NoErrors(driver);
+    }
 }

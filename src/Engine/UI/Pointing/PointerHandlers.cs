@@ -21,6 +21,9 @@ public interface IPointerUpHandler : IPointerHandler
 public interface IPointerClickHandler : IPointerHandler
 {
     void OnPointerClick(PointerEvent pointer);
+
+    /// <summary>True takes a press that was dragged about and let go here as a click too, where nothing took the drag.</summary>
+    bool IsClickedByDrags => false;
 }
 
 public interface IPointerEnterHandler : IPointerHandler

@@ -114,9 +114,14 @@ internal sealed class PointerRouter(UISystem system)
     private void BeginDrag()
     {
         leftThreshold = true;
-        if (FindDragged() is not { } dragged)
+        var dragged = FindDragged();
+        // Past the threshold the press is a drag, whether or not a handler here takes it: the game drags some things by
+        // itself, as the backpack does its items, and a press carried away from a button and back is no tap of it.
+        if (dragged is not null || !IsClickedByDrags(clickable))
+            clickable = null;
+        if (dragged is null)
             return;
-        (pointer.IsDragging, pointer.Dragged, clickable) = (true, dragged, null);
+        (pointer.IsDragging, pointer.Dragged) = (true, dragged);
         if (pressed != dragged)
             LetGoOfPressed();
         Send<IBeginDragHandler>(dragged, static (h, e) => h.OnBeginDrag(e));
@@ -130,6 +135,16 @@ internal sealed class PointerRouter(UISystem system)
                 if (component is IDragHandler handler && component.IsActiveAndEnabled && handler.WantsDrag(pointer))
                     return node.SceneObject;
         return UIInput.HandlerOf<IDragHandler>(pointer.PressTarget);
+    }
+
+    private static bool IsClickedByDrags(SceneObject? target)
+    {
+        if (!target.Exists())
+            return false;
+        foreach (var component in target.Components)
+            if (component is IPointerClickHandler { IsClickedByDrags: true } && component.IsActiveAndEnabled)
+                return true;
+        return false;
     }
 
     private void LetGoOfPressed()

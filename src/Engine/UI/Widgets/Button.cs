@@ -6,11 +6,17 @@ public class Button : Selectable, IPointerClickHandler
     [Authored]
     private AuthoredCall[] onClick = [];
 
+    /// <summary>A press dragged about and let go on it clicks it too, as on a dim that answers whatever the finger does.</summary>
+    [Authored]
+    private bool clickedByDrags;
+
     /// <summary>Raised after the authored calls.</summary>
     public event Action? Clicked;
 
     /// <summary>Raised for a tap on the button while it is greyed out itself, so that its screen can say why.</summary>
     public event Action? Refused;
+
+    public bool IsClickedByDrags => clickedByDrags;
 
     public virtual void OnPointerClick(PointerEvent pointer)
     {
