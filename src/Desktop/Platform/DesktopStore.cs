@@ -73,6 +73,7 @@ internal sealed class DesktopStore : IStoreService, IStoreShelf
             {
                 Details = Describe(product.Id),
             },
+            CatalogueProduct(product.Id),
             IconOf(product.Id),
             () => Pay(product),
             () => Cancel(product)

@@ -1,5 +1,7 @@
+using Quillmere.Data.Products;
 using Quillmere.Platform.Store;
 using Quillmere.UI.Popups.BackButton;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Desktop.Platform;
 
@@ -10,12 +12,13 @@ internal sealed class PurchaseSheet : Component, IBackButtonReceiver
     private Action? cancel;
     private IBackButtonReceiversRegistrator? backButton;
 
-    public void Show(StoreProduct product, string icon, Action onBuy, Action onCancel)
+    public void Show(StoreProduct product, ProductModel? goods, string icon, Action onBuy, Action onCancel)
     {
         buy = onBuy;
         cancel = onCancel;
         Set("panel/name", product.Details?.LocalizedTitle ?? product.Id);
         Set("panel/price/amount", product.Details?.LocalizedPriceText ?? "");
+        ShowGoods(goods);
         if (Transform.Find("panel/icon")?.SceneObject.GetComponent<Image>() is { } image)
             image.Sprite = Resources.Load<Sprite>(icon) ?? image.Sprite;
         Transform.Find("panel/buy")?.SceneObject.GetComponent<Button>()?.Clicked += () => Answer(ref buy);
@@ -49,6 +52,18 @@ internal sealed class PurchaseSheet : Component, IBackButtonReceiver
         backButton?.UnregisterReceiver(this);
         Destroy(SceneObject);
         answer();
+    }
+
+    // A player who confirms a price should see what it buys, not only the pack's name.
+    private void ShowGoods(ProductModel? goods)
+    {
+        if (
+            Transform.Find("panel/goodsMap")?.SceneObject.GetComponent<ResourceViewFactoryMap>() is not { } map
+            || Transform.Find("panel/goods") is not { } row
+        )
+            return;
+        foreach (var view in map.BuildProductRewardView(goods, row))
+            view.SceneObject.SetActive(true);
     }
 
     private void Set(string path, string text)

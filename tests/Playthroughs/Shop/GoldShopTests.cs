@@ -21,6 +21,7 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
             driver.Wait(0.5f);
             driver.Tap("Buy");
             driver.WaitUntil(() => Gold() == before + 500, "the gold of the pack");
+            TakeTheShow(driver);
             driver.Tap("$4.99");
             driver.Wait(0.5f);
             driver.Tap("Cancel");
@@ -32,6 +33,34 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
         }
         using (Launch())
             Assert.Equal(before + 500, Gold());
+    }
+
+    [Fact]
+    public void A_bought_pack_says_what_it_gives_on_the_sheet_and_shows_the_gold_flying_to_a_counter_that_holds_till_it_lands()
+    {
+        using var driver = Launch();
+        var before = Gold();
+        OpenShop(driver);
+        driver.WaitUntil(() => ScreenReader.Shows("$4.99"), "the shop");
+
+        driver.Tap("$4.99");
+        driver.Wait(0.5f);
+        Assert.Equal(["3000"], TextsUnder("panel/goods"));
+        driver.Tap("Buy");
+        driver.WaitUntil(() => Gold() == before + 3000, "the pack's gold");
+
+        // Granted at once, but shown: the chest comes with the pack's gold, and the counter keeps the old amount.
+        driver.Tap("open", 15f);
+        driver.WaitUntil(() => TextsUnder("rewards").Contains("3000"), "the gold in the show", 15f);
+        Assert.Equal(before, Counter());
+        driver.Tap("claim", 15f);
+        driver.WaitUntil(() => Counter() == before + 3000, "the counter taking the gold as it lands", 15f);
+        driver.WaitUntil(() => ScreenReader.Find("$9.99") is not null, "the shop taking input again", 15f);
+        driver.Hand.PressKey(Key.Escape);
+        driver.WaitUntil(() => ScreenReader.Shows((before + 3000).ToString()), "the lobby's counter", 15f);
+
+        Assert.Equal(before + 3000, Gold());
+        NoErrors(driver);
     }
 
     [Fact]
@@ -58,6 +87,7 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
             driver.Tap("$4.99");
             driver.Wait(0.5f);
             driver.Tap("Buy");
+            TakeTheShow(driver);
             driver.WaitUntil(() => ScreenReader.Shows("$9.99"), "the pack after the one bought");
             Assert.True(ScreenReader.Shows("$4.99") && !ScreenReader.Shows("$0.99"));
             NoErrors(driver);
@@ -90,6 +120,24 @@ public sealed class GoldShopTests() : StoredGameTests("shop")
         Assert.Equal(0, Count("crystal"));
         NoErrors(driver);
     }
+
+    private static List<string> TextsUnder(string place) =>
+        [
+            .. ScreenReader
+                .Texts()
+                .Where(text => ("/" + text.Object.Path).Contains("/" + place + "/"))
+                .Select(text => text.Text),
+        ];
+
+    // What the bought gold comes out in: the chest to open, then the claim.
+    private static void TakeTheShow(Driver driver)
+    {
+        driver.Tap("open", 15f);
+        driver.Tap("claim", 15f);
+    }
+
+    private static int Counter() =>
+        D.I<Quillmere.UI.ResourceViews.IUIFreezeResourceController>()!.GetRepresentation("gold")!.Value;
 
     // The way a player goes: the "+" at the end of the gold counter.
     private static void OpenShop(Driver driver) => driver.Tap("gold/plus");
