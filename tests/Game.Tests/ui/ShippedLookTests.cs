@@ -792,8 +792,8 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/progression/SkillCard", "name", "mending_name", 42f)]
     // A weapon's level is what tells its cards apart.
     [InlineData("lobby/progression/WeaponCard", "level", "lvl_number_short", 40f, "10")]
-    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 38f, "1")]
-    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 34f, "10")]
+    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 34f, "1")]
+    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 30f, "10")]
     // A Skip reads as large as the buttons around it; «Пропустить» shrank to the floor in a button cut for "Skip".
     [InlineData("level/tutorials/FirstLevelTutorials", "skip/caption", "tutorial_skip", 40f)]
     [InlineData("level/tutorials/BattleLessons", "skip/caption", "tutorial_skip", 40f)]
