@@ -143,6 +143,56 @@ public sealed class RulesTests : GameFixture
         Assert.Equal(["+20", "1234"], shown.Order());
     }
 
+    // Two hits that land together printed their numbers one over the other ("2" over "1"); a third in the same
+    // moment, or one a few frames on, must not land on either.
+    [Fact]
+    public void Numbers_of_hits_that_land_together_stand_apart_all_the_way_up()
+    {
+        var character = ContentText.Instantiate(
+            """
+            HealthValueChangedAnimation: { view: label, time: 0.7, curve: { 0: 0, 1: 1 outQuad } }
+            children:
+              - { id: label, WorldText: { text: "", fontSize: 60 } }
+            """
+        );
+        var health = character.Add<TestBodyHealth>(("maxHealth", 5000));
+        var numbers = character.GetComponent<HealthValueChangedAnimation>()!;
+        Step();
+        numbers.Bind(health);
+
+        numbers.OnHealthValueChanged(1, false);
+        numbers.OnHealthValueChanged(2, false);
+        numbers.OnHealthValueChanged(1234, true);
+        Step(2);
+        numbers.OnHealthValueChanged(7, false);
+        List<string> overlaps = [];
+        for (var frame = 0; frame < 20; frame++)
+        {
+            var shown = character
+                .GetComponentsInChildren<WorldText>()
+                .Where(label => label.SceneObject.IsActive)
+                .Select(label => (label.Text, place: Place(label)))
+                .ToList();
+            if (frame == 0)
+                Assert.Equal(4, shown.Count);
+            for (var i = 0; i < shown.Count; i++)
+            for (var j = i + 1; j < shown.Count; j++)
+                if (shown[i].place.Overlaps(shown[j].place))
+                    overlaps.Add(
+                        $"frame {frame}: {shown[i].Text} {shown[i].place} over {shown[j].Text} {shown[j].place}"
+                    );
+            Step();
+        }
+        Assert.True(overlaps.Count == 0, string.Join('\n', overlaps));
+
+        static Rect Place(WorldText label)
+        {
+            var size = label.Block.Size / Sprite.PixelsPerUnit;
+            var at = new Vector2(label.Transform.Position.X, label.Transform.Position.Y);
+            return Rect.FromCorners(at - size / 2f, at + size / 2f);
+        }
+    }
+
     // Foes come on from under the bar over the field: a number off one just come on flies lower, where it reads whole;
     // one off a foe further down flies from where it stands.
     [Theory]

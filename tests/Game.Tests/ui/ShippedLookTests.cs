@@ -760,7 +760,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     // by its path of names; it may show one of several texts, each read whole at the size given (or 34).
     [InlineData("lobby/progression/WeaponsPanel", "hint", "weapons_hint")]
     [InlineData("shop/FreeChestRow", "chestNext", "shop_chest_next")]
-    [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next")]
+    // The deal's rest reads as large as the price it stands in for.
+    [InlineData("shop/ShopBonusRow", "bonusNext", "shop_bonus_next", 40f)]
+    [InlineData("shop/ShopBonusRow", "bonusClock", "11h 59m,11ч 59м", 44f)]
     [InlineData("startup/LoadingScreen", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6,loading_caption", 44f)]
     [InlineData("startup/Preloader", "caption", "tip_1,tip_2,tip_3,tip_4,tip_5,tip_6", 44f)]
     [InlineData(
@@ -788,6 +790,19 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("battle/offers/ArmyHand", "reroll/freeWord", "offer_reroll_free", 40f)]
     [InlineData("battle/offers/ArmyHand", "reroll/freeVerb", "offer_reroll", 38f)]
     [InlineData("lobby/progression/SkillCard", "name", "mending_name", 42f)]
+    // A weapon's level is what tells its cards apart.
+    [InlineData("lobby/progression/WeaponCard", "level", "lvl_number_short", 40f, "10")]
+    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 34f, "1")]
+    [InlineData("lobby/progression/WeaponSlot", "level", "lvl_number_short", 30f, "10")]
+    // A Skip reads as large as the buttons around it; «Пропустить» shrank to the floor in a button cut for "Skip".
+    [InlineData("level/tutorials/FirstLevelTutorials", "skip/caption", "tutorial_skip", 40f)]
+    [InlineData("level/tutorials/BattleLessons", "skip/caption", "tutorial_skip", 40f)]
+    [InlineData("level/tutorials/UpgradeLessons", "skip/caption", "tutorial_skip", 40f)]
+    [InlineData("level/tutorials/RoadLessons", "skip/caption", "tutorial_skip", 40f)]
+    [InlineData("level/tutorials/RoadLessons", "roadSkip/caption", "tutorial_skip", 40f)]
+    [InlineData("story/ui/DialoguePanel", "skip/caption", "story_skip", 40f)]
+    [InlineData("story/sequencers/HollowWakes", "skipCard/caption", "story_skip", 40f)]
+    [InlineData("ads/PlaceholderAdvert", "skip/caption", "ads_placeholder_skip", 40f)]
     // The side rails' names and times left, read beside the lobby's larger buttons; a time left stands as written.
     [InlineData("lobby/OfferIcon", "name/nameText", "offer_starter_name,offer_hero_name", 32f)]
     [InlineData(

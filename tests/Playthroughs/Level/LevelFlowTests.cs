@@ -223,7 +223,7 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.WaitUntil(() => ads.IsShowing, "the advertisement");
         driver.WaitUntil(() => ScreenReader.Shows("Continue"), "the advertisement's end", 20f);
         driver.Tap("Continue");
-        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest to open it"), "the pack's goods shown", 10f);
+        driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the pack's goods shown", 10f);
         Assert.Equal(gold + 60, wallet.GetResourceUserData("gold")!.Value);
         driver.Screenshot("level_win_pack_paid");
         NoErrors(driver);

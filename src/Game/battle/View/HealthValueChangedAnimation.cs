@@ -39,6 +39,7 @@ public class HealthValueChangedAnimation : Component
     protected readonly List<WorldText> used = [];
     private readonly Dictionary<int, string> amounts = [];
     private readonly Dictionary<int, string> heals = [];
+    private readonly Dictionary<WorldText, int> lanes = [];
 
     protected override void OnStart()
     {
@@ -119,6 +120,12 @@ public class HealthValueChangedAnimation : Component
                 (start, end) = (start - drop, end - drop);
             }
         }
+        // Two hits in one moment would print one number over the other: a number that starts while another still
+        // covers the starting spot takes the next free place beside it.
+        var lane = FreeLane(label, start, out var spacing);
+        lanes[label] = lane;
+        var aside = new Vector3(LaneShift(lane) * spacing, 0f, 0f);
+        (start, end) = (start + aside, end + aside);
         label.Transform.Position = start;
         label.SceneObject.SetActive(true);
         for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
@@ -135,11 +142,49 @@ public class HealthValueChangedAnimation : Component
         Return(label);
     }
 
+    /// <summary>
+    /// The lowest lane that no number near the starting spot holds, and how far apart lanes stand: the widest of
+    /// those numbers and this one, and a little air.
+    /// </summary>
+    private int FreeLane(WorldText label, Vector3 start, out float spacing)
+    {
+        var (width, height) = Extent(label);
+        spacing = width;
+        var taken = 0UL;
+        foreach (var other in used)
+        {
+            if (other == label || !other.SceneObject.ActiveSelf || !lanes.TryGetValue(other, out var lane))
+                continue;
+            var (otherWidth, otherHeight) = Extent(other);
+            if (MathF.Abs(other.Transform.Position.Y - start.Y) >= (height + otherHeight) / 2f)
+                continue;
+            spacing = MathF.Max(spacing, otherWidth);
+            if (lane < 64)
+                taken |= 1UL << lane;
+        }
+        spacing += height * 0.1f;
+        var free = 0;
+        while (free < 63 && (taken & (1UL << free)) != 0)
+            free++;
+        return free;
+    }
+
+    /// <summary>Lanes go out from the middle, right then left: 0, 1, -1, 2, -2…</summary>
+    internal static int LaneShift(int lane) => lane % 2 == 1 ? (lane + 1) / 2 : -(lane / 2);
+
+    private static (float Width, float Height) Extent(WorldText label)
+    {
+        var scale = label.Transform.WorldScale;
+        var size = label.Block.Size / Sprite.PixelsPerUnit;
+        return (size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
+    }
+
     private static float HalfHeight(WorldText label) =>
         label.Block.Size.Y / 2f / Sprite.PixelsPerUnit * MathF.Abs(label.Transform.WorldScale.Y);
 
     protected void Return(WorldText label)
     {
+        lanes.Remove(label);
         label.SceneObject.SetActive(false);
         label.Color = defaultColor;
         damagePool?.ReleaseObject(label);
