@@ -800,6 +800,8 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("ads/icons/NoAdsIcon", "name/nameText", "no_ads_icon", 36f)]
     [InlineData("clans/ClanLobbyIcon", "name/nameText", "clans_icon", 36f)]
     [InlineData("lobby/SpecialOfferIcon", "timer/timerText", "23h 59m,12d 23h,59m 59s,23ч 59м,12д 23ч,59м 59с")]
+    // The double speed's time left is read on the field's grass under the button, larger than a rail's.
+    [InlineData("battle/views/SpeedUpButton", "timer", "29:38,9:05", 44f)]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,
@@ -907,6 +909,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             var scale = label.Transform.LocalScale.X;
             var drawn = new Rect(new Vector2(words.X, words.Y), words.Size * scale);
             var gap = drawn.X - room.Max.X;
+            // It is read while it swells, so even its first moment stays above the smallest reading size.
+            if (label.Block.FontSize * scale < Smallest)
+                astray.Add($"at {moment}: \"+12\" drawn at {label.Block.FontSize * scale}");
             if (gap < 0f || gap > 24f || drawn.Overlaps(next) || drawn.Max.X > Screen.Width)
                 astray.Add($"at {moment}: \"+12\" {drawn}, its pill {room}, the other {next}");
         }
