@@ -51,37 +51,6 @@ public sealed class TournamentPopupLookTests() : GameFixture(shippedContent: tru
         );
     }
 
-    // The prize of a place is drawn at half size beside the points, so its figures are measured as drawn.
-    [Fact]
-    public void The_cup_team_s_prize_figures_and_ladder_count_read_as_large_as_the_points_beside_them()
-    {
-        var popup = EngineObject.Instantiate(
-            Resources.Load<SceneObject>("tournaments/popups/AttemptTournamentLeaderboard")!,
-            Root.Transform
-        );
-        RunFor(1f);
-        Transform Part(Transform under, string name) =>
-            under.SceneObject.GetComponentsInChildren<Transform>(true).First(part => part.SceneObject.Name == name);
-        var own = Part(popup.Transform, "own");
-        var points = Part(own, "points").SceneObject.GetComponent<Label>()!;
-        List<string> faults = [];
-        foreach (var (template, amount) in ((string, string)[])[("goldTemplate", "1000"), ("crystalTemplate", "25")])
-        {
-            var view = EngineObject.Instantiate(Part(own, template).SceneObject, Part(own, "prize"));
-            view.SetActive(true);
-            var label = Part(view.Transform, "amount").SceneObject.GetComponent<Label>()!;
-            label.Text = amount;
-            var drawn = label.Block.FontSize * label.Transform.WorldScale.Y / popup.Transform.WorldScale.Y;
-            if (label.Block.Overflows || drawn < points.FontSize)
-                faults.Add($"\"{amount}\" drawn at {drawn}, the points at {points.FontSize}");
-        }
-        var ladder = Part(popup.Transform, "ladderText").SceneObject.GetComponent<Label>()!;
-        ladder.Text = "2/3";
-        if (ladder.Block.Overflows || ladder.Block.FontSize < 40f)
-            faults.Add($"\"2/3\" at {ladder.Block.FontSize} in {ladder.RectTransform.Size}");
-        Assert.True(faults.Count == 0, string.Join('\n', faults));
-    }
-
     [Fact]
     public void The_leaderboards_short_captions_are_in_sentence_case_as_the_rest_of_the_game_in_english()
     {

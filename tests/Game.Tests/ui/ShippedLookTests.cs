@@ -802,6 +802,12 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/SpecialOfferIcon", "timer/timerText", "23h 59m,12d 23h,59m 59s,23ч 59м,12д 23ч,59м 59с")]
     // The double speed's time left is read on the field's grass under the button, larger than a rail's.
     [InlineData("battle/views/SpeedUpButton", "timer", "29:38,9:05", 44f)]
+    // Counts and heads that stand beside larger words: at 32 to 38 their capitals and digits stood 23 to 27 tall.
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "ladderText", "2/3,10/10", 42f)]
+    [InlineData("events/battlepass/BattlePassMain", "goldSide", "battle_pass_gold_side", 44f)]
+    [InlineData("events/battlepass/BattlePassMain", "freeSide", "battle_pass_free_side", 44f)]
+    [InlineData("events/battlepass/BattlePassMain", "timerText", "1d 20h,12d 23h,1д 20ч,12д 23ч", 42f)]
+    [InlineData("clans/ClansMainPopup", "joinOfferText", "clan_first_join_offer", 42f)]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,
@@ -833,6 +839,34 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
         Localization.Language = before;
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // A prize's picture is often drawn smaller than made, in a row or on a card, so its amount is measured as drawn
+    // there: «1000» beside the cup team's points and the pass's amounts came out at 36, the clan's reward at 36.
+    [Theory]
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "goldTemplate", "1000")]
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "crystalTemplate", "25")]
+    [InlineData("events/battlepass/BattlePassMain", "goldGifts", "goldTemplate", "1000")]
+    [InlineData("events/battlepass/BattlePassMain", "freeGifts", "crystalTemplate", "25")]
+    [InlineData("clans/ClansMainPopup", "joinOfferGoods", "goldView", "1000")]
+    public void A_prize_s_amount_reads_large_at_the_size_its_picture_is_drawn(
+        string screen,
+        string holder,
+        string template,
+        string amount
+    )
+    {
+        var root = EngineObject.Instantiate(Resources.Load<SceneObject>(screen)!, Root.Transform);
+        var made = EngineObject.Instantiate(Find(root.Transform, template).SceneObject, Find(root.Transform, holder));
+        made.SetActive(true);
+        // A popup springs in from smaller; the amount is read once it stands.
+        RunFor(1f);
+        var label = made.GetComponentsInChildren<Label>(includeInactive: true)
+            .First(label => label.GetComponent<LocalizedLabel>() is null);
+        label.Text = amount;
+        var drawn = label.Block.FontSize * label.Transform.WorldScale.Y / Root.Transform.WorldScale.Y;
+        Assert.False(label.Block.Overflows, $"\"{amount}\" {label.Block.Size} in {label.RectTransform.Size}");
+        Assert.True(drawn >= 42f, $"\"{amount}\" drawn at {drawn}");
     }
 
     // A lesson's bubble comes up over a fight that goes on or a backpack waiting to be sorted: it is read at a glance,
