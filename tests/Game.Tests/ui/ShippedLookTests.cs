@@ -841,32 +841,49 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
-    // A prize's picture is often drawn smaller than made, in a row or on a card, so its amount is measured as drawn
-    // there: «1000» beside the cup team's points and the pass's amounts came out at 36, the clan's reward at 36.
+    // A prize's pictures are often drawn smaller than made, in a row or on a card, so their amounts are measured as
+    // drawn there: «1000» beside the cup team's points and the pass's amounts came out at 36, the clan's reward at 36.
+    // Written larger, a row's amounts still keep apart («1000» and «25» ran into one figure at first).
     [Theory]
-    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "goldTemplate", "1000")]
-    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "crystalTemplate", "25")]
-    [InlineData("events/battlepass/BattlePassMain", "goldGifts", "goldTemplate", "1000")]
-    [InlineData("events/battlepass/BattlePassMain", "freeGifts", "crystalTemplate", "25")]
-    [InlineData("clans/ClansMainPopup", "joinOfferGoods", "goldView", "1000")]
-    public void A_prize_s_amount_reads_large_at_the_size_its_picture_is_drawn(
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "goldTemplate,crystalTemplate")]
+    [InlineData("events/battlepass/BattlePassMain", "goldGifts", "goldTemplate,crystalTemplate")]
+    [InlineData("events/battlepass/BattlePassMain", "freeGifts", "crystalTemplate,goldTemplate")]
+    [InlineData("clans/ClansMainPopup", "joinOfferGoods", "goldView,crystalView")]
+    public void A_row_of_prizes_writes_its_amounts_large_and_apart_at_the_size_it_is_drawn(
         string screen,
         string holder,
-        string template,
-        string amount
+        string templates
     )
     {
         var root = EngineObject.Instantiate(Resources.Load<SceneObject>(screen)!, Root.Transform);
-        var made = EngineObject.Instantiate(Find(root.Transform, template).SceneObject, Find(root.Transform, holder));
-        made.SetActive(true);
-        // A popup springs in from smaller; the amount is read once it stands.
+        var row = Find(root.Transform, holder);
+        List<Label> amounts = [];
+        foreach (var (template, amount) in templates.Split(',').Zip((string[])["1000", "25"]))
+        {
+            var made = EngineObject.Instantiate(Find(root.Transform, template).SceneObject, row);
+            made.SetActive(true);
+            var label = made.GetComponentsInChildren<Label>(includeInactive: true)
+                .First(label => label.GetComponent<LocalizedLabel>() is null);
+            label.Text = amount;
+            amounts.Add(label);
+        }
+        // A popup springs in from smaller; the amounts are read once it stands.
         RunFor(1f);
-        var label = made.GetComponentsInChildren<Label>(includeInactive: true)
-            .First(label => label.GetComponent<LocalizedLabel>() is null);
-        label.Text = amount;
-        var drawn = label.Block.FontSize * label.Transform.WorldScale.Y / Root.Transform.WorldScale.Y;
-        Assert.False(label.Block.Overflows, $"\"{amount}\" {label.Block.Size} in {label.RectTransform.Size}");
-        Assert.True(drawn >= 42f, $"\"{amount}\" drawn at {drawn}");
+        Layout.RebuildNow((RectTransform)row);
+        List<string> faults = [];
+        List<Rect> drawn = [];
+        foreach (var label in amounts)
+        {
+            var place = label.RectTransform.WorldRect;
+            var scale = place.Width / label.RectTransform.Size.X;
+            var size = label.Block.FontSize * label.Transform.WorldScale.Y / Root.Transform.WorldScale.Y;
+            drawn.Add(new Rect(place.Center - label.Block.Size * scale / 2f, label.Block.Size * scale));
+            if (label.Block.Overflows || size < 42f)
+                faults.Add($"\"{label.Text}\" drawn at {size} in {label.RectTransform.Size}");
+        }
+        if (drawn[1].X - drawn[0].Max.X < 12f && drawn[0].X - drawn[1].Max.X < 12f)
+            faults.Add($"\"{amounts[0].Text}\" {drawn[0]} against \"{amounts[1].Text}\" {drawn[1]}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     // A lesson's bubble comes up over a fight that goes on or a backpack waiting to be sorted: it is read at a glance,
