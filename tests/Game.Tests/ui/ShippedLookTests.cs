@@ -815,6 +815,14 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("ads/icons/NoAdsIcon", "name/nameText", "no_ads_icon", 36f)]
     [InlineData("clans/ClanLobbyIcon", "name/nameText", "clans_icon", 36f)]
     [InlineData("lobby/SpecialOfferIcon", "timer/timerText", "23h 59m,12d 23h,59m 59s,23ч 59м,12д 23ч,59м 59с")]
+    // The double speed's time left is read on the field's grass under the button, larger than a rail's.
+    [InlineData("battle/views/SpeedUpButton", "timer", "29:38,9:05", 44f)]
+    // Counts and heads that stand beside larger words: at 32 to 38 their capitals and digits stood 23 to 27 tall.
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "ladderText", "2/3,10/10", 42f)]
+    [InlineData("events/battlepass/BattlePassMain", "goldSide", "battle_pass_gold_side", 44f)]
+    [InlineData("events/battlepass/BattlePassMain", "freeSide", "battle_pass_free_side", 44f)]
+    [InlineData("events/battlepass/BattlePassMain", "timerText", "1d 20h,12d 23h,1д 20ч,12д 23ч", 42f)]
+    [InlineData("clans/ClansMainPopup", "joinOfferText", "clan_first_join_offer", 42f)]
     public void A_screen_s_small_print_reads_above_the_smallest_size_and_whole(
         string screen,
         string line,
@@ -845,6 +853,51 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             }
         }
         Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // A prize's pictures are often drawn smaller than made, in a row or on a card, so their amounts are measured as
+    // drawn there: «1000» beside the cup team's points and the pass's amounts came out at 36, the clan's reward at 36.
+    // Written larger, a row's amounts still keep apart («1000» and «25» ran into one figure at first).
+    [Theory]
+    [InlineData("tournaments/popups/AttemptTournamentLeaderboard", "prize", "goldTemplate,crystalTemplate")]
+    [InlineData("events/battlepass/BattlePassMain", "goldGifts", "goldTemplate,crystalTemplate")]
+    [InlineData("events/battlepass/BattlePassMain", "freeGifts", "crystalTemplate,goldTemplate")]
+    [InlineData("clans/ClansMainPopup", "joinOfferGoods", "goldView,crystalView")]
+    public void A_row_of_prizes_writes_its_amounts_large_and_apart_at_the_size_it_is_drawn(
+        string screen,
+        string holder,
+        string templates
+    )
+    {
+        var root = EngineObject.Instantiate(Resources.Load<SceneObject>(screen)!, Root.Transform);
+        var row = Find(root.Transform, holder);
+        List<Label> amounts = [];
+        foreach (var (template, amount) in templates.Split(',').Zip((string[])["1000", "25"]))
+        {
+            var made = EngineObject.Instantiate(Find(root.Transform, template).SceneObject, row);
+            made.SetActive(true);
+            var label = made.GetComponentsInChildren<Label>(includeInactive: true)
+                .First(label => label.GetComponent<LocalizedLabel>() is null);
+            label.Text = amount;
+            amounts.Add(label);
+        }
+        // A popup springs in from smaller; the amounts are read once it stands.
+        RunFor(1f);
+        Layout.RebuildNow((RectTransform)row);
+        List<string> faults = [];
+        List<Rect> drawn = [];
+        foreach (var label in amounts)
+        {
+            var place = label.RectTransform.WorldRect;
+            var scale = place.Width / label.RectTransform.Size.X;
+            var size = label.Block.FontSize * label.Transform.WorldScale.Y / Root.Transform.WorldScale.Y;
+            drawn.Add(new Rect(place.Center - label.Block.Size * scale / 2f, label.Block.Size * scale));
+            if (label.Block.Overflows || size < 42f)
+                faults.Add($"\"{label.Text}\" drawn at {size} in {label.RectTransform.Size}");
+        }
+        if (drawn[1].X - drawn[0].Max.X < 12f && drawn[0].X - drawn[1].Max.X < 12f)
+            faults.Add($"\"{amounts[0].Text}\" {drawn[0]} against \"{amounts[1].Text}\" {drawn[1]}");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
@@ -922,6 +975,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             var scale = label.Transform.LocalScale.X;
             var drawn = new Rect(new Vector2(words.X, words.Y), words.Size * scale);
             var gap = drawn.X - room.Max.X;
+            // It is read while it swells, so even its first moment stays above the smallest reading size.
+            if (label.Block.FontSize * scale < Smallest)
+                astray.Add($"at {moment}: \"+12\" drawn at {label.Block.FontSize * scale}");
             if (gap < 0f || gap > 24f || drawn.Overlaps(next) || drawn.Max.X > Screen.Width)
                 astray.Add($"at {moment}: \"+12\" {drawn}, its pill {room}, the other {next}");
         }

@@ -22,6 +22,8 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     [Fact]
     public void A_full_side_rail_keeps_every_icon_and_its_time_off_the_lobbys_buttons()
     {
+        // A time left that ends a few pixels short of a button reads as lying on it in a small window.
+        const float Gap = 20f;
         var screen = LobbyScreen();
         // The hero tab joins the tabs' row a few levels in.
         Find(screen, "heroButton").SceneObject.SetActive(true);
@@ -65,8 +67,12 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     if (part.Color.A < 0.6f)
                         continue;
                     var place = ((RectTransform)part.Transform).WorldRect;
+                    var room =
+                        part.SceneObject.Name == "timer"
+                            ? new Rect(place.X, place.Y - Gap, place.Width, place.Height + 2f * Gap)
+                            : place;
                     foreach (var (path, button) in buttons)
-                        if (place.Overlaps(button))
+                        if (room.Overlaps(button))
                             covered.Add(
                                 $"{rail.SceneObject.Name}: {icon.Name}'s {part.SceneObject.Name} {place} over {path} {button}"
                             );
@@ -79,7 +85,7 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                         if (
                             part.Color.A >= 0.6f
                             && ((RectTransform)part.Transform).WorldRect is var above
-                            && above.Y < face.Max.Y + 2f
+                            && above.Y < face.Max.Y + Gap
                             && above.Max.Y > face.Y
                         )
                             covered.Add(
@@ -148,7 +154,22 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
             play.X - ribbon.Max.X >= 8f || ribbon.Max.Y + 8f <= play.Y,
             $"the leaderboards' ribbon {ribbon} touches Play {play}"
         );
+        // Low in the column, it keeps a gap above the tabs as well.
+        var apart = new Rect(ribbon.X - 8f, ribbon.Y - 8f, ribbon.Width + 16f, ribbon.Height + 16f);
+        var under = screen
+            .SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(button =>
+                Shown(button.Transform, screen)
+                && button.GetComponentInParents<Quillmere.Tournaments.Leaderboards.LeaderboardLobbyIcon>() is null
+            )
+            .Select(button => ((RectTransform)button.Transform).WorldRect)
+            .Where(place => place.Size != Screen.Size && place.Overlaps(apart))
+            .ToList();
+        Assert.True(under.Count == 0, $"the leaderboards' ribbon {ribbon} on {string.Join(", ", under)}");
         var title = name.SceneObject.GetComponentInChildren<Label>()!;
+        var kept = Kept(name);
+        var inset = FrontInset(name.SceneObject.GetComponent<Image>()!, kept);
+        var shift = kept.X - ((RectTransform)name).WorldRect.X;
         var before = Localization.Language;
         try
         {
@@ -160,6 +181,14 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                     title.Block.Overflows,
                     $"{language}: \"{title.Text}\" ({title.PreferredWidth} px) overflows the ribbon"
                 );
+                // «Leaderboards» stood wider than the ribbon's front, over its tails, a hair from the screen's edge.
+                var words = TextRect(title);
+                words = new Rect(words.Min + new Vector2(shift, 0f), words.Size);
+                Assert.True(
+                    words.X >= kept.X + inset - 1f && words.Max.X <= kept.Max.X - inset + 1f,
+                    $"{language}: \"{title.Text}\" {words} off the ribbon's front {kept}, {inset} in"
+                );
+                Assert.True(words.X >= -half + 16f, $"{language}: \"{title.Text}\" {words} at the screen's edge");
             }
         }
         finally
@@ -449,11 +478,13 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
     [Fact]
     public void Every_icons_name_stands_on_its_ribbons_body_on_one_line_in_both_languages()
     {
-        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach; its ends are
-        // the tails' points, cut in as deep as drawn whatever the ribbon's size, and words out there hang in the air.
+        // The gold ribbon's body ends some way above the foot of its picture, where only the tails reach. Words stand
+        // on its front band, not over the tails folded back behind it: «Starter Satchel» over them stood wider than
+        // its ribbon while the ribbon's ends were drawn at full size.
         const float Body = 122f / 148f;
-        const float Points = 22f;
-        var railIcons = RailIcons().ToHashSet();
+        // An offer's icon takes its name from the offer, not from a key of its own.
+        var named = RailNames.ToDictionary(name => Resources.Load<SceneObject>(name.Template)!, name => name.Keys);
+        var railIcons = RailIcons().Concat(named.Keys).ToHashSet();
         var icons = railIcons.Concat(TopIcons()).Concat(RowIcons()).Distinct().ToList();
         List<string> faults = [];
         var checkedNames = 0;
@@ -469,17 +500,22 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
                 if (
                     ribbon?.SceneObject.GetComponent<Image>() is not { } picture
                     || picture.Sprite?.AssetName.EndsWith("ribbon_gold", StringComparison.Ordinal) != true
-                    || label?.GetComponent<LocalizedLabel>() is not { } localized
+                    || label is null
                 )
                     continue;
+                string[] keys =
+                    named.TryGetValue(icon, out var names) ? names
+                    : label.GetComponent<LocalizedLabel>() is { Key.Length: > 0 } localized ? [localized.Key]
+                    : [];
                 var text = label.GetComponent<Label>()!;
                 var band = ((RectTransform)ribbon).WorldRect;
                 var foot = band.Max.Y - band.Height * Body;
-                var notch = railIcons.Contains(icon) ? Points : 0f;
+                var notch = FrontInset(picture, band);
                 foreach (var language in (string[])["English", "Russian"])
+                foreach (var key in keys)
                 {
                     Localization.Language = language;
-                    text.Text = Localization.Get(localized.Key);
+                    text.Text = Localization.Get(key);
                     checkedNames++;
                     var words = TextRect(text);
                     if (text.Block.Overflows)
@@ -511,6 +547,17 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         }
         Assert.True(checkedNames > 6, $"only {checkedNames} names checked");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>
+    /// How far in from a ribbon's ends its front band starts: a little less than halfway into the sliced ends, which
+    /// shrink with the ribbon when they do not fit it.
+    /// </summary>
+    private static float FrontInset(Image ribbon, Rect drawn)
+    {
+        const float Front = 58f / 124f;
+        var border = ribbon.Sprite!.Border;
+        return Front * border.Left * MathF.Min(ribbon.BorderScale, drawn.Width / (border.Left + border.Right));
     }
 
     private static readonly (string Template, string[] Keys)[] RailNames =
