@@ -1,7 +1,9 @@
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Products;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Wheel;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Events.Wheel;
 
@@ -100,6 +102,62 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         Assert.True(narrowest < 0.05f);
         Assert.Equal(Wheel.After, Enumerable.Range(0, 8).Select(Shown));
         Assert.All(sectors, sector => Assert.Equal(1f, sector!.Transform.LocalScale.X, 0.01f));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void Once_the_prize_is_taken_the_count_and_the_next_spin_are_back_at_once_and_the_next_spin_can_be_tapped()
+    {
+        var manager = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Step(2);
+        var wheel = new Wheel();
+        FortuneWheelPopup? popup = null;
+        manager.OpenPopup(
+            "FortuneWheelPopup",
+            opened =>
+            {
+                popup = (FortuneWheelPopup)opened;
+                popup.Inject(wheel);
+            }
+        );
+        RunFor(1f);
+        var hand = new Hand(Host);
+        var spins = popup!
+            .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(label => label.SceneObject.Name == "spinsText");
+        Button? SpinButton() =>
+            popup
+                .GetComponentsInChildren<FWAbstractBtnController>()
+                .SelectMany(controller => controller.GetComponentsInChildren<Button>())
+                .FirstOrDefault(button => button.Interactable);
+        Assert.Equal("0/3", spins.Text);
+
+        hand.Tap(SpinButton()!);
+        RunUntil(() => manager.ActivePopup?.SceneObject.Name.StartsWith("RewardPopup") == true, 10f);
+        RunFor(1f);
+        var take = manager
+            .ActivePopup!.GetComponentsInChildren<Button>()
+            .Single(button => button.SceneObject.Name == "take");
+        hand.Tap(take);
+        RunFor(0.5f);
+
+        // Well before the sectors have turned over to the new set.
+        Assert.Same(popup, manager.ActivePopup);
+        Assert.True(spins.SceneObject.IsActive, "the count is hidden after the prize");
+        Assert.Equal("1/3", spins.Text);
+        var next = SpinButton();
+        Assert.NotNull(next);
+
+        // Tapped as soon as it shows, it spins on the new set, and the restocking does not put the button back mid-turn.
+        hand.Tap(next);
+        Step();
+        Assert.True(popup.IsSpinning);
+        RunFor(2f);
+        Assert.Null(SpinButton());
+        Assert.False(spins.SceneObject.IsActive);
+        Assert.Equal(Wheel.After, popup.Sectors.Select(sector => sector!.Shown?.ProductName ?? ""));
         AssertNoErrors();
     }
 
