@@ -161,6 +161,68 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         AssertNoErrors();
     }
 
+    // The prizes' figures and the time left read like the words of any popup, not like small print: at 36 and 40
+    // their glyphs stood 24 to 26 pixels tall on a 1080×1920 screen.
+    [Fact]
+    public void The_prizes_figures_and_the_time_left_read_at_a_popup_s_size_whole_and_clear_in_both_languages()
+    {
+        const float Smallest = 44f;
+        var before = Localization.Language;
+        List<string> faults = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            var popup = EngineObject
+                .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+                .GetComponent<FortuneWheelPopup>()!;
+            popup.SceneObject.SetActive(true);
+            var wheel = new Wheel();
+            wheel.Timer.BeginCount((23 * 60 + 40) * 60 + 30);
+            popup.Inject(wheel);
+            // Sprung in and settled.
+            RunFor(1f);
+            var labels = popup.SceneObject.GetComponentsInChildren<Label>();
+            Label Named(string name) => labels.Single(label => label.SceneObject.Name == name);
+            var timer = labels.Single(label => label.SceneObject.Name == "timer");
+            var figures = labels.Where(label => label.SceneObject.Name.StartsWith("amount")).ToList();
+            Assert.Equal(8, figures.Count);
+            Assert.Contains("23", timer.Text);
+            foreach (var label in figures.Append(timer))
+            {
+                var size = label.Block.FontSize * label.Transform.WorldScale.Y / popup.Transform.WorldScale.Y;
+                var what = $"{language}: {label.SceneObject.Name} \"{label.Text}\" at {size}";
+                if (size < Smallest)
+                    faults.Add(what + $", under {Smallest}");
+                if (label.Block.Overflows || label.Block.LineCount != 1)
+                    faults.Add(what + " does not fit its place on one line");
+            }
+            // The time left stands between the count and the button, touching neither.
+            var time = Inked(timer);
+            var spins = ((RectTransform)Named("spinsText").Transform.Parent!).WorldRect;
+            var button = popup
+                .GetComponentsInChildren<FWAbstractBtnController>()
+                .Select(controller => ((RectTransform)controller.Transform).WorldRect)
+                .Single();
+            if (time.Overlaps(spins) || time.Overlaps(button))
+                faults.Add($"{language}: the time left {time} touches the count {spins} or the button {button}");
+            for (var i = 0; i < figures.Count; i++)
+                if (Inked(figures[i]).Overlaps(Inked(figures[(i + 1) % figures.Count])))
+                    faults.Add($"{language}: {figures[i].SceneObject.Name} runs into the next prize's figure");
+            EngineObject.Destroy(popup.SceneObject);
+            Step();
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        AssertNoErrors();
+    }
+
+    // Where a label's words are drawn: the block's size about the middle of its place.
+    private static Rect Inked(Label label)
+    {
+        var size = label.Block.Size * label.Transform.WorldScale.Y;
+        return new Rect(label.RectTransform.WorldRect.Center - size / 2f, size);
+    }
+
     [Fact]
     public void Wherever_the_wheel_stops_every_prize_s_number_and_picture_stand_as_at_rest_in_both_languages()
     {
