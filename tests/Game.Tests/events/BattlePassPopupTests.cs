@@ -144,6 +144,38 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         Assert.False(block.Overflows, $"the words {block.Size} out of {body.WorldRect}");
     }
 
+    // Points past a stage's need are kept for the next stage: opened with 12 points against a first stage of 6, the
+    // bar reads full while the stage waits to be completed, and the 6 left over show on the next stage of 8.
+    [Fact]
+    public void Points_past_a_stage_s_need_read_as_a_full_bar_until_the_stage_completes_and_then_count_on_the_next()
+    {
+        Finish(manager.TryActivateEvents());
+        pass.AddScore(12);
+        BattlePassEventMainPopup? popup = null;
+        popups.OpenPopup(
+            "BattlePassMain",
+            opened =>
+            {
+                popup = (BattlePassEventMainPopup)opened;
+                opened.ObjectiveInit([pass]);
+            }
+        );
+        HashSet<string> read = [];
+        for (var t = 0f; t < 8f; t += Clock.UnscaledDelta)
+        {
+            Step();
+            foreach (var label in popup?.GetComponentsInChildren<Label>() ?? [])
+                if (label.Text.Split('/') is [var a, var b] && int.TryParse(a, out _) && int.TryParse(b, out _))
+                    read.Add(label.Text);
+        }
+        Assert.DoesNotContain("12/6", read);
+        Assert.Contains("6/6", read);
+        Assert.Equal(1, pass.CurrentStageIndex);
+        Assert.Equal(6, pass.LevelsProgress);
+        Assert.Contains("6/8", read);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_tap_on_a_reached_reward_takes_it_and_a_second_says_it_is_taken_not_to_reach_the_stage()
     {

@@ -163,12 +163,15 @@ public sealed class FortuneWheelPopup
             onCloseButton();
             yield break;
         }
+        // The count and the next spin's button come back with the prize, not after the restocking: a player who
+        // taps on at once must find the button there. A spin begun while the sectors turn over lands on the new
+        // set, which is in place long before the wheel stops.
+        ShowSpinCounter();
+        SetupButtons();
         ShowRewards(controller.LastRollRewards);
         animator.OrNull()?.StartAnimation(changeSectorsTrigger);
         yield return Wait.RealSeconds(changeSectorsAfter);
         ShowRewards(controller.CurEventRewards);
-        ShowSpinCounter();
-        SetupButtons();
     }
 
     // The prizes' pictures and numbers ride round with the wheel but stand as they stood before it turned, so that

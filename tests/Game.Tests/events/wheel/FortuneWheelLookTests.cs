@@ -1,7 +1,9 @@
 using Quillmere.Core.Timers;
 using Quillmere.Data;
 using Quillmere.Data.Products;
+using Quillmere.Engine.Playing;
 using Quillmere.Events.Wheel;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Events.Wheel;
 
@@ -101,6 +103,124 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         Assert.Equal(Wheel.After, Enumerable.Range(0, 8).Select(Shown));
         Assert.All(sectors, sector => Assert.Equal(1f, sector!.Transform.LocalScale.X, 0.01f));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void Once_the_prize_is_taken_the_count_and_the_next_spin_are_back_at_once_and_the_next_spin_can_be_tapped()
+    {
+        var manager = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Step(2);
+        var wheel = new Wheel();
+        FortuneWheelPopup? popup = null;
+        manager.OpenPopup(
+            "FortuneWheelPopup",
+            opened =>
+            {
+                popup = (FortuneWheelPopup)opened;
+                popup.Inject(wheel);
+            }
+        );
+        RunFor(1f);
+        var hand = new Hand(Host);
+        var spins = popup!
+            .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Single(label => label.SceneObject.Name == "spinsText");
+        Button? SpinButton() =>
+            popup
+                .GetComponentsInChildren<FWAbstractBtnController>()
+                .SelectMany(controller => controller.GetComponentsInChildren<Button>())
+                .FirstOrDefault(button => button.Interactable);
+        Assert.Equal("0/3", spins.Text);
+
+        hand.Tap(SpinButton()!);
+        RunUntil(() => manager.ActivePopup?.SceneObject.Name.StartsWith("RewardPopup") == true, 10f);
+        RunFor(1f);
+        var take = manager
+            .ActivePopup!.GetComponentsInChildren<Button>()
+            .Single(button => button.SceneObject.Name == "take");
+        hand.Tap(take);
+        RunFor(0.5f);
+
+        // Well before the sectors have turned over to the new set.
+        Assert.Same(popup, manager.ActivePopup);
+        Assert.True(spins.SceneObject.IsActive, "the count is hidden after the prize");
+        Assert.Equal("1/3", spins.Text);
+        var next = SpinButton();
+        Assert.NotNull(next);
+
+        // Tapped as soon as it shows, it spins on the new set, and the restocking does not put the button back mid-turn.
+        hand.Tap(next);
+        Step();
+        Assert.True(popup.IsSpinning);
+        RunFor(2f);
+        Assert.Null(SpinButton());
+        Assert.False(spins.SceneObject.IsActive);
+        Assert.Equal(Wheel.After, popup.Sectors.Select(sector => sector!.Shown?.ProductName ?? ""));
+        AssertNoErrors();
+    }
+
+    // The prizes' figures and the time left read like the words of any popup, not like small print: at 36 and 40
+    // their glyphs stood 24 to 26 pixels tall on a 1080×1920 screen.
+    [Fact]
+    public void The_prizes_figures_and_the_time_left_read_at_a_popup_s_size_whole_and_clear_in_both_languages()
+    {
+        const float Smallest = 44f;
+        var before = Localization.Language;
+        List<string> faults = [];
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            var popup = EngineObject
+                .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+                .GetComponent<FortuneWheelPopup>()!;
+            popup.SceneObject.SetActive(true);
+            var wheel = new Wheel();
+            wheel.Timer.BeginCount((23 * 60 + 40) * 60 + 30);
+            popup.Inject(wheel);
+            // Sprung in and settled.
+            RunFor(1f);
+            var labels = popup.SceneObject.GetComponentsInChildren<Label>();
+            Label Named(string name) => labels.Single(label => label.SceneObject.Name == name);
+            var timer = labels.Single(label => label.SceneObject.Name == "timer");
+            var figures = labels.Where(label => label.SceneObject.Name.StartsWith("amount")).ToList();
+            Assert.Equal(8, figures.Count);
+            Assert.Contains("23", timer.Text);
+            foreach (var label in figures.Append(timer))
+            {
+                var size = label.Block.FontSize * label.Transform.WorldScale.Y / popup.Transform.WorldScale.Y;
+                var what = $"{language}: {label.SceneObject.Name} \"{label.Text}\" at {size}";
+                if (size < Smallest)
+                    faults.Add(what + $", under {Smallest}");
+                if (label.Block.Overflows || label.Block.LineCount != 1)
+                    faults.Add(what + " does not fit its place on one line");
+            }
+            // The time left stands between the count and the button, touching neither.
+            var time = Inked(timer);
+            var spins = ((RectTransform)Named("spinsText").Transform.Parent!).WorldRect;
+            var button = popup
+                .GetComponentsInChildren<FWAbstractBtnController>()
+                .Select(controller => ((RectTransform)controller.Transform).WorldRect)
+                .Single();
+            if (time.Overlaps(spins) || time.Overlaps(button))
+                faults.Add($"{language}: the time left {time} touches the count {spins} or the button {button}");
+            for (var i = 0; i < figures.Count; i++)
+                if (Inked(figures[i]).Overlaps(Inked(figures[(i + 1) % figures.Count])))
+                    faults.Add($"{language}: {figures[i].SceneObject.Name} runs into the next prize's figure");
+            EngineObject.Destroy(popup.SceneObject);
+            Step();
+        }
+        Localization.Language = before;
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        AssertNoErrors();
+    }
+
+    // Where a label's words are drawn: the block's size about the middle of its place.
+    private static Rect Inked(Label label)
+    {
+        var size = label.Block.Size * label.Transform.WorldScale.Y;
+        return new Rect(label.RectTransform.WorldRect.Center - size / 2f, size);
     }
 
     [Fact]

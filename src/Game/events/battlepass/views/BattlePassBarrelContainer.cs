@@ -29,7 +29,7 @@ public sealed class BattlePassBarrelContainer : BarrelContainer
             progressLabel.Text = string.Format(
                 CultureInfo.InvariantCulture,
                 "{0} / {1}",
-                Math.Max(0, pass.LevelsProgress),
+                BattlePassEventMainPopup.ShownPoints(pass.LevelsProgress, pass.MaxProgress),
                 pass.MaxProgress
             );
         if (currentStage.Exists())

@@ -54,10 +54,17 @@ public partial class BattlePassEventMainPopup
                 : string.Format(
                     CultureInfo.InvariantCulture,
                     "{0}/{1}",
-                    Math.Max(0, pass.LevelsProgress),
+                    ShownPoints(pass.LevelsProgress, pass.MaxProgress),
                     pass.MaxProgress
                 );
     }
+
+    /// <summary>
+    /// The points a stage's bar reads. Points past the stage's need are kept for the next stage once this one is
+    /// completed; until then the bar reads full, never a count above its own maximum.
+    /// </summary>
+    public static int ShownPoints(int points, int target) =>
+        target > 0 ? Math.Clamp(points, 0, target) : Math.Max(0, points);
 
     protected override void FillProgressBar()
     {

@@ -119,8 +119,12 @@ public partial class BattlePassEventMainPopup : SinglePlayerEventMainPopup, IAni
     protected override void OnStart()
     {
         base.OnStart();
-        if (battlePassEvent is not null)
-            StartInitialization();
+        if (battlePassEvent is null)
+            return;
+        // The pass's own count from the first frame: the plain event count would read a stage's kept surplus as
+        // points above its need.
+        UpdateProgressBarLabel();
+        StartInitialization();
     }
 
     private void StartInitialization()
