@@ -575,6 +575,9 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     [InlineData("lobby/progression/SkillCard", "skills_level", 42f)]
     [InlineData("lobby/progression/SkillCard", "skill_locked", 42f)]
     [InlineData("lobby/progression/LootCard", "loot_level", 36f)]
+    // A hero upgrade's level sits under its name beside what that level gives; in its narrow box «Ур. 60» shrank
+    // below the floor.
+    [InlineData("lobby/progression/UpgradeRow", "level_n", 40f)]
     public void A_card_s_level_line_reads_above_the_smallest_size_and_whole(string card, string key, float least)
     {
         List<string> faults = [];
@@ -1357,6 +1360,23 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         var word = line.SceneObject.GetComponent<Label>()!.Color;
         var contrast = (Luminance(ground) + 0.05f) / (Luminance(word) + 0.05f);
         Assert.True(contrast >= 4.5f, $"{banner}/{words} stands only {contrast:0.0}:1 off its panel");
+    }
+
+    // Today's Claim on a weekly gifts card is set in green; a tint only colours what its picture leaves light, and on
+    // the dark counter pill the green came out almost black.
+    [Fact]
+    public void Today_s_claim_on_a_weekly_gifts_card_is_drawn_in_the_green_it_is_set_to()
+    {
+        var day = Resources.Load<SceneObject>("daily/DailyBonus/WeeklyDay")!.Transform;
+        var pill = Find(day, "today").SceneObject.GetComponent<Image>()!;
+        var point = pill.Sprite!.Uv.Center * pill.Sprite.Texture.Size;
+        var drawn = pill.Sprite.Texture.GetPixel((int)point.X, (int)point.Y) * pill.Color;
+        var set = pill.Color;
+        var off = MathF.Max(
+            MathF.Abs(drawn.R - set.R),
+            MathF.Max(MathF.Abs(drawn.G - set.G), MathF.Abs(drawn.B - set.B))
+        );
+        Assert.True(off < 0.1f, $"today's pill is set to {set} and drawn as {drawn}");
     }
 
     // A finished quest's word lies over its full green bar: in the bar's own green it read only by its outline.

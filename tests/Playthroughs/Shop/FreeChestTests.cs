@@ -28,7 +28,7 @@ public sealed class FreeChestTests() : StoredGameTests("chest")
         Assert.Same(Resources.Load<Sprite>("icons/chest_wood_open"), chest.openedLook!.Sprite);
         driver.Tap("claim");
         // The counter holds the old amount while the coins fly, and counts up to the new one once they land.
-        driver.WaitUntil(() => ScreenReader.Shows((before + 150).ToString()), "the counter counting up", 15f);
+        driver.WaitUntil(() => CounterShows(before + 150), "the counter counting up", 15f);
         driver.WaitUntil(() => ScreenReader.Shows("Next gift in"), "the chest's countdown", 15f);
 
         Assert.Equal(before + 150, Gold());
@@ -85,6 +85,12 @@ public sealed class FreeChestTests() : StoredGameTests("chest")
         driver.WaitUntil(MarkShows, "the mark as the chest comes back", 5f);
         NoErrors(driver);
     }
+
+    /// <summary>The top panel's gold counter reads the amount; the shop's own rows may show the same figure.</summary>
+    private static bool CounterShows(int gold) =>
+        ScreenReader
+            .Texts()
+            .Any(text => text.Text == gold.ToString() && text.Object.Path.EndsWith("/gold/back/amount"));
 
     private static bool MarkLit() => Scene.FindNamed("shopBadge") is not null;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Tutorials;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.UI.Panels;
 
@@ -284,6 +285,16 @@ public class PanelItemView : Component, ITutorialObject
             while (holder.IsBusy)
                 yield return Wait.Frame;
             holders.Dequeue();
+        }
+        // The last reward lands as the hold ends and the amount only then counts up: it stays out until it has, and a
+        // moment longer, so the new amount is read before it leaves.
+        yield return Wait.Frame;
+        if (GetComponent<CommonTrackingResourceView>() is { IsCounting: true } counter)
+        {
+            while (counter.IsCounting)
+                yield return Wait.Frame;
+            if (accent)
+                yield return Wait.RealSeconds(0.5f);
         }
         if (accent)
             TemporaryFinishShowing();

@@ -36,6 +36,9 @@ public abstract class CommonTrackingResourceView : BaseTrackingResourceView, IAn
     /// <summary>Counters do not hold up whoever waits on them.</summary>
     public bool IsAnimationRunned => false;
 
+    /// <summary>On its way up to a new amount.</summary>
+    public bool IsCounting => valueAnimation is not null;
+
     protected abstract bool ShowTimeLabel { get; }
 
     protected override bool IsTimerActive => ShowTimeLabel && base.IsTimerActive;
