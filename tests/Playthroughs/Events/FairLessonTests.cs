@@ -19,21 +19,7 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
         using (var driver = Launch())
         {
             var pointer = D.I<TutorialForSceneObject>()!;
-            var shown = driver.TryWaitUntil(
-                () =>
-                {
-                    if (pointer is { IsShowed: true, Current.localization: "tutorial_fair_icon" })
-                        return true;
-                    // What the lobby puts up before it is read and closed, as a player would.
-                    if (pointer.IsShowed)
-                        driver.Wait(1f);
-                    else
-                        LobbyAnswers.CloseOne(driver);
-                    return false;
-                },
-                90f
-            );
-            Assert.True(shown, "the fair's first lesson\n" + driver.Describe());
+            WaitForLesson(driver, pointer, "tutorial_fair_icon");
             // The light closes on the fair's icon.
             driver.Wait(1f);
             var icon = (RectTransform)pointer.Current!.tutorialObject!.Transform;
@@ -165,6 +151,7 @@ public sealed class FairLessonTests() : StoredGameTests("fairlesson")
         }
     }
 
+    // What the lobby puts up before the lesson is read and closed, as a player would.
     private static void WaitForLesson(Driver driver, TutorialForSceneObject pointer, string lesson) =>
         Assert.True(
             driver.TryWaitUntil(

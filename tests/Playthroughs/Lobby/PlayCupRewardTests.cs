@@ -122,13 +122,7 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         }
         using (var driver = LaunchOnline())
         {
-            driver.WaitUntil(
-                () =>
-                    D.I<ITournamentsManager>()?.GetCurrentTournamentByType(typeof(AttemptTournamentController))
-                        is not null,
-                "the cup",
-                60f
-            );
+            WaitForTheCup(driver);
             driver.Wait(3f);
             Assert.Equal(paid, Gold());
             Assert.False(Cup().IsQualifying && Cup().CheckReward(), "the award came due a second time");
@@ -163,6 +157,14 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         return (BaseTournamentRewardPopup)manager.ActivePopup!;
     }
 
+    private static void WaitForTheCup(Driver driver) =>
+        driver.WaitUntil(
+            () =>
+                D.I<ITournamentsManager>()?.GetCurrentTournamentByType(typeof(AttemptTournamentController)) is not null,
+            "the cup",
+            60f
+        );
+
     private static AttemptTournamentController Cup() =>
         (AttemptTournamentController)
             D.I<ITournamentsManager>()!.GetCurrentTournamentByType(typeof(AttemptTournamentController))!;
@@ -177,13 +179,7 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         }
         using (var driver = LaunchOnline())
         {
-            driver.WaitUntil(
-                () =>
-                    D.I<ITournamentsManager>()?.GetCurrentTournamentByType(typeof(AttemptTournamentController))
-                        is not null,
-                "the cup",
-                60f
-            );
+            WaitForTheCup(driver);
             var cup = Cup();
             if (cup.IsIntroduction)
                 cup.CurrentState = BaseTournamentController.States.QUALIFYING;
