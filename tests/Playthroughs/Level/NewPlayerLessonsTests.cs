@@ -174,9 +174,11 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         var offer = Scene.Find<BackPackWeaponSelectionViewTD>()!;
         var reroll = offer.GetComponentsInChildren<Transform>().First(node => node.SceneObject.Name == "reroll");
         var point = Canvas.ScreenPositionOf(reroll);
+        var button = reroll.SceneObject.GetComponentInChildren<Button>()!;
         for (
             var frames = 0;
-            UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(point)) != reroll.SceneObject;
+            UIInput.HandlerOf<IPointerClickHandler>(UIInput.ObjectAt(point)) != reroll.SceneObject
+                || !button.IsInteractable;
             frames++
         )
         {

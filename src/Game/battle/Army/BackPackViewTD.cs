@@ -26,6 +26,16 @@ public sealed class BackPackViewTD : BaseBackPackView
     [Authored]
     private Tweener[] additionalAppearTweens = [];
 
+    /// <summary>Shuts the backpack's buttons to taps for a moment when it comes back after a wave.</summary>
+    [Authored]
+    private CanvasGroup? tapGuard;
+
+    [Authored]
+    private float tapGuardSeconds = 0.4f;
+
+    private bool shownBefore;
+    private Routine? guarding;
+
     [Service]
     private IProviderOf<InGameModel> inGameModelProvider = null!;
 
@@ -35,6 +45,12 @@ public sealed class BackPackViewTD : BaseBackPackView
     public override IEnumerator Show()
     {
         Opening();
+        // The backpack comes back the instant a wave ends, with the offer's reroll where the fight's speed button
+        // stood: a tap aimed at the speed button a moment before would press the reroll, and with no stars yet counted
+        // start its advertisement.
+        if (shownBefore)
+            GuardTaps();
+        shownBefore = true;
         appearTween?.PlayForward();
         foreach (var tween in additionalAppearTweens)
             tween.PlayForward();
@@ -46,12 +62,38 @@ public sealed class BackPackViewTD : BaseBackPackView
             yield return ApplyChanges();
         if (Hand is { } closing)
             yield return closing.Deinit();
+        EndGuard();
         appearTween?.PlayReverse();
         foreach (var tween in additionalAppearTweens)
             tween.PlayReverse();
         while (appearTween.Exists() && appearTween.Enabled)
             yield return Wait.Frame;
         Closed();
+    }
+
+    private void GuardTaps()
+    {
+        EndGuard();
+        if (tapGuard is not null)
+            guarding = Run(HoldTaps(tapGuard));
+    }
+
+    // Unscaled: at double speed the guard would shrink to half a blink.
+    private IEnumerator HoldTaps(CanvasGroup group)
+    {
+        group.Interactable = false;
+        for (var t = 0f; t < tapGuardSeconds; t += Clock.UnscaledDelta)
+            yield return Wait.Frame;
+        group.Interactable = true;
+        guarding = null;
+    }
+
+    private void EndGuard()
+    {
+        StopRoutine(guarding);
+        guarding = null;
+        if (tapGuard is not null)
+            tapGuard.Interactable = true;
     }
 
     /// <summary>The level's layout over a copy of the saved backpack, which itself is never changed.</summary>
