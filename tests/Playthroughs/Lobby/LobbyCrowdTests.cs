@@ -1,9 +1,7 @@
 using Quillmere.Lobby.Icons;
-using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Story.Barks;
 using Quillmere.Story.Makeover;
-using Quillmere.UI.Controls.Actions;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -133,109 +131,6 @@ public sealed class LobbyCrowdTests() : StoredGameTests("crowd")
             Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(5)));
             NoErrors(driver);
         }
-    }
-
-    [Fact]
-    public void The_characters_bubbles_stand_over_none_of_the_villages_props_that_answer_a_tap()
-    {
-        // A new player's lobby, where the lines find room on the ground left of the hero, and the lobby after the first
-        // win, whose events' row and the story's marker leave no room clear of them all: there the lines wait unseen.
-        using (var driver = Launch())
-        {
-            BubblesLeaveThePropsFree(driver, "a new player", mustShow: true);
-            WinLevels(1);
-        }
-        using (var driver = Launch())
-        {
-            driver.WaitUntil(() => Node("eventIcons") is { SceneObject.IsActive: true }, "the events' row");
-            BubblesLeaveThePropsFree(driver, "after the first win", mustShow: false);
-        }
-    }
-
-    private static void BubblesLeaveThePropsFree(Driver lobby, string when, bool mustShow)
-    {
-        // Whatever in the village answers a tap: the looks' bench, flowerbed, signpost and the rest, the lantern,
-        // the quest markers, and the pond's boat and toadstool, found by their colliders; the side of the village the
-        // camera has not panned to included.
-        var village = Scene.FindAll<Canvas>().Single(canvas => canvas.SceneObject.Name == "place").Transform;
-        var props = Scene
-            .FindAll<Button>()
-            .Where(button => button.IsActiveAndEnabled && button.Transform.IsInside(village))
-            .Select(button => (button.SceneObject.Name, Area: Canvas.ScreenRectOf((RectTransform)button.Transform)))
-            .ToList();
-        foreach (var touched in Scene.FindAll<ClickableObject>())
-            if (
-                touched.IsActiveAndEnabled
-                && touched.Transform.IsInside(village)
-                && touched.GetComponent<Collider2D>() is { } collider
-            )
-                props.Add((touched.SceneObject.Name, ScreenBoundsOf(collider)));
-        foreach (var name in (string[])["bench", "flowerbed", "lanternTap", "paperBoat", "pondToadstool"])
-            Assert.Contains(props, prop => prop.Name == name);
-        var faults = new List<string>();
-        var seen = 0;
-        foreach (var barker in Scene.FindAll<BarkOnIdle>())
-        {
-            lobby.Application.Invoke(() => barker.TryBark(null, null));
-            lobby.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
-            lobby.WaitUntil(
-                () =>
-                {
-                    foreach (
-                        var blob in Scene.FindAll<UIBarkBlob>().Where(blob => blob.Transform.LocalScale.X <= 1.001f)
-                    )
-                    {
-                        if (blob.GetComponent<CanvasGroup>() is { Alpha: <= 0f })
-                            continue;
-                        seen++;
-                        foreach (var part in blob.Transform.GetComponentsInChildren<RectTransform>())
-                        {
-                            if (part != blob.Transform && part.SceneObject.Name != "tail")
-                                continue;
-                            var place = Canvas.ScreenRectOf(part);
-                            foreach (var window in Windows)
-                            foreach (var (name, area) in props)
-                                if (InWindow(place, window).Overlaps(InWindow(area, window)))
-                                    faults.Add(
-                                        $"{when} at {window}: {barker.SceneObject.Name}'s "
-                                            + $"{part.SceneObject.Name} {place} over the {name} {area}"
-                                    );
-                        }
-                    }
-                    return !Scene.FindAll<UIBarkBlob>().Any();
-                },
-                "the bubble to go",
-                seconds: 30f
-            );
-        }
-        if (mustShow)
-            Assert.True(seen > 0, $"{when}: no bubble showed");
-        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(6)));
-        NoErrors(lobby);
-    }
-
-    private static Rect ScreenBoundsOf(Collider2D collider)
-    {
-        var camera = Canvas.CameraOf(collider.Transform);
-        return Rect.FromCorners(
-            Canvas.WorldToScreen(camera, collider.Bounds.Min),
-            Canvas.WorldToScreen(camera, collider.Bounds.Max)
-        );
-    }
-
-    // A tall, a full-height and a wide window, which shows the screen in bars at its sides.
-    private static readonly Vector2[] Windows = [new(495f, 880f), new(1080f, 1920f), new(1280f, 768f)];
-
-    // The window's pixels that an area of the screen fills: those whose centres it holds, so areas that only touch
-    // share none.
-    private static Rect InWindow(Rect area, Vector2 window)
-    {
-        var shown = Screen.FitInto(window);
-        var scale = shown.Size / Screen.Size;
-        return Rect.FromCorners(
-            Vector2.Round(area.Min * scale + shown.Min),
-            Vector2.Round(area.Max * scale + shown.Min)
-        );
     }
 
     [Fact]

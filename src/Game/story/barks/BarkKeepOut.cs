@@ -14,20 +14,10 @@ public sealed class BarkKeepOut : Component, INeedsRect
     /// <summary>The part of the screen it covers, in the space of another node of the same canvas.</summary>
     public Rect AreaIn(Transform space)
     {
-        // A thing of the world that the finger finds by its collider (the pond's boat and toadstool) keeps out what
-        // the collider takes of the screen, wherever it has been pushed; its own node is only a point.
-        var screen = SceneObject.GetComponent<Collider2D>() is { } collider
-            ? ScreenBoundsOf(collider)
-            : Canvas.ScreenRectOf((RectTransform)Transform);
+        var screen = Canvas.ScreenRectOf((RectTransform)Transform);
         if (rail)
             screen = Drawn(Transform, screen);
         return Rect.FromCorners(Canvas.ScreenToLocal(space, screen.Min), Canvas.ScreenToLocal(space, screen.Max));
-    }
-
-    private static Rect ScreenBoundsOf(Collider2D collider)
-    {
-        var (camera, bounds) = (Canvas.CameraOf(collider.Transform), collider.Bounds);
-        return Rect.FromCorners(Canvas.WorldToScreen(camera, bounds.Min), Canvas.WorldToScreen(camera, bounds.Max));
     }
 
     // What the shown parts under a node draw, grown from the area so far; a soft glow round a face does not count, as

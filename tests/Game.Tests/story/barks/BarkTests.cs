@@ -450,31 +450,6 @@ public sealed class BarkTests : GameFixture
         Assert.InRange(said.Min.Y, figure.Max.Y - 1f, figure.Max.Y + 10f);
     }
 
-    [Fact]
-    public void A_thing_found_by_its_collider_keeps_the_bubble_off_all_the_collider_covers()
-    {
-        var (ui, lumen) = Lobby();
-        var screen = Scene.FindAll<Canvas>()[0].Transform;
-        // A boat on the pond, as the village's map holds it: its node a mere point under the bubble's way, its
-        // collider, which the finger finds, reaching up into where the bubble would stand over Lumen.
-        var boat = ContentText.Instantiate<Transform>(
-            "rect: { anchor: bottom-left, pos: [760, 420], size: 10 }\nCircleCollider: { radius: 80, offset: [0, 180] }\nBarkKeepOut:"
-        );
-        boat.SetParent(screen, keepWorld: false);
-        lumen.Transform.Position = new Vector3(540f, 500f, 0f);
-        Step();
-        var collider = boat.SceneObject.GetComponent<CircleCollider>()!;
-        var touched = Rect.FromCorners(collider.Bounds.Min.XY(), collider.Bounds.Max.XY());
-        Assert.False(Canvas.ScreenRectOf((RectTransform)boat).Overlaps(touched));
-        ui.ShowSubtitle(Line(lumen, "Mind the reeds, they whisper."), () => { });
-        RunFor(0.5f);
-
-        var blob = Scene.FindAll<UIBarkBlob>()[0];
-        var said = Canvas.ScreenRectOf((RectTransform)blob.Transform);
-        Assert.True(blob.GetComponent<CanvasGroup>()!.Alpha > 0f, "the line went unseen");
-        Assert.False(said.Overlaps(touched), $"the bubble {said} over the boat {touched}");
-    }
-
     // A 300 by 100 bubble whose tail hangs 7 under it, in a room up to 1400, and one area or two in its way.
     [Theory]
     // Clear of the area: it stays, tail and all.
