@@ -325,6 +325,52 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(cramped.Count == 0, string.Join('\n', cramped));
     }
 
+    // A win's rewards say what each is under its icon, a loot piece's as the parts of that piece: a helmet over a
+    // bare "4" was never explained. Every kind a level pays reads on one line, in both languages.
+    [Fact]
+    public void Every_reward_of_a_win_is_named_under_its_icon_in_english_and_in_russian()
+    {
+        var screen = EngineObject.Instantiate(Resources.Load<SceneObject>("level/popups/WinScreenV3")!).Transform;
+        var line = Find(screen, "line").SceneObject.GetComponent<Quillmere.Level.Popups.ResourceRewardView>()!;
+        var title = Find(line.Transform, "title").SceneObject.GetComponent<Label>()!;
+        string[] kinds =
+        [
+            "gold",
+            "star",
+            "voucher",
+            "key",
+            "balloon_rise_title",
+            "treasure_cave_title",
+            "cascade_title",
+            "helmet",
+            "cuirass",
+            "tunic",
+            "cap",
+            "sword",
+            "staff",
+            "boots",
+            "frogring",
+        ];
+        List<string> wrong = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var kind in kinds)
+            {
+                line.Setup(new Quillmere.Core.Rewards.SimpleRewardView(kind, null, kind, 4), false, null);
+                var key = title.SceneObject.GetComponent<LocalizedLabel>()!.Key;
+                if (!title.SceneObject.ActiveSelf || !Localization.Has(key))
+                    wrong.Add($"{language} {kind}: no name");
+                else if (title.Block.Overflows || title.Block.LineCount > 1 || title.Block.FontSize < Smallest)
+                    wrong.Add($"{language} {kind}: \"{title.Text}\" at {title.Block.FontSize}");
+            }
+        }
+        Localization.Language = before;
+        Assert.Equal("Части шлема", Localization.TableOf("Russian")["helmet_reward"]);
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
+    }
+
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
     // tapped "Streak Cup" reads that name over its rule, as on its start popup.
     [Theory]
