@@ -14,7 +14,8 @@ internal sealed class CrashReportRoutes(CrashReportStore reports)
 {
     public const int MaxReportBytes = 256 * 1024;
 
-    public void Map(RouteTable routes) => routes.Open(HttpMethods.Post, "/crash-reporter/report", Receive);
+    public void Map(RouteTable routes) =>
+        routes.Open(HttpMethods.Post, "/crash-reporter/report", Receive, RouteAccess.CrashReport);
 
     private JsonObject Receive(Call call)
     {
