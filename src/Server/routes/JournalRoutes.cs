@@ -25,7 +25,7 @@ internal sealed class JournalRoutes(JournalStore journal)
     {
         var applied = new Dictionary<string, long>();
         foreach (var mark in call.DataArray().Select(JsonFields.RequireObject))
-            applied[mark.RequireText("device_id")] = mark["last_modification"].Number();
+            applied[DeviceKey.Named(mark.RequireText("device_id"))] = mark["last_modification"].Number();
 
         var full = call.Query("full") == "1";
         var entries = journal.Entries(call.AccountId).Where(entry => full || IsNews(entry));

@@ -54,7 +54,7 @@ internal sealed class SessionRoutes(AccountStore accounts, JournalStore journal,
 
     private JsonObject LogOut(Call call)
     {
-        accounts.RevokeToken(call.Caller.DeviceId);
+        accounts.RevokeToken(call.Caller);
         return Answers.Done;
     }
 }

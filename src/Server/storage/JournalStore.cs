@@ -77,7 +77,7 @@ public sealed class JournalStore
                     VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
                     """,
                     account,
-                    entry.DeviceId,
+                    DeviceKey.Of(entry.DeviceId),
                     entry.Id,
                     entry.ModelType,
                     entry.ModelName,
