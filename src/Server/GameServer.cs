@@ -113,7 +113,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(Accounts, documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
