@@ -38,16 +38,15 @@ public sealed record ServerLimits
     /// <summary>Cards one call may ask for.</summary>
     public int CardsPerCall { get; init; } = 100;
 
-    /// <summary>Entries of one journal push, and the length of each of its texts.</summary>
+    /// <summary>Entries of one journal push; the length of an entry's names, and of its value (kept preferences).</summary>
     public int EntriesPerPush { get; init; } = 20_000;
 
-    public int JournalTextLength { get; init; } = 1024;
+    public int JournalNameLength { get; init; } = 256;
 
-    /// <summary>The largest amount one journal entry may give or set; a resource's sum is held to fit anyway.</summary>
+    public int JournalValueLength { get; init; } = 64 * 1024;
+
+    /// <summary>The most of a resource one journal entry may give, take or set; sums are held to fit besides.</summary>
     public long JournalAmount { get; init; } = 1_000_000_000;
-
-    /// <summary>The highest level a journal may name: the road has no more.</summary>
-    public long HighestLevel { get; init; } = 100_000;
 
     /// <summary>Calls per account to the routes that need a session: a burst and how fast it fills again.</summary>
     public int AccountBurst { get; init; } = 240;

@@ -56,8 +56,11 @@ public sealed class Device(string url, string id)
     public async Task<string> Text(string verb, string path, string? data = null) =>
         (await Ask(verb, path, data)).ToJsonString();
 
-    public string Gold(int entry, int delta) =>
-        Entry(entry, "Resources", "gold", "count", $"\"field_delta\":\"{delta}\"");
+    public string Gold(int entry, int delta) => Resource(entry, "gold", $"{delta}");
+
+    public string Resource(int entry, string name, string delta, long applyTime = 7) =>
+        Entry(entry, "Resources", name, "count", $"\"field_delta\":\"{delta}\"")
+            .Replace("\"apply_time\":7", $"\"apply_time\":{applyTime}");
 
     public string Level(int entry, int level, bool won = true) =>
         Entry(entry, "Levels", $"{level}", "s", $"\"field_value\":\"{(won ? 1 : 0)}\"");

@@ -16,7 +16,10 @@ internal sealed class JournalRoutes(JournalStore journal)
     // Repeats count as received: the client resends a batch until it hears this very number.
     private JsonObject Push(Call call)
     {
-        var entries = call.DataArray().Select(item => JournalEntry.FromJson(item.RequireObject())).ToList();
+        var items = call.DataArray();
+        if (items.Count > call.Limits.EntriesPerPush)
+            throw Refusal.Malformed($"a push holds at most {call.Limits.EntriesPerPush} entries");
+        var entries = items.Select(item => JournalEntry.FromJson(item.RequireObject(), call.Limits)).ToList();
         journal.Append(call.AccountId, entries);
         return new JsonObject { ["received"] = entries.Count };
     }
