@@ -199,6 +199,8 @@ public sealed class ArmyRobustnessTests : IDisposable
         using (var driver = Launch(data))
         {
             BootVerb.Boot(driver, []);
+            // The lobby first says that the life went with the level left open.
+            driver.Tap("OK");
             driver.Tap("Play");
             driver.WaitUntil(BackPackOpen, "the backpack of the level played again");
             Assert.Equal(1, Played().CompletedWaves);
