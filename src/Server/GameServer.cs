@@ -36,6 +36,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
                 kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             });
         builder.Services.AddRoutingCore();
+        RateLimits.Add(builder.Services, options.Limits, Accounts);
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromMilliseconds(500));
         app = builder.Build();
@@ -47,6 +48,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         if (options.Intercept is { } intercept)
             app.Use(intercept);
         app.UseRouting();
+        app.UseRateLimiter();
         MapRoutes(options);
     }
 
@@ -98,7 +100,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private void MapRoutes(ServerOptions options)
     {
-        var routes = new RouteTable(app, Accounts);
+        var routes = new RouteTable(app, Accounts, options.Limits);
         var documents = new DocumentStore(database);
         var assets = new AssetFolder(options.AssetFolder);
 
@@ -111,7 +113,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(Accounts, documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
@@ -131,7 +133,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             TimeProvider.System
         );
         new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
-        new ChatSocket(chatHub, chat, app.Lifetime.ApplicationStopping).Map(routes);
+        new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }

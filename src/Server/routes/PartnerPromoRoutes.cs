@@ -12,16 +12,14 @@ namespace Quillmere.Server.Routes;
 /// code for the partner game, a few codes a day at most. An earned code waits, the same code however often it is
 /// asked for, until the player redeems it; only then do events count again. The counts are the server's own: the
 /// game only reports events one at a time and asks for what it has earned. The promotion's settings are the asset
-/// "partner/promo.json"; without it there is no promotion.
+/// "partner/promo.json"; without it there is no promotion. The player is the one whose game session opens the
+/// promotion's session: the game's token names him, never an id the request brings, and no secret of the promotion
+/// is kept in a file that is served.
 /// </summary>
-internal sealed class PartnerPromoRoutes(
-    AccountStore accounts,
-    DocumentStore documents,
-    AssetFolder assets,
-    TimeProvider clock
-)
+internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder assets, TimeProvider clock)
 {
     private const string Bearer = "Bearer ";
+    private const int MaxBodyLength = 4096;
     private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
     // Partner sessions live as long as the server; after a restart the game logs in again on its first 401.
@@ -29,7 +27,7 @@ internal sealed class PartnerPromoRoutes(
 
     public void Map(RouteTable routes)
     {
-        routes.MapOpen(HttpMethods.Post, "/partner/login", call => Answer(call, Login));
+        routes.Map(HttpMethods.Post, "/partner/login", call => Answer(call, Login));
         routes.MapOpen(HttpMethods.Post, "/partner/status", call => Answer(call, Status));
         routes.MapOpen(HttpMethods.Post, "/partner/event", call => Answer(call, RegisterEvent));
         routes.MapOpen(HttpMethods.Post, "/partner/code", call => Answer(call, GenerateCode));
@@ -43,7 +41,9 @@ internal sealed class PartnerPromoRoutes(
         try
         {
             body =
-                text.Length == 0 ? [] : JsonNode.Parse(text) as JsonObject ?? throw Refusal.Malformed("a JSON object");
+                text.Length == 0 ? []
+                : text.Length > MaxBodyLength ? throw Refusal.Malformed("the body is too long")
+                : JsonFields.Parse(text) as JsonObject ?? throw Refusal.Malformed("a JSON object");
         }
         catch (System.Text.Json.JsonException)
         {
@@ -59,13 +59,9 @@ internal sealed class PartnerPromoRoutes(
 
     private JsonObject Login(Call call, JsonObject body)
     {
-        var settings = Settings;
-        if ((string?)body["appToken"] != (string?)settings["appToken"])
-            throw Refusal.Forbidden("unknown application");
-        if (!long.TryParse((string?)body["clientId"], out var account) || accounts.CodeOf(account) is null)
-            throw Refusal.Forbidden("unknown player");
+        _ = Settings;
         var token = RandomNumberGenerator.GetHexString(48, lowercase: true);
-        sessions[token] = account;
+        sessions[token] = call.AccountId;
         return new JsonObject { ["clientToken"] = token };
     }
 

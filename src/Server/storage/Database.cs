@@ -9,6 +9,7 @@ internal sealed class Database : IDisposable
         PRAGMA journal_mode = WAL;
         PRAGMA synchronous = NORMAL;
         PRAGMA foreign_keys = ON;
+        PRAGMA secure_delete = ON;
         BEGIN;
         CREATE TABLE IF NOT EXISTS accounts (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -141,6 +142,35 @@ internal sealed class Database : IDisposable
         connection = new SqliteConnection(source.ToString());
         connection.Open();
         Execute(Schema);
+        Migrate();
+    }
+
+    // ---- Schema changes to data kept before them, in order; user_version says how many a file has had. ----
+
+    private void Migrate()
+    {
+        var version = Number("PRAGMA user_version") ?? 0;
+        if (version < 1)
+            Atomically(() =>
+            {
+                // 1: devices are named by the hash of their id, which is their login, and never by the id itself.
+                foreach (
+                    var table in new[]
+                    {
+                        "devices",
+                        "journal",
+                        "analytics_events",
+                        "analytics_batches",
+                        "analytics_records",
+                    }
+                )
+                {
+                    var column = table == "devices" ? "id" : "device";
+                    foreach (var device in Query($"SELECT DISTINCT {column} FROM {table}", row => row.GetString(0)))
+                        Execute($"UPDATE {table} SET {column} = $2 WHERE {column} = $1", device, DeviceKey.Of(device));
+                }
+                Execute("PRAGMA user_version = 1");
+            });
     }
 
     public void Execute(string sql, params object?[] values)

@@ -127,7 +127,8 @@ internal sealed class TournamentStore(Database database)
             var entry in database.Query("SELECT account, tournament, team, league, score FROM tournament_entries", Read)
         )
             if (counts(entry.Tournament))
-                points[entry.Account] = points.GetValueOrDefault(entry.Account) + entry.Score;
+                points[entry.Account] = (long)
+                    Math.Min((double)points.GetValueOrDefault(entry.Account) + entry.Score, long.MaxValue / 2);
         return points;
     }
 
