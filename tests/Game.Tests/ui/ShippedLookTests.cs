@@ -371,6 +371,31 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
+    // The golden ticket's lives line says what it changes, eight lives where there were five, and reads whole on the
+    // shop's banner and on the pass's own, in both languages.
+    [Theory]
+    [InlineData("events/battlepass/BattlePassBanner")]
+    [InlineData("events/battlepass/BattlePassShopDecorator")]
+    public void The_golden_ticket_s_lives_line_reads_whole_in_english_and_in_russian(string template)
+    {
+        var banner = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!).Transform;
+        var label = Find(banner, "lives").SceneObject.GetComponent<Label>()!;
+        var key = label.SceneObject.GetComponent<LocalizedLabel>()!.Key;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get(key)!;
+            Assert.Contains("8", label.Text);
+            Assert.Contains("5", label.Text);
+            Assert.True(
+                !label.Block.Overflows && label.Block.FontSize >= Smallest,
+                $"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}"
+            );
+        }
+        Localization.Language = before;
+    }
+
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
     // tapped "Streak Cup" reads that name over its rule, as on its start popup.
     [Theory]
