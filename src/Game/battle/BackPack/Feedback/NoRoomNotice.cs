@@ -35,6 +35,10 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private string pushedBackKey = "backpack_pushed_back";
 
+    /// <summary>What an offer that takes nothing back says to a grid item let go over it; empty says nothing.</summary>
+    [Authored]
+    private string offerRefusedKey = "";
+
     [Authored]
     private float seconds = 1.8f;
 
@@ -56,6 +60,7 @@ public sealed class NoRoomNotice : Component
         Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
         Action.PushedBackEvent += ShowPushedBack;
+        Action.OfferRefusedEvent += ShowOfferRefused;
         Action.StartDragEvent += Hide;
         Action.EndDragEvent += ShowWaiting;
     }
@@ -66,6 +71,7 @@ public sealed class NoRoomNotice : Component
         Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
         Action.PushedBackEvent -= ShowPushedBack;
+        Action.OfferRefusedEvent -= ShowOfferRefused;
         Action.StartDragEvent -= Hide;
         Action.EndDragEvent -= ShowWaiting;
     }
@@ -95,6 +101,12 @@ public sealed class NoRoomNotice : Component
 
     // The items under a wide one leave the grid for the offer row; without a word they seemed to vanish.
     private void ShowPushedBack(BackPackItemView item) => Hold(pushedBackKey);
+
+    private void ShowOfferRefused(BackPackItemView item)
+    {
+        if (offerRefusedKey.Length > 0)
+            Hold(offerRefusedKey);
+    }
 
     // The refused item still wears the bubble of what it does while it flies back: the word comes up as the item
     // lands, so that the two do not speak at once.

@@ -61,6 +61,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action<BackPackItemView>? OtherLevelEvent;
     public event Action<BackPackItemView>? OffLessonEvent;
     public event Action<BackPackItemView>? PushedBackEvent;
+    public event Action<BackPackItemView>? OfferRefusedEvent;
     public event Action<BackPackItemView>? TapEvent;
     public event Action<bool>? OnValueChanged;
 
@@ -263,6 +264,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
                     NoRoomEvent?.Invoke(item);
                 else if (Handler.RefusedByLesson)
                     OffLessonEvent?.Invoke(item);
+                else if (Handler.RefusedByOffer)
+                    OfferRefusedEvent?.Invoke(item);
                 yield return CancelAction.Run(item, startPosition);
             }
         }
