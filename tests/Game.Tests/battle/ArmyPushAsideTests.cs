@@ -125,6 +125,22 @@ public sealed class ArmyPushAsideTests : BackPackFixture
         AssertNoErrors();
     }
 
+    // While a lesson's tip holds the backpack still, a press on an item says so rather than do nothing at all.
+    [Fact]
+    public void A_press_on_an_item_while_a_lesson_holds_the_backpack_says_to_follow_the_tip()
+    {
+        var lesson = new object();
+        Loop.Lock(lesson);
+        var said = Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.Equal(Before, Contents());
+        Assert.True(said && Notice.ShownKey == "backpack_lesson_first", $"said {Notice.ShownKey}");
+
+        Loop.Unlock(lesson);
+        Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.NotEqual(Before, Contents());
+        AssertNoErrors();
+    }
+
     private BackPackItemView Offered(string name) =>
         Offer.Cells.Select(cell => cell.Item!).First(item => item.Name == name);
 

@@ -68,6 +68,7 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_pushed_back",
         "backpack_merged",
         "backpack_to_bin",
+        "backpack_lesson_first",
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>

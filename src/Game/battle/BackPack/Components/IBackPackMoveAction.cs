@@ -31,6 +31,13 @@ public interface IBackPackMoveAction : IValueObservable<bool>
         remove { }
     }
 
+    /// <summary>An item pressed while a lesson holds the backpack still.</summary>
+    event Action<BackPackItemView>? LockedPressEvent
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>An item set down over others, which went back to the offer to make room for it.</summary>
     event Action<BackPackItemView>? PushedBackEvent
     {

@@ -35,6 +35,9 @@ public sealed class NoRoomNotice : Component
     [Authored]
     private string pushedBackKey = "backpack_pushed_back";
 
+    [Authored]
+    private string lockedKey = "backpack_lesson_first";
+
     /// <summary>What an offer that takes nothing back says to a grid item let go over it; empty says nothing.</summary>
     [Authored]
     private string offerRefusedKey = "";
@@ -61,6 +64,7 @@ public sealed class NoRoomNotice : Component
         Action.OffLessonEvent += ShowOffLesson;
         Action.PushedBackEvent += ShowPushedBack;
         Action.OfferRefusedEvent += ShowOfferRefused;
+        Action.LockedPressEvent += ShowLocked;
         Action.StartDragEvent += Hide;
         Action.EndDragEvent += ShowWaiting;
     }
@@ -72,6 +76,7 @@ public sealed class NoRoomNotice : Component
         Action.OffLessonEvent -= ShowOffLesson;
         Action.PushedBackEvent -= ShowPushedBack;
         Action.OfferRefusedEvent -= ShowOfferRefused;
+        Action.LockedPressEvent -= ShowLocked;
         Action.StartDragEvent -= Hide;
         Action.EndDragEvent -= ShowWaiting;
     }
@@ -101,6 +106,9 @@ public sealed class NoRoomNotice : Component
 
     // The items under a wide one leave the grid for the offer row; without a word they seemed to vanish.
     private void ShowPushedBack(BackPackItemView item) => Hold(pushedBackKey);
+
+    // Nothing is in the finger, so the word comes at once rather than as a refused item lands.
+    private void ShowLocked(BackPackItemView item) => Say(lockedKey);
 
     private void ShowOfferRefused(BackPackItemView item)
     {
