@@ -117,11 +117,20 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
-        new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
+        var replays = new ReplayStore(database, options.Clock, options.Limits.ReplayKept);
+        new TournamentRoutes(
+            calendar,
+            tournaments,
+            documents,
+            Journal,
+            replays,
+            options.Clock,
+            options.DebugRoutes
+        ).Map(routes);
         new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
-        var clans = new ClanStore(database);
+        var clans = new ClanStore(database, Journal);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
         var chatHub = new ClanChatHub();
         var chat = new ClanChatFrames(
@@ -130,9 +139,10 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             new ClanRecordStore(database),
             clanCards,
             friends,
+            replays,
             TimeProvider.System
         );
-        new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
+        new ClanRoutes(clans, clanCards, chat, replays, TimeProvider.System).Map(routes);
         new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -6,7 +6,13 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>Clans: finding, founding, joining and leaving them, their boards, and what only a thane may do.</summary>
-internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrames chat, TimeProvider clock)
+internal sealed class ClanRoutes(
+    ClanStore clans,
+    ClanCards cards,
+    ClanChatFrames chat,
+    ReplayStore replays,
+    TimeProvider clock
+)
 {
     private const int ListLength = 20;
     private const int BoardLength = 50;
@@ -163,14 +169,25 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
     private JsonArray UserLeaders(Call call) =>
         [.. clans.TopMembers(Region(call), BoardLength).Select(member => cards.Member(member.Account))];
 
-    private JsonObject AddScore(Call call)
+    /// <summary>A won level is worth one point, once for the key the game made for it.</summary>
+    private JsonNode AddScore(Call call)
     {
         _ = OwnClan(call);
-        // A won level is worth one point; anything else would let a client write its own score.
-        if (call.Form("data").Trim() != "1")
+        var data = call.DataObject();
+        if (data["score"].Number() != 1)
             throw Refusal.Malformed("a won level is worth one point");
-        clans.AddScore(call.AccountId, 1);
-        return new JsonObject { ["score"] = clans.MembershipOf(call.AccountId)?.Score ?? 0 };
+        var key = data.RequireText("requestId").Bounded(ReplayStore.MaxKeyLength, "requestId");
+        var answer = replays.Once(
+            call.AccountId,
+            $"clan-score:{key}",
+            () =>
+            {
+                if (!clans.AddWonLevel(call.AccountId))
+                    throw Refusal.Forbidden("more points than the levels won since joining can bring");
+                return new JsonObject { ["score"] = clans.MembershipOf(call.AccountId)?.Score ?? 0 }.ToJsonString();
+            }
+        );
+        return JsonNode.Parse(answer)!;
     }
 
     private JsonObject NextThane(Call call)

@@ -25,7 +25,7 @@ internal sealed record Membership(long Account, long Clan, long Score, long Help
 internal sealed record JoinRequest(long Id, long Clan, long Account, long Time);
 
 /// <summary>Clans, their members and the requests to join them.</summary>
-internal sealed class ClanStore(Database database)
+internal sealed class ClanStore(Database database, JournalStore journal)
 {
     public const int MaxMembers = 30;
 
@@ -157,14 +157,26 @@ internal sealed class ClanStore(Database database)
     public long? NextThane(long clan, long thane) =>
         Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
 
-    public void AddScore(long account, long points) =>
+    /// <summary>
+    /// Adds a won level's point to the member and his clan, unless his points already match the levels he has won
+    /// since he joined (one more for a level whose journal is still on its way); false when it was not added.
+    /// </summary>
+    public bool AddWonLevel(long account)
+    {
+        var added = false;
         database.Atomically(() =>
         {
             if (MembershipOf(account) is not { } membership)
                 return;
-            database.Execute("UPDATE clan_members SET score = score + $2 WHERE account = $1", account, points);
-            database.Execute("UPDATE clans SET score = score + $2 WHERE id = $1", membership.Clan, points);
+            var joinedRank = database.Number("SELECT joined_rank FROM clan_members WHERE account = $1", account) ?? 0;
+            if (membership.Score >= Math.Max(0, journal.Rank(account) - joinedRank) + 1)
+                return;
+            database.Execute("UPDATE clan_members SET score = score + 1 WHERE account = $1", account);
+            database.Execute("UPDATE clans SET score = score + 1 WHERE id = $1", membership.Clan);
+            added = true;
         });
+        return added;
+    }
 
     public void AddHelp(long account) =>
         database.Atomically(() =>
@@ -220,7 +232,13 @@ internal sealed class ClanStore(Database database)
 
     private void Join(long account, long clan, long now)
     {
-        database.Execute("INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3)", account, clan, now);
+        database.Execute(
+            "INSERT INTO clan_members (account, clan, joined, joined_rank) VALUES ($1, $2, $3, $4)",
+            account,
+            clan,
+            now,
+            journal.Rank(account)
+        );
         database.Execute("DELETE FROM clan_join_requests WHERE account = $1", account);
     }
 

@@ -124,7 +124,8 @@ public sealed class CupWinTests : LevelFixture
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
-            int points
+            int points,
+            string requestId
         ) =>
             scores.Add(() =>
             {
