@@ -53,7 +53,7 @@ public sealed class ArmyPushAsideTests : BackPackFixture
     private NoRoomNotice Notice => Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
 
     // Carried by the middle of its picture, the camp's four cells are the two free ones and the bow's under them: the
-    // bow goes back to the offer and the camp takes its place, with no word of want of room.
+    // bow goes back to the offer and the camp takes its place, and the word says where the bow went, not want of room.
     [Fact]
     public void The_camp_dropped_over_two_free_cells_pushes_the_item_under_them_back_to_the_offer()
     {
@@ -64,7 +64,8 @@ public sealed class ArmyPushAsideTests : BackPackFixture
             "0:potion#0,1:camp_big#0,3:potion#0,5:sling#0,8:camp_archer#0,11:castle#0,18:potion#0",
             Contents()
         );
-        Assert.False(said, "a word of no room for a drop that was made");
+        Assert.True(said, "no word for the bow sent back to the offer");
+        Assert.Equal("backpack_pushed_back", Notice.ShownKey);
         Assert.Equal(["inkcannon", "inkcannon", "quillbow"], Offer.Cells.Select(cell => cell.Item!.Name).Order());
         AssertNoErrors();
     }

@@ -65,6 +65,8 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_other_level",
         "backpack_off_lesson",
         "backpack_reroll_short",
+        "backpack_pushed_back",
+        "backpack_merged",
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>

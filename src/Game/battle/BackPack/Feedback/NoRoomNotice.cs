@@ -6,7 +6,8 @@ namespace Quillmere.Battle.BackPack.Feedback;
 
 /// <summary>
 /// Says why a dropped item flew back: there was no room for it where it was let go, the item it was let go on is of
-/// its kind but of another level, or a lesson wants it where its hand shows. Other parts of the open backpack say
+/// its kind but of another level, or a lesson wants it where its hand shows; and, when a drop pushed the items under
+/// it back to the offer, where they went. Other parts of the open backpack say
 /// why a tap did nothing in the same place (<see cref="Say"/>).
 /// </summary>
 [Service(typeof(NoRoomNotice))]
@@ -32,6 +33,9 @@ public sealed class NoRoomNotice : Component
     private string otherLevelKey = "backpack_other_level";
 
     [Authored]
+    private string pushedBackKey = "backpack_pushed_back";
+
+    [Authored]
     private float seconds = 1.8f;
 
     private float left;
@@ -51,6 +55,7 @@ public sealed class NoRoomNotice : Component
         Action.NoRoomEvent += ShowNoRoom;
         Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
+        Action.PushedBackEvent += ShowPushedBack;
         Action.StartDragEvent += Hide;
         Action.EndDragEvent += ShowWaiting;
     }
@@ -60,6 +65,7 @@ public sealed class NoRoomNotice : Component
         Action.NoRoomEvent -= ShowNoRoom;
         Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
+        Action.PushedBackEvent -= ShowPushedBack;
         Action.StartDragEvent -= Hide;
         Action.EndDragEvent -= ShowWaiting;
     }
@@ -86,6 +92,9 @@ public sealed class NoRoomNotice : Component
     private void ShowOffLesson(BackPackItemView item) => Hold(offLessonKey);
 
     private void ShowOtherLevel(BackPackItemView item) => Hold(otherLevelKey);
+
+    // The items under a wide one leave the grid for the offer row; without a word they seemed to vanish.
+    private void ShowPushedBack(BackPackItemView item) => Hold(pushedBackKey);
 
     // The refused item still wears the bubble of what it does while it flies back: the word comes up as the item
     // lands, so that the two do not speak at once.

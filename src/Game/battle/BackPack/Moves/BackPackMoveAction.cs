@@ -60,6 +60,7 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action<BackPackItemView>? NoRoomEvent;
     public event Action<BackPackItemView>? OtherLevelEvent;
     public event Action<BackPackItemView>? OffLessonEvent;
+    public event Action<BackPackItemView>? PushedBackEvent;
     public event Action<BackPackItemView>? TapEvent;
     public event Action<bool>? OnValueChanged;
 
@@ -247,7 +248,11 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             // Out of the finger before anyone hears of it: what listens reads the backpack as the drop left it.
             Forget();
             if (task.Result)
+            {
+                if (Handler.PushedBack > 0)
+                    PushedBackEvent?.Invoke(item);
                 MoveEvent?.Invoke();
+            }
             else
             {
                 holder.InsertItem(item);

@@ -37,6 +37,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public bool RefusedByLesson { get; private set; }
 
+    public int PushedBack { get; private set; }
+
     // A player who drops a sling on a sling means a merge; "no room" would not tell them why it flew back.
     public bool RefusedForLevel => RefusedForRoom && droppedOnKin;
 
@@ -94,6 +96,7 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         // A lesson that allows only its own move refuses for its own reasons, not for want of room.
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
         RefusedByLesson = false;
+        PushedBack = 0;
         droppedOnKin = KinAtOtherLevel(item, pointed) || KinAtOtherLevel(item, to);
         if (move.type == BackPackMoveType.None)
         {
@@ -250,7 +253,10 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         }
         foreach (var holder in pushed)
             if (holder.RemoveItem() is { } removed)
+            {
                 Hand!.AddLast(removed, isUnlocked: true, isAd: false, isSilent: false);
+                PushedBack++;
+            }
         to.InsertItem(item);
         MoveEvent?.Invoke(move);
         yield return true;
