@@ -11,6 +11,7 @@ internal sealed class ClanRoutes(
     ClanCards cards,
     ClanChatFrames chat,
     ReplayStore replays,
+    PlayerCircle circle,
     TimeProvider clock
 )
 {
@@ -147,10 +148,15 @@ internal sealed class ClanRoutes(
     {
         var data = call.DataObject();
         var prefs = data["prefs"].Items().Select(name => name.Text()).ToList();
-        var ids = data["ids"].Items().Select(id => id.Number()).Distinct().Take(BoardLength * 2);
+        var asked = data["ids"].Items();
+        circle.Look(call, asked.Count);
+        var ids = asked.Select(id => id.Number()).Distinct();
         return new JsonObject
         {
-            ["members"] = new JsonArray([.. ids.Where(IsAccount).Select(id => cards.Member(id, prefs))]),
+            ["members"] = new JsonArray([
+                .. ids.Where(IsAccount)
+                    .Select(id => cards.Member(id, prefs, withPrefs: circle.Includes(id, call.AccountId))),
+            ]),
         };
 
         bool IsAccount(long id) => cards.NameOf(id).Length > 0;

@@ -5,7 +5,12 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>A player's own documents, and the public card that other players see.</summary>
-internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
+internal sealed class PlayerRoutes(
+    AccountStore accounts,
+    JournalStore journal,
+    DocumentStore documents,
+    PlayerCircle circle
+)
 {
     private static readonly string[] CardFields = ["game_name", "photo", "lang", "geo"];
 
@@ -41,20 +46,26 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
     }
 
     /// <summary>
-    /// Players asked for by account id under "ids", or by their code under "uids", each with those of its owner's
-    /// server-kept preferences that were asked for.
+    /// Players asked for by account id under "ids", or by their code under "uids", a bounded number a call. Each card
+    /// carries those of its owner's server-kept preferences that were asked for when the caller is in his circle.
     /// </summary>
     private JsonArray Cards(Call call)
     {
         var data = call.DataObject();
+        var (ids, codes) = (data["ids"].Items(), data["uids"].Items());
+        circle.Look(call, ids.Count + codes.Count);
         var prefs = data["prefs"].Items().Select(name => name.Text()).ToArray();
-        var byCode = data["uids"].Items().Select(code => accounts.FindByCode(code.Text())).OfType<long>();
-        return data["ids"]
-            .Items()
-            .Select(id => id.Number())
+        var byCode = codes.Select(code => accounts.FindByCode(code.Text())).OfType<long>();
+        return ids.Select(id => id.Number())
             .Concat(byCode)
             .Distinct()
-            .Select(account => Card(account) is { } card ? WithPrefs(card, account, prefs) : null)
+            .Select(account =>
+                Card(account) is { } card
+                    ? circle.Includes(account, call.AccountId)
+                        ? WithPrefs(card, account, prefs)
+                        : card
+                    : null
+            )
             .OfType<JsonObject>()
             .ToJsonArray();
     }
@@ -71,9 +82,12 @@ internal sealed class PlayerRoutes(AccountStore accounts, JournalStore journal, 
         return card;
     }
 
-    private JsonObject FindByCode(Call call) =>
-        (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)
-        ?? throw Refusal.NotFound("player");
+    private JsonObject FindByCode(Call call)
+    {
+        circle.Look(call, 1);
+        return (accounts.FindByCode(call.DataObject().RequireText("uid")) is { } account ? Card(account) : null)
+            ?? throw Refusal.NotFound("player");
+    }
 
     private JsonObject? Card(long account)
     {
