@@ -114,7 +114,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
         new FriendRoutes(Accounts, friends).Map(routes);
-        new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
         new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
 
@@ -200,7 +201,7 @@ internal sealed class ClanChatFrames(
 
     private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
     {
-        text = text.Trim();
+        text = ShownText.Clean(text, keepLineBreaks: true);
         if (text.Length == 0)
             throw new FrameRefusal("an empty line says nothing");
         if (text.Length > MaxTextLength)

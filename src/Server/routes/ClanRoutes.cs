@@ -17,8 +17,6 @@ internal sealed class ClanRoutes(
 {
     private const int ListLength = 20;
     private const int BoardLength = 50;
-    private const int MaxNameLength = 24;
-    private const int MaxDescriptionLength = 200;
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 
@@ -77,27 +75,31 @@ internal sealed class ClanRoutes(
     {
         if (clans.MembershipOf(call.AccountId) is not null)
             throw Forbidden("leave your clan before you found another");
-        var id = clans.Create(call.AccountId, Settings(call.DataObject()), cards.GeoOf(call.AccountId), Now);
+        var id = clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now);
         return cards.Clan(clans.Find(id)!, withMembers: true);
     }
 
     private JsonObject Edit(Call call)
     {
         var clan = ThanesClan(call);
-        clans.Change(clan.Id, Settings(call.DataObject()));
+        clans.Change(clan.Id, Settings(call));
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
-    private static ClanSettings Settings(JsonObject data)
+    /// <summary>What a thane sets, bounded to what the game shows and cleaned as the other players will see it.</summary>
+    private static ClanSettings Settings(Call call)
     {
-        var name = data["Name"].Text().Trim();
-        if (name.Length < 3 || name.Length > MaxNameLength)
-            throw Refusal.Malformed($"a clan's name has 3 to {MaxNameLength} letters");
-        var description = data["Description"].Text().Trim();
-        if (description.Length > MaxDescriptionLength)
-            description = description[..MaxDescriptionLength];
+        var data = call.DataObject();
+        var limits = call.Limits;
+        var name = ShownText.Clean(data["Name"].Text());
+        if (name.Length < 3 || name.Length > limits.ClanNameLength)
+            throw Refusal.Malformed($"a clan's name has 3 to {limits.ClanNameLength} letters");
+        var description = ShownText
+            .Clean(data["Description"].Text(), keepLineBreaks: true)
+            .Bounded(limits.ClanDescriptionLength, "Description");
+        var icon = data["Icon"].Text().Bounded(limits.ClanIconLength, "Icon");
         var minLevel = data["MinLevel"] is null ? 0 : data["MinLevel"].Number();
-        return new ClanSettings(name, data["Icon"].Text(), description, data["IsOpen"].Flag(), Math.Max(0, minLevel));
+        return new ClanSettings(name, icon, description, data["IsOpen"].Flag(), Math.Max(0, minLevel));
     }
 
     /// <summary>An open clan takes the player at once; a closed one passes his request to its thane.</summary>

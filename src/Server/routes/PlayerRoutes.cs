@@ -22,11 +22,32 @@ internal sealed class PlayerRoutes(
         routes.Post("/user/find-by-uid", FindByCode);
 
         routes.Get("/mobile/user-persistent-prefs", call => documents.Read(call.AccountId, DocumentKind.Preferences));
-        routes.Put("/mobile/user-persistent-prefs", call => Keep(call, DocumentKind.Preferences, call.DataObject()));
+        routes.Put("/mobile/user-persistent-prefs", call => Keep(call, DocumentKind.Preferences, Document(call)));
         routes.Get("/mobile/notifications", call => documents.Read(call.AccountId, DocumentKind.Notifications));
-        routes.Put("/mobile/notifications", call => Keep(call, DocumentKind.Notifications, call.DataObject()));
-        routes.Put("/mobile/sync", call => Keep(call, DocumentKind.Snapshot, new() { ["data"] = call.Form("data") }));
-        routes.Put("/webgl/id", call => Keep(call, DocumentKind.BrowserId, new() { ["id"] = call.Form("data") }));
+        routes.Put("/mobile/notifications", call => Keep(call, DocumentKind.Notifications, Document(call)));
+        routes.Put(
+            "/mobile/sync",
+            call => Keep(call, DocumentKind.Snapshot, Text(call, "data", call.Limits.SyncBytes))
+        );
+        routes.Put(
+            "/webgl/id",
+            call => Keep(call, DocumentKind.BrowserId, Text(call, "id", call.Limits.RecipientLength))
+        );
+    }
+
+    private static JsonObject Document(Call call)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(call.Form("data")) > call.Limits.DocumentBytes)
+            throw Refusal.Malformed($"a document holds at most {call.Limits.DocumentBytes} bytes");
+        return call.DataObject();
+    }
+
+    private static JsonObject Text(Call call, string member, int length)
+    {
+        var text = call.Form("data");
+        if (text.Length > length)
+            throw Refusal.Malformed($"this text holds at most {length} characters");
+        return new() { [member] = text };
     }
 
     private JsonObject Keep(Call call, DocumentKind kind, JsonObject document)
@@ -35,12 +56,19 @@ internal sealed class PlayerRoutes(
         return Answers.Done;
     }
 
+    /// <summary>The card's texts are bounded to what the game shows; the name is cleaned, as others see it.</summary>
     private JsonObject ChangeCard(Call call)
     {
         var data = call.DataObject();
+        var limits = call.Limits;
         var changes = new JsonObject();
         foreach (var field in CardFields.Where(data.ContainsKey))
-            changes[field] = data[field].Text();
+            changes[field] = field switch
+            {
+                "game_name" => ShownText.Clean(data[field].Text()).Bounded(limits.NameLength, field),
+                "photo" => data[field].Text().Bounded(limits.PhotoLength, field),
+                _ => ShownText.Clean(data[field].Text()).Bounded(limits.CardFieldLength, field),
+            };
         documents.Amend(call.AccountId, DocumentKind.Card, changes);
         return Answers.Done;
     }

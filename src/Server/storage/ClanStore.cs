@@ -1,3 +1,5 @@
+using Quillmere.Server.Http;
+
 namespace Quillmere.Server.Storage;
 
 /// <summary>A clan as stored: what its thane set and what its members earned.</summary>
@@ -79,6 +81,7 @@ internal sealed class ClanStore(Database database, JournalStore journal)
         long? clan = null;
         database.Atomically(() =>
         {
+            RequireFreeName(settings.Name, null);
             clan = database.Number(
                 """
                 INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
@@ -98,15 +101,32 @@ internal sealed class ClanStore(Database database, JournalStore journal)
     }
 
     public void Change(long clan, ClanSettings settings) =>
-        database.Execute(
-            "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
-            clan,
-            settings.Name,
-            settings.Icon,
-            settings.Description,
-            settings.IsOpen,
-            settings.MinLevel
+        database.Atomically(() =>
+        {
+            RequireFreeName(settings.Name, clan);
+            database.Execute(
+                "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
+                clan,
+                settings.Name,
+                settings.Icon,
+                settings.Description,
+                settings.IsOpen,
+                settings.MinLevel
+            );
+        });
+
+    /// <summary>Two clans may not share a name, whatever the letter case or the width of the letters.</summary>
+    private void RequireFreeName(string name, long? renamed)
+    {
+        var folded = ShownText.Folded(name);
+        var taken = database.Query(
+            "SELECT name FROM clans WHERE $1 IS NULL OR id <> $1",
+            row => ShownText.Folded(row.GetString(0)),
+            renamed
         );
+        if (taken.Contains(folded))
+            throw new Refusal(409, "name_taken", "another clan has this name");
+    }
 
     public Membership? MembershipOf(long account) =>
         database
