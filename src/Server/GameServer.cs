@@ -113,7 +113,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         circle = new PlayerCircle(friends, clans, options.Limits);
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
-        new FriendRoutes(Accounts, friends).Map(routes);
+        new FriendRoutes(Accounts, Journal, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);

@@ -75,6 +75,9 @@ public sealed record ServerLimits
 
     public int CrashReportsPerMinute { get; init; } = 10;
 
+    /// <summary>The highest rank at which a player may still say who invited him: invitations bring new players.</summary>
+    public long ReferralRank { get; init; } = 3;
+
     /// <summary>Chat sockets one account may hold open at once.</summary>
     public int SocketsPerAccount { get; init; } = 8;
 
