@@ -112,7 +112,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         var clans = new ClanStore(database, Journal);
         circle = new PlayerCircle(friends, clans, options.Limits);
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
-        new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents, clans).Map(routes);
+        clans.Mend();
         new FriendRoutes(Accounts, Journal, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);

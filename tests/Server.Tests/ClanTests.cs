@@ -165,6 +165,49 @@ public sealed class ClanTests : ServerTest
     }
 
     [Fact]
+    public async Task A_forgotten_thane_hands_his_clan_on_and_the_last_one_forgotten_takes_it_away()
+    {
+        var (ann, bob, cid) = (await Named("a", "Ann"), await Named("b", "Bob"), await Named("c", "Cid"));
+        var clan = await Found(ann, "Reed Wardens", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        var lonely = await Found(cid, "Toad Riders", open: true);
+
+        await ann.Ask("post", "/mobile/gdpr/delete");
+        Assert.Equal(bob.UserId, (long)(await bob.Ask("get", $"/clan/{clan}"))["thaneId"]!);
+        await bob.Ask("post", "/mobile/gdpr/delete");
+        Assert.Equal(404, (await cid.Send("get", $"/clan/{clan}")).Status);
+
+        // What a server that forgot accounts without telling their clans left behind is mended at the next start.
+        var dan = await Named("d", "Dan");
+        var other = await Found(dan, "Marsh Lights", open: true);
+        await cid.Ask("post", "/clan/exit");
+        var eve = await Named("e", "Eve");
+        await eve.Ask("put", $"/clan/{other}");
+        Server.Dispose();
+        using (
+            var old = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
+            )
+        )
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = """
+                PRAGMA foreign_keys = ON; DELETE FROM accounts WHERE id = $dan;
+                INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
+                VALUES ('Empty', '', '', 1, 0, '', $cid);
+                """;
+            command.Parameters.AddWithValue("$dan", dan.UserId);
+            command.Parameters.AddWithValue("$cid", cid.UserId);
+            command.ExecuteNonQuery();
+        }
+        Restart();
+        Assert.Equal(eve.UserId, (long)(await eve.Ask("get", $"/clan/{other}"))["thaneId"]!);
+        Assert.Equal(404, (await eve.Send("get", $"/clan/{lonely}")).Status);
+        Assert.Empty((await eve.Ask("post", "/clan/", """{"Name":"Empty"}""")).AsArray());
+    }
+
+    [Fact]
     public async Task Friends_write_and_send_lives_to_each_other_and_read_marks_only_move_on()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));

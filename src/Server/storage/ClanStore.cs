@@ -173,6 +173,22 @@ internal sealed class ClanStore(Database database, JournalStore journal)
                 database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan.Id, NextThane(clan.Id, account));
         });
 
+    /// <summary>
+    /// Mends what accounts forgotten before clans were told of it left behind: clans nobody is in are removed, and a
+    /// clan whose thane is gone goes to its next member.
+    /// </summary>
+    public void Mend() =>
+        database.Atomically(() =>
+        {
+            database.Execute("DELETE FROM clans WHERE id NOT IN (SELECT clan FROM clan_members)");
+            var headless = database.Query(
+                "SELECT id FROM clans WHERE thane NOT IN (SELECT account FROM clan_members WHERE clan = clans.id)",
+                row => row.GetInt64(0)
+            );
+            foreach (var clan in headless)
+                database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan, NextThane(clan, 0));
+        });
+
     /// <summary>Who would lead the clan after its thane: the best scorer among the others.</summary>
     public long? NextThane(long clan, long thane) =>
         Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
