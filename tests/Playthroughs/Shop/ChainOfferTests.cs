@@ -120,6 +120,33 @@ public sealed class ChainOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void The_next_pack_tapped_as_soon_as_its_turn_comes_opens_its_sheet_at_the_first_tap(float after)
+    {
+        using var driver = Launch();
+        AwaitFair(driver);
+        driver.Hand.Tap(Buy(0)!.Position);
+        var taps = 0;
+        for (var frame = 0; frame < 600 && ScreenReader.Find("Cancel") is null; frame++)
+        {
+            // A player who taps again when a tap seems to have done nothing: a third of a second later.
+            if (Buy(1) is not null && frame % 20 == 0)
+            {
+                driver.Wait(after);
+                driver.Hand.Tap(Buy(1)!.Position);
+                taps++;
+            }
+            driver.Wait(1f / 60f);
+        }
+        Assert.NotNull(ScreenReader.Find("Cancel"));
+        Assert.Equal(1, taps);
+        driver.Tap("Cancel");
+        NoErrors(driver);
+    }
+
     [Fact]
     public void The_free_pack_s_gold_flies_to_its_counter()
     {
