@@ -112,7 +112,8 @@ public sealed class TournamentScoreTests : PlayerDataFixture
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
-            int scores
+            int scores,
+            string requestId
         )
         {
             Sent.Add(scores);
