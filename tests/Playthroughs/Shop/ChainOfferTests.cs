@@ -147,6 +147,34 @@ public sealed class ChainOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    // The press comes as the lobby's queue starts the fair's opening, while it is made, and as it springs in.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Escape_as_the_fair_opens_by_itself_closes_the_fair_and_reaches_nothing_under_it(int frames)
+    {
+        using var driver = Launch();
+        var started = -1;
+        var names = new List<string>();
+        var manager = Quillmere.UI.Popups.PopupManager.Current!;
+        manager.OpenPopupStarted += name =>
+        {
+            names.Add(name);
+            if (name.Contains("Frost", StringComparison.Ordinal) && started < 0)
+                started = Clock.Frame;
+        };
+        LobbyAnswers.AwaitInTurn(driver, () => started >= 0, "the fair's opening");
+        while (Clock.Frame < started + frames)
+            driver.Step();
+        driver.Hand.PressKey(Key.Escape);
+        driver.Wait(3f);
+        Assert.True(
+            !names.Contains("GameExitPopup") && !FairShown,
+            $"opened {string.Join(", ", names)}; fair shown {FairShown}; top {manager.ActivePopup?.SceneObject.Name}"
+        );
+    }
+
     [Fact]
     public void The_free_pack_s_gold_flies_to_its_counter()
     {
