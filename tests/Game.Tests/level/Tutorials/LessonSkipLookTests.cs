@@ -67,6 +67,8 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_reroll_short",
         "backpack_pushed_back",
         "backpack_merged",
+        "backpack_to_bin",
+        "backpack_lesson_first",
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>
