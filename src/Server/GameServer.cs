@@ -113,7 +113,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         circle = new PlayerCircle(friends, clans, options.Limits);
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents, clans).Map(routes);
-        clans.Mend();
+        clans.Mend(options.Limits);
+        documents.MendCards(options.Limits);
         new FriendRoutes(Accounts, Journal, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
