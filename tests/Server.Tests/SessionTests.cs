@@ -94,7 +94,7 @@ public sealed class SessionTests : ServerTest
     {
         Restart(trustSocialIds: true);
         var first = await LoggedIn("a", "ann");
-        await first.Push(first.Level(0, 3));
+        await first.Push(first.Level(0, 1), first.Level(1, 2), first.Level(2, 3));
         var second = await LoggedIn("b");
         await second.Push(second.Level(0, 1));
 

@@ -9,6 +9,7 @@ internal sealed class Database : IDisposable
         PRAGMA journal_mode = WAL;
         PRAGMA synchronous = NORMAL;
         PRAGMA foreign_keys = ON;
+        PRAGMA secure_delete = ON;
         BEGIN;
         CREATE TABLE IF NOT EXISTS accounts (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -124,11 +125,18 @@ internal sealed class Database : IDisposable
             record INTEGER NOT NULL,
             digest TEXT NOT NULL,
             PRIMARY KEY (device, record, digest));
+        CREATE TABLE IF NOT EXISTS replays (
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            key TEXT NOT NULL,
+            answer TEXT NOT NULL,
+            time INTEGER NOT NULL,
+            PRIMARY KEY (account, key));
         COMMIT;
         """;
 
     private readonly SqliteConnection connection;
     private readonly Lock gate = new();
+    private bool inTransaction;
 
     public Database(string folder)
     {
@@ -141,6 +149,50 @@ internal sealed class Database : IDisposable
         connection = new SqliteConnection(source.ToString());
         connection.Open();
         Execute(Schema);
+        Migrate();
+    }
+
+    // ---- Schema changes to data kept before them, in order; user_version says how many a file has had. ----
+
+    private void Migrate()
+    {
+        var version = Number("PRAGMA user_version") ?? 0;
+        if (version < 1)
+            Atomically(() =>
+            {
+                // 1: devices are named by the hash of their id, which is their login, and never by the id itself.
+                foreach (
+                    var table in new[]
+                    {
+                        "devices",
+                        "journal",
+                        "analytics_events",
+                        "analytics_batches",
+                        "analytics_records",
+                    }
+                )
+                {
+                    var column = table == "devices" ? "id" : "device";
+                    foreach (var device in Query($"SELECT DISTINCT {column} FROM {table}", row => row.GetString(0)))
+                        Execute($"UPDATE {table} SET {column} = $2 WHERE {column} = $1", device, DeviceKey.Of(device));
+                }
+                Execute("PRAGMA user_version = 1");
+            });
+        if (version < 2)
+            Atomically(() =>
+            {
+                // 2: a tournament entry and a clan membership remember the rank they began at, which bounds the
+                // points the levels won since can have brought.
+                AddColumn("tournament_entries", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+                AddColumn("clan_members", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+                Execute("PRAGMA user_version = 2");
+            });
+    }
+
+    private void AddColumn(string table, string column, string definition)
+    {
+        if (Query($"SELECT 1 FROM pragma_table_info('{table}') WHERE name = $1", _ => true, column).Count == 0)
+            Execute($"ALTER TABLE {table} ADD COLUMN {column} {definition}");
     }
 
     public void Execute(string sql, params object?[] values)
@@ -174,9 +226,23 @@ internal sealed class Database : IDisposable
     {
         lock (gate)
         {
+            // Work inside work belongs to the outer transaction, and stands or falls with it.
+            if (inTransaction)
+            {
+                work();
+                return;
+            }
             using var transaction = connection.BeginTransaction();
-            work();
-            transaction.Commit();
+            inTransaction = true;
+            try
+            {
+                work();
+                transaction.Commit();
+            }
+            finally
+            {
+                inTransaction = false;
+            }
         }
     }
 

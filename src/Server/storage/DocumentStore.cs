@@ -37,6 +37,10 @@ internal sealed class DocumentStore(Database database)
             document.ToJsonString()
         );
 
+    /// <summary>Reads a document and writes what the change makes of it, with nobody else between the two.</summary>
+    public void Change(long account, DocumentKind kind, Func<JsonObject, JsonObject> change) =>
+        database.Atomically(() => Write(account, kind, change(Read(account, kind))));
+
     /// <summary>Replaces the members that the changes name and keeps the others.</summary>
     public void Amend(long account, DocumentKind kind, JsonObject changes) =>
         database.Atomically(() =>
