@@ -16,6 +16,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly Database database;
+    private PlayerCircle? circle;
     private int stopped;
 
     private GameServer(ServerOptions options)
@@ -95,6 +96,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             return;
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        circle?.Dispose();
         database.Dispose();
     }
 
@@ -106,22 +108,34 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
-        new PlayerRoutes(Accounts, Journal, documents).Map(routes);
-        new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
         var friends = new FriendStore(database);
-        new FriendRoutes(Accounts, friends).Map(routes);
-        new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
+        var clans = new ClanStore(database, Journal);
+        circle = new PlayerCircle(friends, clans, options.Limits);
+        new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents, clans).Map(routes);
+        clans.Mend(options.Limits);
+        documents.MendCards(options.Limits);
+        new FriendRoutes(Accounts, Journal, friends).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
         new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
-        new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
+        var replays = new ReplayStore(database, options.Clock, options.Limits.ReplayKept);
+        new TournamentRoutes(
+            calendar,
+            tournaments,
+            documents,
+            Journal,
+            replays,
+            options.Clock,
+            options.DebugRoutes
+        ).Map(routes);
         new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
-        var clans = new ClanStore(database);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
         var chatHub = new ClanChatHub();
         var chat = new ClanChatFrames(
@@ -130,9 +144,10 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             new ClanRecordStore(database),
             clanCards,
             friends,
+            replays,
             TimeProvider.System
         );
-        new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
+        new ClanRoutes(clans, clanCards, chat, replays, circle, TimeProvider.System).Map(routes);
         new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -135,9 +135,11 @@ public sealed class LeaderboardTests : ServerTest
     }
 
     [Fact]
-    public async Task Other_players_cards_carry_the_preferences_asked_for()
+    public async Task Friends_cards_carry_the_preferences_asked_for()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
         await ann.Ask(
             "put",
             "/mobile/user-persistent-prefs",

@@ -25,6 +25,9 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
     // Partner sessions live as long as the server; after a restart the game logs in again on its first 401.
     private readonly ConcurrentDictionary<string, long> sessions = new();
 
+    // Events and codes are counted from what was read: two calls at once must not both count from the same state.
+    private readonly Lock counting = new();
+
     public void Map(RouteTable routes)
     {
         routes.Map(HttpMethods.Post, "/partner/login", call => Answer(call, Login));
@@ -34,7 +37,7 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
         routes.MapOpen(HttpMethods.Get, "/partner/redeem/{code}", call => Answer(call, Redeem));
     }
 
-    private static async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
+    private async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
     {
         var text = await new StreamReader(call.Http.Request.Body).ReadToEndAsync();
         JsonObject body;
@@ -49,7 +52,10 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
         {
             throw Refusal.Malformed("a JSON object");
         }
-        await Answers.Write(call.Http, answer(call, body));
+        JsonObject answered;
+        lock (counting)
+            answered = answer(call, body);
+        await Answers.Write(call.Http, answered);
     }
 
     private JsonObject Settings =>

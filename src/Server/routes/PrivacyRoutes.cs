@@ -8,7 +8,12 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>Lets a player download what the server holds about them, start over, or be forgotten.</summary>
-internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
+internal sealed class PrivacyRoutes(
+    AccountStore accounts,
+    JournalStore journal,
+    DocumentStore documents,
+    ClanStore clans
+)
 {
     private const string ExportPath = "/mobile/gdpr/export/";
 
@@ -43,8 +48,10 @@ internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal,
         return export;
     }
 
+    /// <summary>A forgotten player leaves his clan first, so that a thane's clan goes on to the next and an emptied one goes.</summary>
     private JsonObject Forget(Call call)
     {
+        clans.Leave(call.AccountId);
         accounts.Delete(call.AccountId);
         return Answers.Done;
     }

@@ -42,6 +42,19 @@ public sealed class AccountStore
     internal long? FindByCode(string code) =>
         database.Number("SELECT id FROM accounts WHERE uid = $1", code.Trim().ToUpperInvariant());
 
+    /// <summary>The names by which others address the player: his code, and his social id when he has one.</summary>
+    internal HashSet<string> NamesOf(long account) =>
+        [
+            .. database
+                .Query(
+                    "SELECT uid, social_id FROM accounts WHERE id = $1",
+                    row => (row.GetString(0), row.IsDBNull(1) ? null : row.GetString(1)),
+                    account
+                )
+                .SelectMany(names => new[] { names.Item1, names.Item2 })
+                .OfType<string>(),
+        ];
+
     /// <summary>The code by which others find this player; null when there is no such account.</summary>
     internal string? CodeOf(long account) =>
         database.Query("SELECT uid FROM accounts WHERE id = $1", row => row.GetString(0), account).FirstOrDefault();

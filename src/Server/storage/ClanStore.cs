@@ -1,3 +1,5 @@
+using Quillmere.Server.Http;
+
 namespace Quillmere.Server.Storage;
 
 /// <summary>A clan as stored: what its thane set and what its members earned.</summary>
@@ -25,7 +27,7 @@ internal sealed record Membership(long Account, long Clan, long Score, long Help
 internal sealed record JoinRequest(long Id, long Clan, long Account, long Time);
 
 /// <summary>Clans, their members and the requests to join them.</summary>
-internal sealed class ClanStore(Database database)
+internal sealed class ClanStore(Database database, JournalStore journal)
 {
     public const int MaxMembers = 30;
 
@@ -79,6 +81,7 @@ internal sealed class ClanStore(Database database)
         long? clan = null;
         database.Atomically(() =>
         {
+            RequireFreeName(settings.Name, null);
             clan = database.Number(
                 """
                 INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
@@ -98,15 +101,32 @@ internal sealed class ClanStore(Database database)
     }
 
     public void Change(long clan, ClanSettings settings) =>
-        database.Execute(
-            "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
-            clan,
-            settings.Name,
-            settings.Icon,
-            settings.Description,
-            settings.IsOpen,
-            settings.MinLevel
+        database.Atomically(() =>
+        {
+            RequireFreeName(settings.Name, clan);
+            database.Execute(
+                "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
+                clan,
+                settings.Name,
+                settings.Icon,
+                settings.Description,
+                settings.IsOpen,
+                settings.MinLevel
+            );
+        });
+
+    /// <summary>Two clans may not share a name, whatever the letter case or the width of the letters.</summary>
+    private void RequireFreeName(string name, long? renamed)
+    {
+        var folded = ShownText.Folded(name);
+        var taken = database.Query(
+            "SELECT name FROM clans WHERE $1 IS NULL OR id <> $1",
+            row => ShownText.Folded(row.GetString(0)),
+            renamed
         );
+        if (taken.Contains(folded))
+            throw new Refusal(409, "name_taken", "another clan has this name");
+    }
 
     public Membership? MembershipOf(long account) =>
         database
@@ -153,18 +173,57 @@ internal sealed class ClanStore(Database database)
                 database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan.Id, NextThane(clan.Id, account));
         });
 
+    /// <summary>
+    /// Mends what was kept before the clans' rules held: clans nobody is in are removed, a clan whose thane is gone
+    /// goes to its next member, and settings past their bounds are cut to them.
+    /// </summary>
+    public void Mend(ServerLimits limits) =>
+        database.Atomically(() =>
+        {
+            // Settings kept before they were bounded are cut to the bounds.
+            database.Execute(
+                """
+                UPDATE clans SET name = substr(name, 1, $1), description = substr(description, 1, $2),
+                    icon = substr(icon, 1, $3)
+                WHERE length(name) > $1 OR length(description) > $2 OR length(icon) > $3
+                """,
+                limits.ClanNameLength,
+                limits.ClanDescriptionLength,
+                limits.ClanIconLength
+            );
+            database.Execute("DELETE FROM clans WHERE id NOT IN (SELECT clan FROM clan_members)");
+            var headless = database.Query(
+                "SELECT id FROM clans WHERE thane NOT IN (SELECT account FROM clan_members WHERE clan = clans.id)",
+                row => row.GetInt64(0)
+            );
+            foreach (var clan in headless)
+                database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan, NextThane(clan, 0));
+        });
+
     /// <summary>Who would lead the clan after its thane: the best scorer among the others.</summary>
     public long? NextThane(long clan, long thane) =>
         Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
 
-    public void AddScore(long account, long points) =>
+    /// <summary>
+    /// Adds a won level's point to the member and his clan, unless his points already match the levels he has won
+    /// since he joined (one more for a level whose journal is still on its way); false when it was not added.
+    /// </summary>
+    public bool AddWonLevel(long account)
+    {
+        var added = false;
         database.Atomically(() =>
         {
             if (MembershipOf(account) is not { } membership)
                 return;
-            database.Execute("UPDATE clan_members SET score = score + $2 WHERE account = $1", account, points);
-            database.Execute("UPDATE clans SET score = score + $2 WHERE id = $1", membership.Clan, points);
+            var joinedRank = database.Number("SELECT joined_rank FROM clan_members WHERE account = $1", account) ?? 0;
+            if (membership.Score >= Math.Max(0, journal.Rank(account) - joinedRank) + 1)
+                return;
+            database.Execute("UPDATE clan_members SET score = score + 1 WHERE account = $1", account);
+            database.Execute("UPDATE clans SET score = score + 1 WHERE id = $1", membership.Clan);
+            added = true;
         });
+        return added;
+    }
 
     public void AddHelp(long account) =>
         database.Atomically(() =>
@@ -220,7 +279,13 @@ internal sealed class ClanStore(Database database)
 
     private void Join(long account, long clan, long now)
     {
-        database.Execute("INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3)", account, clan, now);
+        database.Execute(
+            "INSERT INTO clan_members (account, clan, joined, joined_rank) VALUES ($1, $2, $3, $4)",
+            account,
+            clan,
+            now,
+            journal.Rank(account)
+        );
         database.Execute("DELETE FROM clan_join_requests WHERE account = $1", account);
     }
 

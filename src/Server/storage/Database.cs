@@ -125,11 +125,18 @@ internal sealed class Database : IDisposable
             record INTEGER NOT NULL,
             digest TEXT NOT NULL,
             PRIMARY KEY (device, record, digest));
+        CREATE TABLE IF NOT EXISTS replays (
+            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+            key TEXT NOT NULL,
+            answer TEXT NOT NULL,
+            time INTEGER NOT NULL,
+            PRIMARY KEY (account, key));
         COMMIT;
         """;
 
     private readonly SqliteConnection connection;
     private readonly Lock gate = new();
+    private bool inTransaction;
 
     public Database(string folder)
     {
@@ -171,6 +178,21 @@ internal sealed class Database : IDisposable
                 }
                 Execute("PRAGMA user_version = 1");
             });
+        if (version < 2)
+            Atomically(() =>
+            {
+                // 2: a tournament entry and a clan membership remember the rank they began at, which bounds the
+                // points the levels won since can have brought.
+                AddColumn("tournament_entries", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+                AddColumn("clan_members", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+                Execute("PRAGMA user_version = 2");
+            });
+    }
+
+    private void AddColumn(string table, string column, string definition)
+    {
+        if (Query($"SELECT 1 FROM pragma_table_info('{table}') WHERE name = $1", _ => true, column).Count == 0)
+            Execute($"ALTER TABLE {table} ADD COLUMN {column} {definition}");
     }
 
     public void Execute(string sql, params object?[] values)
@@ -204,9 +226,23 @@ internal sealed class Database : IDisposable
     {
         lock (gate)
         {
+            // Work inside work belongs to the outer transaction, and stands or falls with it.
+            if (inTransaction)
+            {
+                work();
+                return;
+            }
             using var transaction = connection.BeginTransaction();
-            work();
-            transaction.Commit();
+            inTransaction = true;
+            try
+            {
+                work();
+                transaction.Commit();
+            }
+            finally
+            {
+                inTransaction = false;
+            }
         }
     }
 
