@@ -16,11 +16,12 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly Database database;
+    private ClanChatHub? chatHub;
     private int stopped;
 
     private GameServer(ServerOptions options)
     {
-        database = new Database(options.DataFolder);
+        database = Database.Open(options.DataFolder, options.Database);
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
         CrashReports = new CrashReportStore(database);
@@ -71,6 +72,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         try
         {
             await server.app.StartAsync().ConfigureAwait(false);
+            // A frame said on another process before this one listens would not reach its players here.
+            await server.chatHub!.Ready.WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
         }
         catch
         {
@@ -93,6 +96,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             return;
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        if (chatHub is not null)
+            await chatHub.DisposeAsync().ConfigureAwait(false);
         database.Dispose();
     }
 
@@ -121,7 +126,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clans = new ClanStore(database);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
-        var chatHub = new ClanChatHub();
+        chatHub = new ClanChatHub(database);
         var chat = new ClanChatFrames(
             chatHub,
             clans,

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class ClanTests : ServerTest
+public abstract class ClanTests(Store store) : ServerTest(store)
 {
     private const int Error = 1;
     private const int Chat = 2;
@@ -20,7 +20,7 @@ public sealed class ClanTests : ServerTest
     private const int Post = 2;
     private const int Delete = 3;
 
-    [Fact]
+    [StoreFact]
     public async Task A_player_finds_an_open_clan_joins_it_and_his_line_reaches_the_thane()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -45,7 +45,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(["Hello, wardens!"], Data(history).Select(one => (string)one!["Data"]!));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task One_asks_for_lives_each_other_member_gives_once_and_the_asker_takes_what_was_given()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -72,7 +72,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal([id], live.Select(one => (long)one!["Id"]!));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_closed_clan_passes_a_request_to_its_thane_who_takes_the_player_in()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -95,7 +95,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal("[]", await bob.Text("get", "/clan/requests"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_server_refuses_what_an_account_may_not_do()
     {
         var (ann, bob, cid, dan) = (
@@ -139,7 +139,7 @@ public sealed class ClanTests : ServerTest
             chat.Ask(FriendChat, Put, """{"InterlocutorId":1,"Payload":"hi"}""");
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_thane_sends_a_member_away_and_a_leaving_thane_hands_the_clan_on()
     {
         var (ann, bob, cid) = (await Named("a", "Ann"), await Named("b", "Bob"), await Named("c", "Cid"));
@@ -161,7 +161,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(404, (await bob.Send("get", $"/clan/{clan}")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friends_write_and_send_lives_to_each_other_and_read_marks_only_move_on()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -212,3 +212,7 @@ public sealed class ClanTests : ServerTest
         return (string)created["id"]!;
     }
 }
+
+public sealed class ClanTestsOnSqlite() : ClanTests(Store.Sqlite);
+
+public sealed class ClanTestsOnPostgres() : ClanTests(Store.Postgres);

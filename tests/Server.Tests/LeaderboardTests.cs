@@ -1,14 +1,15 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class LeaderboardTests : ServerTest
+public abstract class LeaderboardTests : ServerTest
 {
     // 2026-01-19 12:00 UTC: the third week counted from 2026-01-05.
     private static readonly DateTimeOffset Now = new(2026, 1, 19, 12, 0, 0, TimeSpan.Zero);
     private readonly MovableClock clock = new(Now);
 
-    public LeaderboardTests() => Restart(options => options with { Clock = clock });
+    protected LeaderboardTests(Store store)
+        : base(store) => Restart(options => options with { Clock = clock });
 
-    [Fact]
+    [StoreFact]
     public async Task Each_kind_has_four_boards_and_the_timed_ones_end_with_the_week()
     {
         var ann = await LoggedIn("a");
@@ -23,7 +24,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(404, (await ann.Send("get", "/leaderboard/level.nowhere.all.world")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_are_ranked_by_what_they_sent_and_one_who_scored_nothing_has_no_place()
     {
         var (ann, bob, cid) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"));
@@ -45,7 +46,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("Ann", (string)nobody["table"]![1]!["game_name"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_timed_board_counts_only_its_week_and_keeps_its_standing_after_it()
     {
         var ann = await LoggedIn("a");
@@ -65,7 +66,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(1, (int)(await ann.Ask("get", "/leaderboard/level.timed.2.world"))["place"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_country_board_holds_the_players_of_that_country_only()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -79,7 +80,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(0, (int)russia["place"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Other_players_cards_carry_the_preferences_asked_for()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -99,3 +100,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("""{"status":[1]}""", (string)prefs["makeover_profile"]!);
     }
 }
+
+public sealed class LeaderboardTestsOnSqlite() : LeaderboardTests(Store.Sqlite);
+
+public sealed class LeaderboardTestsOnPostgres() : LeaderboardTests(Store.Postgres);

@@ -1,11 +1,12 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class TournamentTests : ServerTest
+public abstract class TournamentTests : ServerTest
 {
     // Twelve hours into the third round of a weekly kind that starts on 2026-01-05.
     private readonly MovableClock clock = new(new DateTimeOffset(2026, 1, 19, 12, 0, 0, TimeSpan.Zero));
 
-    public TournamentTests()
+    protected TournamentTests(Store store)
+        : base(store)
     {
         WriteFile(
             "assets/tournaments.json",
@@ -18,7 +19,7 @@ public sealed class TournamentTests : ServerTest
         Restart(options => options with { Clock = clock });
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_list_names_the_current_round_and_its_info_carries_settings_only_when_asked()
     {
         var ann = await LoggedIn("a");
@@ -35,7 +36,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal("""[{"event_id":"weekly","id":"weekly-3"}]""", await ann.Text("get", "/tournament/"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_who_sign_up_share_a_team_and_see_each_others_scores()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -57,7 +58,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal(4, team.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_full_team_sends_the_next_player_to_a_new_one()
     {
         var players = new List<Device>();
@@ -76,7 +77,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Points_count_until_the_counting_ends_and_then_the_winner_moves_up_a_league()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -108,7 +109,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Two_rounds_settled_at_once_tell_the_rise_from_the_league_before_both()
     {
         WriteFile(
@@ -135,7 +136,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Bronze", 1, 20, 10, "Silver")]
     [InlineData("Super", 1, 20, 10, "Super")]
     [InlineData("Gold", 2, 20, 0, "Gold")]
@@ -146,7 +147,7 @@ public sealed class TournamentTests : ServerTest
     public void Leagues_move_by_the_place_in_the_team(string league, int place, int team, long score, string moved) =>
         Assert.Equal(moved, Storage.LeagueLadder.Moved(league, place, team, score));
 
-    [Fact]
+    [StoreFact]
     public async Task The_teapot_ends_what_is_over_or_unknown_and_testers_routes_stay_shut()
     {
         var ann = await LoggedIn("a");
@@ -188,3 +189,7 @@ public sealed class MovableClock(DateTimeOffset start) : TimeProvider
 
     public void Move(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
 }
+
+public sealed class TournamentTestsOnSqlite() : TournamentTests(Store.Sqlite);
+
+public sealed class TournamentTestsOnPostgres() : TournamentTests(Store.Postgres);

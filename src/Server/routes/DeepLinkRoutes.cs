@@ -31,18 +31,24 @@ internal sealed class DeepLinkRoutes(DocumentStore documents, AssetFolder assets
         var link = call.Route("link");
         if (assets.Find($"deeplinks/{link}.json") is null)
             throw Refusal.NotFound("deep link");
-        var used = Used(call);
-        if (used.Contains(link))
-            throw Refusal.Forbidden("this link has been used");
-        used.Add(link);
-        documents.Write(
+        // Two calls for one link, perhaps to two processes, must not both give its gift.
+        var first = documents.Change(
             call.AccountId,
             DocumentKind.DeepLinks,
-            new JsonObject { ["used"] = used.Select(id => (JsonNode?)id).ToJsonArray() }
+            document =>
+            {
+                var used = Used(document);
+                if (used.Contains(link))
+                    return false;
+                document["used"] = used.Append(link).Select(id => (JsonNode?)id).ToJsonArray();
+                return true;
+            }
         );
-        return Answers.Done;
+        return first ? Answers.Done : throw Refusal.Forbidden("this link has been used");
     }
 
-    private List<string> Used(Call call) =>
-        [.. documents.Read(call.AccountId, DocumentKind.DeepLinks)["used"]?.AsArray().Select(id => (string)id!) ?? []];
+    private List<string> Used(Call call) => Used(documents.Read(call.AccountId, DocumentKind.DeepLinks));
+
+    private static List<string> Used(JsonObject document) =>
+        [.. document["used"]?.AsArray().Select(id => (string)id!) ?? []];
 }

@@ -20,10 +20,6 @@ internal sealed class TournamentRoutes(
     /// <summary>How long a finished round still answers the players who played in it, to let them take rewards.</summary>
     private static readonly TimeSpan Kept = TimeSpan.FromDays(7);
 
-    // Two calls of one player may settle at once (the game asks for the league from more than one place); each round
-    // must move the league once, or the second move would take the new league for the old one.
-    private readonly Lock settling = new();
-
     private DateTimeOffset Now => clock.GetUtcNow();
 
     public void Map(RouteTable routes)
@@ -104,24 +100,27 @@ internal sealed class TournamentRoutes(
     /// player was away are settled together, and the league they had before all of them stays the previous one, so
     /// that a rise in one round is not told as "kept" by the next.
     /// </summary>
-    private void Settle(long account)
-    {
-        lock (settling)
-        {
-            (string League, string Tournament)? settled = null;
-            foreach (var entry in tournaments.Unsettled(account))
+    // Two calls of one player may settle at once (the game asks for the league from more than one place, perhaps of two
+    // processes); each round must move the league once, or the second move would take the new league for the old one.
+    private void Settle(long account) =>
+        tournaments.Settling(
+            account,
+            () =>
             {
-                if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
-                    continue;
-                var team = tournaments.Team(entry.Tournament, entry.Team);
-                var place = team.FindIndex(member => member.Account == account) + 1;
-                settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
-                tournaments.MarkSettled(entry.Tournament, account);
+                (string League, string Tournament)? settled = null;
+                foreach (var entry in tournaments.Unsettled(account))
+                {
+                    if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
+                        continue;
+                    var team = tournaments.Team(entry.Tournament, entry.Team);
+                    var place = team.FindIndex(member => member.Account == account) + 1;
+                    settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
+                    tournaments.MarkSettled(entry.Tournament, account);
+                }
+                if (settled is var (league, tournament))
+                    tournaments.SetLeague(account, league, tournament);
             }
-            if (settled is var (league, tournament))
-                tournaments.SetLeague(account, league, tournament);
-        }
-    }
+        );
 
     /// <summary>The round of the route's id, while it still means something to this player.</summary>
     private Round Playable(Call call)

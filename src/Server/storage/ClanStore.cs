@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Quillmere.Server.Storage;
 
 /// <summary>A clan as stored: what its thane set and what its members earned.</summary>
@@ -24,7 +26,18 @@ internal sealed record Membership(long Account, long Clan, long Score, long Help
 /// <summary>A player who asked to join a closed clan.</summary>
 internal sealed record JoinRequest(long Id, long Clan, long Account, long Time);
 
-/// <summary>Clans, their members and the requests to join them.</summary>
+/// <summary>How a player's entry into a clan went.</summary>
+internal enum Entry
+{
+    Joined,
+    Full,
+    InAClanAlready,
+}
+
+/// <summary>
+/// Clans, their members and the requests to join them. A player is in one clan at most (his membership is keyed
+/// by him), and a clan's size is counted inside the transaction that adds to it, under the clan's own key.
+/// </summary>
 internal sealed class ClanStore(Database database)
 {
     public const int MaxMembers = 30;
@@ -55,7 +68,7 @@ internal sealed class ClanStore(Database database)
     public List<ClanRow> Search(string name, int count) =>
         database.Query(
             $"""
-            SELECT {ClanColumns} FROM clans c WHERE c.name LIKE '%' || $1 || '%' ESCAPE '\'
+            SELECT {ClanColumns} FROM clans c WHERE LOWER(c.name) LIKE '%' || LOWER($1) || '%' ESCAPE '\'
             ORDER BY c.score DESC, c.id LIMIT $2
             """,
             ReadClan,
@@ -74,27 +87,33 @@ internal sealed class ClanStore(Database database)
             count
         );
 
-    public long Create(long thane, ClanSettings settings, string geo, long now)
+    /// <summary>The new clan, or null when its thane-to-be is in a clan already.</summary>
+    public long? Create(long thane, ClanSettings settings, string geo, long now)
     {
         long? clan = null;
-        database.Atomically(() =>
-        {
-            clan = database.Number(
-                """
-                INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
-                VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id
-                """,
-                settings.Name,
-                settings.Icon,
-                settings.Description,
-                settings.IsOpen,
-                settings.MinLevel,
-                geo,
-                thane
-            );
-            Join(thane, clan!.Value, now);
-        });
-        return clan!.Value;
+        database.Atomically(
+            $"member:{thane}",
+            () =>
+            {
+                if (MembershipOf(thane) is not null)
+                    return;
+                clan = database.Number(
+                    """
+                    INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
+                    VALUES ($1, $2, $3, $4, $5, $6, $7) RETURNING id
+                    """,
+                    settings.Name,
+                    settings.Icon,
+                    settings.Description,
+                    settings.IsOpen,
+                    settings.MinLevel,
+                    geo,
+                    thane
+                );
+                Join(thane, clan!.Value, now);
+            }
+        );
+        return clan;
     }
 
     public void Change(long clan, ClanSettings settings) =>
@@ -133,47 +152,73 @@ internal sealed class ClanStore(Database database)
             count
         );
 
-    /// <summary>Puts the player in the clan; any requests of his to join clans are done with.</summary>
-    public void Enter(long account, long clan, long now) => database.Atomically(() => Join(account, clan, now));
+    /// <summary>Puts the player in the clan if it has room; any requests of his to join clans are done with.</summary>
+    public Entry Enter(long account, long clan, long now)
+    {
+        var entry = Entry.Joined;
+        database.Atomically(
+            $"clan:{clan}",
+            () =>
+            {
+                if (database.Number("SELECT COUNT(*) FROM clan_members WHERE clan = $1", clan) >= MaxMembers)
+                    entry = Entry.Full;
+                else if (!Join(account, clan, now))
+                    entry = Entry.InAClanAlready;
+            }
+        );
+        return entry;
+    }
 
     /// <summary>
     /// Takes the player out of his clan. A thane leaves his clan to the next member, and the last one to go
     /// takes the clan with him.
     /// </summary>
-    public void Leave(long account) =>
-        database.Atomically(() =>
-        {
-            if (MembershipOf(account) is not { } membership)
-                return;
-            database.Execute("DELETE FROM clan_members WHERE account = $1", account);
-            var clan = Find(membership.Clan)!;
-            if (clan.Members == 0)
-                database.Execute("DELETE FROM clans WHERE id = $1", clan.Id);
-            else if (clan.Thane == account)
-                database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan.Id, NextThane(clan.Id, account));
-        });
+    public void Leave(long account)
+    {
+        if (MembershipOf(account) is not { } before)
+            return;
+        database.Atomically(
+            $"clan:{before.Clan}",
+            () =>
+            {
+                if (MembershipOf(account) is not { } membership || membership.Clan != before.Clan)
+                    return;
+                database.Execute("DELETE FROM clan_members WHERE account = $1", account);
+                var clan = Find(membership.Clan)!;
+                if (clan.Members == 0)
+                    database.Execute("DELETE FROM clans WHERE id = $1", clan.Id);
+                else if (clan.Thane == account)
+                    database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan.Id, NextThane(clan.Id, account));
+            }
+        );
+    }
 
     /// <summary>Who would lead the clan after its thane: the best scorer among the others.</summary>
     public long? NextThane(long clan, long thane) =>
         Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
 
-    public void AddScore(long account, long points) =>
-        database.Atomically(() =>
-        {
-            if (MembershipOf(account) is not { } membership)
-                return;
-            database.Execute("UPDATE clan_members SET score = score + $2 WHERE account = $1", account, points);
-            database.Execute("UPDATE clans SET score = score + $2 WHERE id = $1", membership.Clan, points);
-        });
+    public void AddScore(long account, long points) => AddTo("score", account, points);
 
-    public void AddHelp(long account) =>
-        database.Atomically(() =>
-        {
-            if (MembershipOf(account) is not { } membership)
-                return;
-            database.Execute("UPDATE clan_members SET help = help + 1 WHERE account = $1", account);
-            database.Execute("UPDATE clans SET help = help + 1 WHERE id = $1", membership.Clan);
-        });
+    public void AddHelp(long account) => AddTo("help", account, 1);
+
+    // Both sums grow in one statement each, and the member's row is locked by the first: a leaving member takes
+    // either both of his points with him or neither.
+    private void AddTo(string column, long account, long amount) =>
+        database.Atomically(
+            $"member:{account}",
+            () =>
+            {
+                if (
+                    database.Number(
+                        $"UPDATE clan_members SET {column} = {column} + $2 WHERE account = $1 RETURNING clan",
+                        account,
+                        amount
+                    ) is
+                    { } clan
+                )
+                    database.Execute($"UPDATE clans SET {column} = {column} + $2 WHERE id = $1", clan, amount);
+            }
+        );
 
     /// <summary>Keeps the player's request; asking the same clan twice keeps the first.</summary>
     public JoinRequest Ask(long account, long clan, long now)
@@ -218,30 +263,38 @@ internal sealed class ClanStore(Database database)
 
     public void Decline(long request) => database.Execute("DELETE FROM clan_join_requests WHERE id = $1", request);
 
-    private void Join(long account, long clan, long now)
+    private bool Join(long account, long clan, long now)
     {
-        database.Execute("INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3)", account, clan, now);
+        if (
+            database.Execute(
+                "INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
+                account,
+                clan,
+                now
+            ) == 0
+        )
+            return false;
         database.Execute("DELETE FROM clan_join_requests WHERE account = $1", account);
+        return true;
     }
 
-    private static ClanRow ReadClan(Microsoft.Data.Sqlite.SqliteDataReader row) =>
+    private static ClanRow ReadClan(DbDataReader row) =>
         new(
-            row.GetInt64(0),
+            row.Long(0),
             row.GetString(1),
             row.GetString(2),
             row.GetString(3),
-            row.GetBoolean(4),
-            row.GetInt64(5),
+            row.Flag(4),
+            row.Long(5),
             row.GetString(6),
-            row.GetInt64(7),
-            row.GetInt64(8),
-            row.GetInt64(9),
-            row.GetInt64(10)
+            row.Long(7),
+            row.Long(8),
+            row.Long(9),
+            row.Long(10)
         );
 
-    private static Membership ReadMembership(Microsoft.Data.Sqlite.SqliteDataReader row) =>
-        new(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3));
+    private static Membership ReadMembership(DbDataReader row) =>
+        new(row.Long(0), row.Long(1), row.Long(2), row.Long(3));
 
-    private static JoinRequest ReadRequest(Microsoft.Data.Sqlite.SqliteDataReader row) =>
-        new(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2), row.GetInt64(3));
+    private static JoinRequest ReadRequest(DbDataReader row) => new(row.Long(0), row.Long(1), row.Long(2), row.Long(3));
 }

@@ -31,7 +31,7 @@ internal sealed class DocumentStore(Database database)
 
     public void Write(long account, DocumentKind kind, JsonObject document) =>
         database.Execute(
-            "INSERT OR REPLACE INTO documents (account, kind, json) VALUES ($1, $2, $3)",
+            "INSERT INTO documents (account, kind, json) VALUES ($1, $2, $3) ON CONFLICT (account, kind) DO UPDATE SET json = excluded.json",
             account,
             kind.ToString(),
             document.ToJsonString()
@@ -39,11 +39,34 @@ internal sealed class DocumentStore(Database database)
 
     /// <summary>Replaces the members that the changes name and keeps the others.</summary>
     public void Amend(long account, DocumentKind kind, JsonObject changes) =>
-        database.Atomically(() =>
-        {
-            var document = Read(account, kind);
-            foreach (var (name, value) in changes)
-                document[name] = value?.DeepClone();
-            Write(account, kind, document);
-        });
+        Change(
+            account,
+            kind,
+            document =>
+            {
+                foreach (var (name, value) in changes)
+                    document[name] = value?.DeepClone();
+                return true;
+            }
+        );
+
+    /// <summary>
+    /// Reads the document, lets the change decide, and writes it when the change says so, with no other change
+    /// of the same document in between on any process. Says what the change said.
+    /// </summary>
+    public bool Change(long account, DocumentKind kind, Func<JsonObject, bool> change)
+    {
+        var changed = false;
+        database.Atomically(
+            $"document:{account}:{kind}",
+            () =>
+            {
+                var document = Read(account, kind);
+                changed = change(document);
+                if (changed)
+                    Write(account, kind, document);
+            }
+        );
+        return changed;
+    }
 }

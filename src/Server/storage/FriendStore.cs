@@ -12,10 +12,12 @@ internal sealed class FriendStore(Database database)
     public List<Acquaintance> Acquaintances(long account) =>
         database.Query(
             """
-            SELECT IIF(sender = $1, receiver, sender) AS other, MAX(sender = $1), MAX(receiver = $1), MAX(referral AND receiver = $1)
+            SELECT CASE WHEN sender = $1 THEN receiver ELSE sender END AS other,
+                MAX(CASE WHEN sender = $1 THEN 1 ELSE 0 END), MAX(CASE WHEN receiver = $1 THEN 1 ELSE 0 END),
+                MAX(CASE WHEN referral <> 0 AND receiver = $1 THEN 1 ELSE 0 END)
             FROM friend_offers WHERE $1 IN (sender, receiver) GROUP BY other ORDER BY other
             """,
-            row => new Acquaintance(row.GetInt64(0), row.GetBoolean(1), row.GetBoolean(2), row.GetBoolean(3)),
+            row => new Acquaintance(row.Long(0), row.Flag(1), row.Flag(2), row.Flag(3)),
             account
         );
 

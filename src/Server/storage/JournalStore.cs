@@ -7,6 +7,8 @@ public sealed class JournalStore
 
     internal JournalStore(Database database) => this.database = database;
 
+    private string Integer(string column) => database.Dialect.Integer(column);
+
     public IReadOnlyList<JournalEntry> Entries(long account) =>
         database.Query(
             """
@@ -15,14 +17,14 @@ public sealed class JournalStore
             """,
             row => new JournalEntry(
                 row.GetString(0),
-                row.GetInt64(1),
+                row.Long(1),
                 row.GetString(2),
                 row.GetString(3),
                 row.GetString(4),
                 row.GetString(5),
                 row.GetString(6),
-                row.GetInt64(7),
-                row.GetBoolean(8)
+                row.Long(7),
+                row.Flag(8)
             ),
             account
         );
@@ -30,11 +32,11 @@ public sealed class JournalStore
     /// <summary>The highest level whose latest word on its status says won. Levels are named by their number.</summary>
     public long Rank(long account) =>
         database.Number(
-            """
-            SELECT MAX(CAST(model_name AS INTEGER)) FROM (
-                SELECT model_name, field_value, MAX(arrival) FROM journal
+            $"""
+            SELECT MAX({Integer("model_name")}) FROM journal WHERE arrival IN (
+                SELECT MAX(arrival) FROM journal
                 WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' GROUP BY model_name)
-            WHERE CAST(field_value AS INTEGER) > 0
+            AND {Integer("field_value")} > 0
             """,
             account
         ) ?? 0;
@@ -42,9 +44,9 @@ public sealed class JournalStore
     /// <summary>How many levels were won between two times of the player's clock (Unix seconds, the end excluded).</summary>
     public long LevelsWon(long account, long from, long to) =>
         database.Number(
-            """
+            $"""
             SELECT COUNT(DISTINCT model_name) FROM journal
-            WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' AND CAST(field_value AS INTEGER) > 0
+            WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' AND {Integer("field_value")} > 0
                 AND apply_time >= $2 AND apply_time < $3
             """,
             account,
@@ -55,10 +57,10 @@ public sealed class JournalStore
     /// <summary>How much of a resource the player gained between two times; what was spent does not count.</summary>
     public long Gained(long account, string resource, long from, long to) =>
         database.Number(
-            """
-            SELECT SUM(CAST(field_delta AS INTEGER)) FROM journal
+            $"""
+            SELECT SUM({Integer("field_delta")}) FROM journal
             WHERE account = $1 AND model_type = 'Resources' AND model_name = $2 AND field_name = 'count'
-                AND CAST(field_delta AS INTEGER) > 0 AND apply_time >= $3 AND apply_time < $4
+                AND {Integer("field_delta")} > 0 AND apply_time >= $3 AND apply_time < $4
             """,
             account,
             resource,
@@ -67,27 +69,30 @@ public sealed class JournalStore
         ) ?? 0;
 
     internal void Append(long account, IReadOnlyList<JournalEntry> entries) =>
-        database.Atomically(() =>
-        {
-            foreach (var entry in entries)
-                database.Execute(
-                    """
-                    INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value,
-                        field_delta, apply_time, is_string)
-                    VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
-                    """,
-                    account,
-                    entry.DeviceId,
-                    entry.Id,
-                    entry.ModelType,
-                    entry.ModelName,
-                    entry.FieldName,
-                    entry.FieldValue,
-                    entry.FieldDelta,
-                    entry.ApplyTime,
-                    entry.IsString
-                );
-        });
+        database.Atomically(
+            $"journal:{account}",
+            () =>
+            {
+                foreach (var entry in entries)
+                    database.Execute(
+                        """
+                        INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value,
+                            field_delta, apply_time, is_string)
+                        VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
+                        """,
+                        account,
+                        entry.DeviceId,
+                        entry.Id,
+                        entry.ModelType,
+                        entry.ModelName,
+                        entry.FieldName,
+                        entry.FieldValue,
+                        entry.FieldDelta,
+                        entry.ApplyTime,
+                        entry.IsString
+                    );
+            }
+        );
 
     internal void Clear(long account) => database.Execute("DELETE FROM journal WHERE account = $1", account);
 }
