@@ -162,6 +162,37 @@ public abstract class ClanTests(Store store) : ServerTest(store)
     }
 
     [StoreFact]
+    public async Task Of_many_who_join_at_once_thirty_are_in_the_clan_and_the_others_hear_it_is_full()
+    {
+        var ann = await Named("a", "Ann");
+        var clan = await Found(ann, "Crowded Hall", open: true);
+        var players = await Task.WhenAll(Enumerable.Range(0, 34).Select(i => LoggedIn($"p{i}")));
+
+        var answers = await Task.WhenAll(players.Select(player => player.Send("put", $"/clan/{clan}")));
+        Assert.Equal(29, answers.Count(answer => answer.Status == 200));
+        Assert.All(answers.Where(answer => answer.Status != 200), answer => Assert.Contains("full", answer.Body));
+        Assert.Equal(30, (await ann.Ask("get", $"/clan/{clan}"))["members"]!.AsArray().Count);
+    }
+
+    [StoreFact]
+    public async Task A_member_who_gives_to_one_request_from_two_games_at_once_gives_once()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        var clan = await Found(ann, "Twin Lamps", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobHere = await ClanChatClient.Open(Server.Url, bob);
+        await using var bobThere = await ClanChatClient.Open(Server.Url, bob);
+        var id = $"{(long)Data(await annChat.Ask(LifeRequest, Post))[0]!["Id"]!}";
+
+        var answers = await Task.WhenAll(bobHere.Ask(LifeAccept, Put, id), bobThere.Ask(LifeAccept, Put, id));
+        Assert.Single(answers, answer => (int)answer["Type"]! == Error);
+        var open = Data(await annChat.Ask(LifeRequest, Get)).Single(request => $"{(long)request!["Id"]!}" == id)!;
+        Assert.Equal(1, (int)open["Accepted"]!);
+        Assert.Equal(1, (int)(await bob.Ask("get", "/clan/user-info"))["help"]!);
+    }
+
+    [StoreFact]
     public async Task Friends_write_and_send_lives_to_each_other_and_read_marks_only_move_on()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));

@@ -128,12 +128,22 @@ public abstract class TournamentTests : ServerTest
             await ann.Ask("put", "/tournament/" + id, """{"incScore":50}""");
         }
 
-        // Away until both rounds are over and counted: one ask settles both.
+        // Away until both rounds are over and counted: one ask settles both, and asks at once settle them once.
         clock.Set(new DateTimeOffset(2026, 1, 27, 0, 0, 0, TimeSpan.Zero));
-        Assert.Equal(
-            """{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""",
-            await ann.Text("get", "/tournament/league")
+        var asks = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => ann.Text("get", "/tournament/league")));
+        Assert.All(
+            asks,
+            league => Assert.Equal("""{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""", league)
         );
+    }
+
+    [StoreFact]
+    public async Task Players_who_sign_up_at_once_fill_each_team_to_its_size_and_no_further()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => LoggedIn($"p{i}")));
+        var signed = await Task.WhenAll(players.Select(player => player.Ask("post", "/tournament/weekly-2")));
+        var sizes = signed.GroupBy(answer => (string)answer["team_stat"]!["teamId"]!).Select(team => team.Count());
+        Assert.Equal([3, 3, 3, 1], sizes.OrderDescending());
     }
 
     [StoreTheory]

@@ -6,7 +6,7 @@ namespace Quillmere.Server.Storage;
 /// only adds what it lacks. A new table or column is a new step at the end; a step once shipped is never edited.
 /// In a step, {serial} is a key the database numbers itself, {rowid} one that need not stay unique after deletion.
 /// </summary>
-internal static class Migrations
+public static class Migrations
 {
     private static readonly string[] Steps =
     [
@@ -143,7 +143,7 @@ internal static class Migrations
 
     public static int Latest => Steps.Length;
 
-    public static void Apply(Database database) =>
+    internal static void Apply(Database database) =>
         database.Atomically(
             "schema",
             () =>
