@@ -110,13 +110,14 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
         new PlayerRoutes(Accounts, Journal, documents).Map(routes);
-        new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
+        var passes = new PassStore(database);
+        new PrivacyRoutes(Accounts, Journal, documents, passes).Map(routes);
         var friends = new FriendStore(database);
         new FriendRoutes(Accounts, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(Accounts, documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(Accounts, passes, documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -16,6 +15,7 @@ namespace Quillmere.Server.Routes;
 /// </summary>
 internal sealed class PartnerPromoRoutes(
     AccountStore accounts,
+    PassStore passes,
     DocumentStore documents,
     AssetFolder assets,
     TimeProvider clock
@@ -24,8 +24,8 @@ internal sealed class PartnerPromoRoutes(
     private const string Bearer = "Bearer ";
     private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
-    // Partner sessions live as long as the server; after a restart the game logs in again on its first 401.
-    private readonly ConcurrentDictionary<string, long> sessions = new();
+    // A partner session is a pass of the account's, honoured by every process; a new login replaces the old one.
+    private const string PartnerSession = "partner";
 
     public void Map(RouteTable routes)
     {
@@ -64,9 +64,7 @@ internal sealed class PartnerPromoRoutes(
             throw Refusal.Forbidden("unknown application");
         if (!long.TryParse((string?)body["clientId"], out var account) || accounts.CodeOf(account) is null)
             throw Refusal.Forbidden("unknown player");
-        var token = RandomNumberGenerator.GetHexString(48, lowercase: true);
-        sessions[token] = account;
-        return new JsonObject { ["clientToken"] = token };
+        return new JsonObject { ["clientToken"] = passes.Issue(PartnerSession, account) };
     }
 
     private JsonObject Status(Call call, JsonObject body)
@@ -148,7 +146,7 @@ internal sealed class PartnerPromoRoutes(
         var header = call.Http.Request.Headers.Authorization.ToString();
         return
             header.StartsWith(Bearer, StringComparison.Ordinal)
-            && sessions.TryGetValue(header[Bearer.Length..], out var account)
+            && passes.Find(PartnerSession, header[Bearer.Length..]) is { } account
             ? account
             : throw Refusal.NotAuthorized();
     }
