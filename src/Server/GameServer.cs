@@ -122,7 +122,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
         new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
-        new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
+        new LeaderboardRoutes(calendar, tournaments, Journal, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clans = new ClanStore(database);

@@ -123,6 +123,10 @@ internal static class Program
 
     private static async Task Serve(ServerOptions options, CancellationToken interrupted)
     {
+        // A call waits on its database on a pool thread; the pool must not ration threads to the number of cores
+        // while most of them wait, or a few slow calls hold up every other player's.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), ports);
         await using var server = await GameServer.StartAsync(options);
         Console.WriteLine($"Listening on {server.Url}");
         await Task.Delay(Timeout.Infinite, interrupted).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);

@@ -155,26 +155,26 @@ internal sealed class TournamentRoutes(
             {
                 ["teamId"] = "",
                 ["groupId"] = "",
-                ["0"] = Member(account, 0, tournaments.LeagueOf(account).League),
+                ["0"] = Member(documents.Read(account, DocumentKind.Card), 0, tournaments.LeagueOf(account).League),
             };
         var stat = new JsonObject
         {
             ["teamId"] = mine.Team.ToString(CultureInfo.InvariantCulture),
             ["groupId"] = mine.League,
         };
-        foreach (var member in tournaments.Team(round.Id, mine.Team))
+        var team = tournaments.Team(round.Id, mine.Team);
+        var cards = documents.ReadMany([.. team.Select(member => member.Account)], DocumentKind.Card);
+        foreach (var member in team)
             stat[member.Account == account ? "0" : member.Account.ToString(CultureInfo.InvariantCulture)] = Member(
-                member.Account,
+                cards[member.Account],
                 member.Score,
                 member.League
             );
         return stat;
     }
 
-    private JsonObject Member(long account, long score, string league)
-    {
-        var card = documents.Read(account, DocumentKind.Card);
-        return new JsonObject
+    private static JsonObject Member(JsonObject card, long score, string league) =>
+        new()
         {
             ["score"] = score,
             ["game_name"] = card["game_name"].Text(),
@@ -182,7 +182,6 @@ internal sealed class TournamentRoutes(
             ["league"] = league,
             ["league_id"] = Array.IndexOf(LeagueLadder.Names, league) + 1,
         };
-    }
 
     private void RequireDebug()
     {

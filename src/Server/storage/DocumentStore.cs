@@ -29,6 +29,25 @@ internal sealed class DocumentStore(Database database)
             .FirstOrDefault()
         ?? [];
 
+    /// <summary>The documents of a kind of many players in one query; a player without one gets an empty one.</summary>
+    public Dictionary<long, JsonObject> ReadMany(IReadOnlyCollection<long> accounts, DocumentKind kind)
+    {
+        var found = accounts.Distinct().ToDictionary(account => account, _ => new JsonObject());
+        foreach (var batch in found.Keys.Chunk(500))
+        {
+            var places = string.Join(", ", batch.Select((_, i) => $"${i + 2}"));
+            foreach (
+                var (account, json) in database.Query(
+                    $"SELECT account, json FROM documents WHERE kind = $1 AND account IN ({places})",
+                    row => (row.Long(0), row.GetString(1)),
+                    [kind.ToString(), .. batch.Cast<object?>()]
+                )
+            )
+                found[account] = JsonNode.Parse(json)!.AsObject();
+        }
+        return found;
+    }
+
     public void Write(long account, DocumentKind kind, JsonObject document) =>
         database.Execute(
             "INSERT INTO documents (account, kind, json) VALUES ($1, $2, $3) ON CONFLICT (account, kind) DO UPDATE SET json = excluded.json",

@@ -41,6 +41,47 @@ public sealed class JournalStore
             account
         ) ?? 0;
 
+    /// <summary>Every player's rank at once, for the boards; players who won nothing are not named.</summary>
+    public Dictionary<long, long> Ranks() =>
+        ByAccount(
+            $"""
+            SELECT account, MAX({Integer("model_name")}) FROM journal WHERE arrival IN (
+                SELECT MAX(arrival) FROM journal
+                WHERE model_type = 'Levels' AND field_name = 's' GROUP BY account, model_name)
+            AND {Integer("field_value")} > 0 GROUP BY account
+            """
+        );
+
+    /// <summary>Every player's <see cref="LevelsWon"/> at once.</summary>
+    public Dictionary<long, long> LevelsWonBy(long from, long to) =>
+        ByAccount(
+            $"""
+            SELECT account, COUNT(DISTINCT model_name) FROM journal
+            WHERE model_type = 'Levels' AND field_name = 's' AND {Integer("field_value")} > 0
+                AND apply_time >= $1 AND apply_time < $2
+            GROUP BY account
+            """,
+            from,
+            to
+        );
+
+    /// <summary>Every player's <see cref="Gained"/> at once.</summary>
+    public Dictionary<long, long> GainedBy(string resource, long from, long to) =>
+        ByAccount(
+            $"""
+            SELECT account, SUM({Integer("field_delta")}) FROM journal
+            WHERE model_type = 'Resources' AND model_name = $1 AND field_name = 'count'
+                AND {Integer("field_delta")} > 0 AND apply_time >= $2 AND apply_time < $3
+            GROUP BY account
+            """,
+            resource,
+            from,
+            to
+        );
+
+    private Dictionary<long, long> ByAccount(string sql, params object?[] values) =>
+        database.Query(sql, row => (Account: row.Long(0), Value: row.Long(1)), values).ToDictionary();
+
     /// <summary>How many levels were won between two times of the player's clock (Unix seconds, the end excluded).</summary>
     public long LevelsWon(long account, long from, long to) =>
         database.Number(

@@ -139,6 +139,10 @@ public static class Migrations
                 body TEXT NOT NULL,
                 sent INTEGER NOT NULL);
             """,
+        // The boards read one kind of entry of every player at once.
+        """
+            CREATE INDEX journal_by_kind ON journal (model_type, field_name, account, model_name, arrival);
+            """,
     ];
 
     public static int Latest => Steps.Length;

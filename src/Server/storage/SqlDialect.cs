@@ -57,13 +57,18 @@ internal sealed class StaleRecordException() : Exception("the record changed mea
 /// <summary>
 /// One file beside the server. In write-ahead mode readers never wait for the writer, so they take pooled
 /// connections of their own; SQLite has one writer at a time in any case, and one connection kept for it
-/// spares every write a wait on the file's lock.
+/// spares every write a wait on the file's lock. The log is copied into the file by a connection of its own, every
+/// second: done by the writer, as SQLite does by default, each copy's wait on the disk held up every write behind it.
 /// </summary>
 internal sealed class SqliteDialect : SqlDialect
 {
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
+
     private readonly SqliteConnection writer;
+    private readonly SqliteConnection checkpointer;
     private readonly string readers;
-    private readonly Lock writing = new();
+    private readonly TakingTurns writing = new();
+    private readonly Timer checkpoints;
 
     public SqliteDialect(string folder)
     {
@@ -75,9 +80,15 @@ internal sealed class SqliteDialect : SqlDialect
         writer.Open();
         using (var setUp = writer.CreateCommand())
         {
-            setUp.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+            setUp.CommandText =
+                "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;";
             setUp.ExecuteNonQuery();
         }
+        checkpointer = new SqliteConnection(
+            new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()
+        );
+        checkpointer.Open();
+        checkpoints = new Timer(_ => Checkpoint(), null, CheckpointEvery, CheckpointEvery);
         readers = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -123,14 +134,72 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override void Release(DbConnection connection) => writing.Exit();
 
+    /// <summary>
+    /// The writer's connection, handed to those who wait in the order they came. A plain lock lets a newcomer take
+    /// it before those already asleep on it, and under many players some waited a second while others went by.
+    /// </summary>
+    private sealed class TakingTurns
+    {
+        private readonly Lock queueing = new();
+        private readonly Queue<ManualResetEventSlim> waiting = new();
+        private bool taken;
+
+        public void Enter()
+        {
+            ManualResetEventSlim turn;
+            lock (queueing)
+            {
+                if (!taken)
+                {
+                    taken = true;
+                    return;
+                }
+                turn = new ManualResetEventSlim(false, spinCount: 0);
+                waiting.Enqueue(turn);
+            }
+            turn.Wait();
+            turn.Dispose();
+        }
+
+        // The connection goes straight to the first who waits, still taken, so that nobody can slip in between.
+        public void Exit()
+        {
+            lock (queueing)
+            {
+                if (waiting.TryDequeue(out var next))
+                    next.Set();
+                else
+                    taken = false;
+            }
+        }
+    }
+
     public override DbParameter Parameter(int position, object value) => new SqliteParameter($"${position}", value);
 
     public override void Dispose()
     {
-        lock (writing)
+        using (var stopped = new ManualResetEvent(false))
+            if (checkpoints.Dispose(stopped))
+                stopped.WaitOne();
+        writing.Enter();
+        SqliteConnection.ClearPool(new SqliteConnection(readers));
+        checkpointer.Dispose();
+        writer.Dispose();
+        writing.Exit();
+    }
+
+    // Passive: it copies what no reader still needs and waits for nobody.
+    private void Checkpoint()
+    {
+        try
         {
-            SqliteConnection.ClearPool(new SqliteConnection(readers));
-            writer.Dispose();
+            using var command = checkpointer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Busy or gone: the next tick tries again.
         }
     }
 }
