@@ -79,15 +79,26 @@ internal sealed class Database : IDisposable
             work();
             return;
         }
+        Session? committed = null;
+        Dialect.OnWriter(() => committed = Commit(key, work));
+        foreach (var then in committed!.AfterCommit)
+            then();
+    }
+
+    private Session Commit(string key, Action work)
+    {
         for (var attempt = 1; ; attempt++)
         {
             var (connection, transaction) = Dialect.BeginWrite(KeyNumber(key));
             var session = new Session(connection, transaction, key);
             current.Value = session;
+            var committed = false;
             try
             {
                 work();
-                transaction.Commit();
+                Dialect.Commit(transaction);
+                committed = true;
+                return session;
             }
             catch (Exception lost) when (SqlDialect.IsRace(lost) && attempt < Tries)
             {
@@ -96,12 +107,8 @@ internal sealed class Database : IDisposable
             finally
             {
                 current.Value = null;
-                transaction.Dispose();
-                Dialect.Release(connection);
+                Dialect.End(connection, transaction, committed);
             }
-            foreach (var then in session.AfterCommit)
-                then();
-            return;
         }
     }
 
@@ -119,23 +126,45 @@ internal sealed class Database : IDisposable
     private T Run<T>(string sql, object?[] values, bool write, Func<DbCommand, T> run)
     {
         if (current.Value is { } open)
+            return Run(open.Connection, open.Transaction, sql, values, run);
+        if (!write)
         {
-            using var inside = Prepare(open.Connection, sql, values);
-            inside.Transaction = open.Transaction;
-            return run(inside);
+            using var reader = Dialect.OpenReader();
+            return Run(reader, null, sql, values, run);
         }
-        var connection = write ? Dialect.OpenWriter() : Dialect.OpenReader();
+        T result = default!;
+        Dialect.OnWriter(() =>
+        {
+            var (connection, transaction) = Dialect.OpenWriter();
+            try
+            {
+                result = Run(connection, transaction, sql, values, run);
+            }
+            finally
+            {
+                Dialect.Release(connection);
+            }
+        });
+        return result;
+    }
+
+    private T Run<T>(
+        DbConnection connection,
+        DbTransaction? transaction,
+        string sql,
+        object?[] values,
+        Func<DbCommand, T> run
+    )
+    {
+        var command = Prepare(connection, sql, values);
+        command.Transaction = transaction;
         try
         {
-            using var command = Prepare(connection, sql, values);
             return run(command);
         }
         finally
         {
-            if (write)
-                Dialect.Release(connection);
-            else
-                connection.Dispose();
+            Dialect.Done(command);
         }
     }
 
@@ -155,15 +184,9 @@ internal sealed class Database : IDisposable
         return unchecked((long)hash);
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage(
-        "Security",
-        "CA2100",
-        Justification = "The text is the server's own; values go in as parameters."
-    )]
     private DbCommand Prepare(DbConnection connection, string sql, object?[] values)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
+        var command = Dialect.Command(connection, sql);
         for (var i = 0; i < values.Length; i++)
             command.Parameters.Add(
                 Dialect.Parameter(

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Runtime.ExceptionServices;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -26,11 +28,42 @@ internal abstract class SqlDialect : IDisposable
     /// </summary>
     public abstract (DbConnection Connection, DbTransaction Transaction) BeginWrite(long key);
 
-    /// <summary>A connection for a single statement that changes something, outside any transaction.</summary>
-    public abstract DbConnection OpenWriter();
+    /// <summary>Keeps what the transaction of <see cref="BeginWrite"/> did.</summary>
+    public virtual void Commit(DbTransaction transaction) => transaction.Commit();
 
-    /// <summary>Gives back what <see cref="OpenWriter"/> or <see cref="BeginWrite"/> handed out.</summary>
-    public abstract void Release(DbConnection connection);
+    /// <summary>Ends what <see cref="BeginWrite"/> began: undone unless committed, and the connection given back.</summary>
+    public virtual void End(DbConnection connection, DbTransaction transaction, bool committed)
+    {
+        transaction.Dispose();
+        connection.Dispose();
+    }
+
+    /// <summary>
+    /// A connection for a single statement that changes something, outside any transaction of the server's work,
+    /// with the transaction the database runs it in, if any.
+    /// </summary>
+    public abstract (DbConnection Connection, DbTransaction? Transaction) OpenWriter();
+
+    /// <summary>Gives back what <see cref="OpenWriter"/> handed out.</summary>
+    public virtual void Release(DbConnection connection) => connection.Dispose();
+
+    /// <summary>Runs work that writes where this database wants writes run; PostgreSQL takes them anywhere.</summary>
+    public virtual void OnWriter(Action work) => work();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Security",
+        "CA2100",
+        Justification = "The text is the server's own; values go in as parameters."
+    )]
+    public virtual DbCommand Command(DbConnection connection, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    /// <summary>Gives back what <see cref="Command"/> handed out.</summary>
+    public virtual void Done(DbCommand command) => command.Dispose();
 
     public abstract DbParameter Parameter(int position, object value);
 
@@ -56,9 +89,12 @@ internal sealed class StaleRecordException() : Exception("the record changed mea
 
 /// <summary>
 /// One file beside the server. In write-ahead mode readers never wait for the writer, so they take pooled
-/// connections of their own; SQLite has one writer at a time in any case, and one connection kept for it
-/// spares every write a wait on the file's lock. The log is copied into the file by a connection of its own, every
-/// second: done by the writer, as SQLite does by default, each copy's wait on the disk held up every write behind it.
+/// connections of their own. SQLite has one writer at a time in any case: here it is one thread with one
+/// connection, which takes the writes in the order they came, keeps its statements prepared and does nothing
+/// else, so that no write waits on another's hand-over. The writes waiting when it is free go into the file in one
+/// transaction, each in a savepoint of its own, so that one that fails is undone alone, and each is answered only
+/// once all are kept. The log is copied into the file by a connection of its own, every second: done by the writer,
+/// as SQLite does by default, each copy's wait on the disk held up every write behind it.
 /// </summary>
 internal sealed class SqliteDialect : SqlDialect
 {
@@ -67,8 +103,11 @@ internal sealed class SqliteDialect : SqlDialect
     private readonly SqliteConnection writer;
     private readonly SqliteConnection checkpointer;
     private readonly string readers;
-    private readonly TakingTurns writing = new();
+    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly BlockingCollection<Write> writes = [];
+    private readonly Thread writing;
     private readonly Timer checkpoints;
+    private SqliteTransaction? batch;
 
     public SqliteDialect(string folder)
     {
@@ -95,6 +134,8 @@ internal sealed class SqliteDialect : SqlDialect
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = true,
         }.ToString();
+        writing = new Thread(WriteAll) { IsBackground = true, Name = "SQLite writer" };
+        writing.Start();
     }
 
     public override string Spell(string portableSchema) =>
@@ -111,67 +152,69 @@ internal sealed class SqliteDialect : SqlDialect
         return connection;
     }
 
-    // The one writer's transaction is the whole file's: nothing else writes until it ends, whatever the key.
+    /// <summary>Runs the work on the writer's thread and waits for it; on that thread already, at once.</summary>
+    public override void OnWriter(Action work)
+    {
+        if (Thread.CurrentThread == writing)
+        {
+            work();
+            return;
+        }
+        using var write = new Write(work);
+        writes.Add(write);
+        write.Done.Wait();
+        write.Failure?.Throw();
+    }
+
+    // The one writer's transaction is the whole file's: nothing else writes until it ends, whatever the key. A
+    // try of the work is a savepoint, so that a try lost to a race is undone before the next.
     public override (DbConnection Connection, DbTransaction Transaction) BeginWrite(long key)
     {
-        writing.Enter();
-        try
-        {
-            return (writer, writer.BeginTransaction(deferred: false));
-        }
-        catch
-        {
-            writing.Exit();
-            throw;
-        }
+        var open = batch ?? throw new InvalidOperationException("a write outside the writer's thread");
+        open.Save("work");
+        return (writer, open);
     }
 
-    public override DbConnection OpenWriter()
+    public override void Commit(DbTransaction transaction) => ((SqliteTransaction)transaction).Release("work");
+
+    public override void End(DbConnection connection, DbTransaction transaction, bool committed)
     {
-        writing.Enter();
-        return writer;
+        if (committed)
+            return;
+        ((SqliteTransaction)transaction).Rollback("work");
+        ((SqliteTransaction)transaction).Release("work");
     }
 
-    public override void Release(DbConnection connection) => writing.Exit();
+    public override (DbConnection Connection, DbTransaction? Transaction) OpenWriter() => (writer, batch);
 
-    /// <summary>
-    /// The writer's connection, handed to those who wait in the order they came. A plain lock lets a newcomer take
-    /// it before those already asleep on it, and under many players some waited a second while others went by.
-    /// </summary>
-    private sealed class TakingTurns
+    public override void Release(DbConnection connection) { }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage(
+        "Security",
+        "CA2100",
+        Justification = "The text is the server's own; values go in as parameters."
+    )]
+    public override DbCommand Command(DbConnection connection, string sql)
     {
-        private readonly Lock queueing = new();
-        private readonly Queue<ManualResetEventSlim> waiting = new();
-        private bool taken;
-
-        public void Enter()
+        if (connection != writer)
+            return base.Command(connection, sql);
+        if (prepared.TryGetValue(sql, out var command))
         {
-            ManualResetEventSlim turn;
-            lock (queueing)
-            {
-                if (!taken)
-                {
-                    taken = true;
-                    return;
-                }
-                turn = new ManualResetEventSlim(false, spinCount: 0);
-                waiting.Enqueue(turn);
-            }
-            turn.Wait();
-            turn.Dispose();
+            command.Parameters.Clear();
+            return command;
         }
+        command = writer.CreateCommand();
+        command.CommandText = sql;
+        // Only the short statements that come again and again are worth keeping; a schema step is not.
+        if (sql.Length < 2000)
+            prepared[sql] = command;
+        return command;
+    }
 
-        // The connection goes straight to the first who waits, still taken, so that nobody can slip in between.
-        public void Exit()
-        {
-            lock (queueing)
-            {
-                if (waiting.TryDequeue(out var next))
-                    next.Set();
-                else
-                    taken = false;
-            }
-        }
+    public override void Done(DbCommand command)
+    {
+        if (!prepared.TryGetValue(command.CommandText, out var kept) || kept != command)
+            command.Dispose();
     }
 
     public override DbParameter Parameter(int position, object value) => new SqliteParameter($"${position}", value);
@@ -181,11 +224,64 @@ internal sealed class SqliteDialect : SqlDialect
         using (var stopped = new ManualResetEvent(false))
             if (checkpoints.Dispose(stopped))
                 stopped.WaitOne();
-        writing.Enter();
+        writes.CompleteAdding();
+        writing.Join();
+        foreach (var command in prepared.Values)
+            command.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(readers));
         checkpointer.Dispose();
         writer.Dispose();
-        writing.Exit();
+        writes.Dispose();
+    }
+
+    private void WriteAll()
+    {
+        const int MostAtOnce = 64;
+        var taken = new List<Write>(MostAtOnce);
+        foreach (var first in writes.GetConsumingEnumerable())
+        {
+            taken.Add(first);
+            while (taken.Count < MostAtOnce && writes.TryTake(out var more))
+                taken.Add(more);
+            try
+            {
+                using (batch = writer.BeginTransaction(deferred: false))
+                {
+                    foreach (var write in taken)
+                        Run(write, batch);
+                    batch.Commit();
+                }
+            }
+            catch (SqliteException lost)
+            {
+                // The file refused the whole transaction: none of its writes is kept, and each caller hears so.
+                foreach (var write in taken)
+                    write.Failure ??= ExceptionDispatchInfo.Capture(lost);
+            }
+            finally
+            {
+                batch = null;
+            }
+            foreach (var write in taken)
+                write.Done.Set();
+            taken.Clear();
+        }
+    }
+
+    private static void Run(Write write, SqliteTransaction batch)
+    {
+        batch.Save("write");
+        try
+        {
+            write.Work();
+            batch.Release("write");
+        }
+        catch (Exception failure)
+        {
+            write.Failure = ExceptionDispatchInfo.Capture(failure);
+            batch.Rollback("write");
+            batch.Release("write");
+        }
     }
 
     // Passive: it copies what no reader still needs and waits for nobody.
@@ -201,6 +297,17 @@ internal sealed class SqliteDialect : SqlDialect
         {
             // Busy or gone: the next tick tries again.
         }
+    }
+
+    private sealed class Write(Action work) : IDisposable
+    {
+        public Action Work { get; } = work;
+
+        public ManualResetEventSlim Done { get; } = new(false);
+
+        public ExceptionDispatchInfo? Failure { get; set; }
+
+        public void Dispose() => Done.Dispose();
     }
 }
 
@@ -243,9 +350,8 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
         }
     }
 
-    public override DbConnection OpenWriter() => source.OpenConnection();
-
-    public override void Release(DbConnection connection) => connection.Dispose();
+    public override (DbConnection Connection, DbTransaction? Transaction) OpenWriter() =>
+        (source.OpenConnection(), null);
 
     public override DbParameter Parameter(int position, object value) => new NpgsqlParameter { Value = value };
 

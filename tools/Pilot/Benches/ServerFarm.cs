@@ -154,7 +154,6 @@ public sealed class BenchCluster : IDisposable
             create.ExecuteNonQuery();
         }
         connection.SearchPath = name;
-        connection.MaxPoolSize = 60;
         return connection.ToString();
     }
 
