@@ -17,6 +17,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
     private readonly WebApplication app;
     private readonly Database database;
     private ClanChatHub? chatHub;
+    private PlayerCircle? circle;
     private int stopped;
 
     private GameServer(ServerOptions options)
@@ -37,6 +38,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
                 kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             });
         builder.Services.AddRoutingCore();
+        RateLimits.Add(builder.Services, options.Limits, Accounts);
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromMilliseconds(500));
         app = builder.Build();
@@ -48,6 +50,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         if (options.Intercept is { } intercept)
             app.Use(intercept);
         app.UseRouting();
+        app.UseRateLimiter();
         MapRoutes(options);
     }
 
@@ -96,6 +99,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             return;
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        circle?.Dispose();
         if (chatHub is not null)
             await chatHub.DisposeAsync().ConfigureAwait(false);
         database.Dispose();
@@ -103,29 +107,40 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private void MapRoutes(ServerOptions options)
     {
-        var routes = new RouteTable(app, Accounts);
+        var routes = new RouteTable(app, Accounts, options.Limits);
         var documents = new DocumentStore(database);
         var assets = new AssetFolder(options.AssetFolder);
 
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
-        new PlayerRoutes(Accounts, Journal, documents).Map(routes);
         var passes = new PassStore(database);
-        new PrivacyRoutes(Accounts, Journal, documents, passes).Map(routes);
         var friends = new FriendStore(database);
-        new FriendRoutes(Accounts, friends).Map(routes);
-        new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
+        var clans = new ClanStore(database, Journal);
+        circle = new PlayerCircle(friends, clans, options.Limits);
+        new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents, clans, passes).Map(routes);
+        clans.Mend();
+        new FriendRoutes(Accounts, Journal, friends).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(Accounts, passes, documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(passes, documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
-        new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
+        var replays = new ReplayStore(database, options.Clock, options.Limits.ReplayKept);
+        new TournamentRoutes(
+            calendar,
+            tournaments,
+            documents,
+            Journal,
+            replays,
+            options.Clock,
+            options.DebugRoutes
+        ).Map(routes);
         new LeaderboardRoutes(calendar, tournaments, Journal, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
-        var clans = new ClanStore(database);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
         chatHub = new ClanChatHub(database);
         var chat = new ClanChatFrames(
@@ -134,10 +149,11 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             new ClanRecordStore(database),
             clanCards,
             friends,
+            replays,
             TimeProvider.System
         );
-        new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
-        new ChatSocket(chatHub, chat, app.Lifetime.ApplicationStopping).Map(routes);
+        new ClanRoutes(clans, clanCards, chat, replays, circle, TimeProvider.System).Map(routes);
+        new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);
     }

@@ -26,6 +26,9 @@ public sealed record ServerOptions(string DataFolder, string AssetFolder)
     /// <summary>Lets a player set their own league and tournament score, for testers. Off unless asked for.</summary>
     public bool DebugRoutes { get; init; }
 
+    /// <summary>The bounds of what a player may store and the rates at which he may call.</summary>
+    public ServerLimits Limits { get; init; } = new();
+
     /// <summary>Receives a line for each request that failed inside the server. Silent by default.</summary>
     public Action<string>? Log { get; init; }
 

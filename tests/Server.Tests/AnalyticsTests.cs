@@ -63,10 +63,10 @@ public abstract class AnalyticsTests(Store store) : ServerTest(store)
     [StoreTheory]
     [InlineData("")]
     [InlineData("[1]")]
-    [InlineData("""{"device_id":"d","version":"1","events":{}}""")]
-    [InlineData("""{"device_id":"d","version":"1","events":[{"name":"x","timestamp":"1"}]}""")]
+    [InlineData("""{"device_id":"dev-1","version":"1","events":{}}""")]
+    [InlineData("""{"device_id":"dev-1","version":"1","events":[{"name":"x","timestamp":"1"}]}""")]
     [InlineData("""{"device_id":1,"version":"1","events":[]}""")]
-    [InlineData("""{"device_id":"d","version":"1","events":[{"name":"x","timestamp":"1","args":{},"id":"7"}]}""")]
+    [InlineData("""{"device_id":"dev-1","version":"1","events":[{"name":"x","timestamp":"1","args":{},"id":"7"}]}""")]
     public async Task What_is_no_batch_is_refused_with_an_error_and_nothing_is_kept(string data)
     {
         var device = await LoggedIn("dev-1");

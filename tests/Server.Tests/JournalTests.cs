@@ -41,15 +41,16 @@ public abstract class JournalTests(Store store) : ServerTest(store)
     }
 
     [StoreFact]
-    public async Task Rank_is_the_highest_level_still_won()
+    public async Task Rank_is_the_highest_level_still_won_with_every_level_before_it()
     {
         var device = await LoggedIn("a");
-        await device.Push(
-            device.Level(0, 9),
-            device.Level(1, 10),
-            device.Level(2, 11),
-            device.Level(3, 11, won: false)
-        );
+        await device.Push([
+            .. Enumerable.Range(1, 10).Select(level => device.Level(level, level)),
+            device.Level(11, 11),
+            device.Level(12, 11, won: false),
+            // A far level named won does not take the road past the ones never won.
+            device.Level(13, 50),
+        ]);
 
         var cards = await device.Ask("post", "/mobile/users", $$"""{"ids":[{{device.UserId}},999]}""");
         Assert.Equal(10, (int)Assert.Single(cards.AsArray())!["rank"]!);

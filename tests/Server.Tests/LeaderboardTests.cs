@@ -67,6 +67,55 @@ public abstract class LeaderboardTests : ServerTest
     }
 
     [StoreFact]
+    public async Task An_amount_out_of_range_is_refused_and_no_players_sums_break_a_board_for_the_others()
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        var now = Now.ToUnixTimeSeconds();
+        foreach (
+            var delta in new[]
+            {
+                "9223372036854775807",
+                "1000000001",
+                "-9223372036854775808",
+                "1e30",
+                "99999999999999999999",
+            }
+        )
+        {
+            var (status, _) = await ann.Send(
+                "put",
+                "/mobile/modifications",
+                $"[{ann.Resource(0, "clover", delta, now)}]"
+            );
+            Assert.Equal((delta, 400), (delta, status));
+        }
+        Assert.Empty(await ann.Pull(full: true));
+        await ann.Push(ann.Resource(0, "clover", "1000000000", now), ann.Resource(1, "clover", "1000000000", now));
+        await bob.Push(bob.Resource(0, "clover", "5", now));
+
+        // Rows that a server before the bounds kept: their sum does not fit a whole number.
+        Server.Dispose();
+        Tamper(
+            """
+            INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value, field_delta,
+                apply_time, is_string)
+            SELECT account, device, id + 10, model_type, model_name, field_name, field_value, '9000000000000000000',
+                apply_time, is_string FROM journal
+            """
+        );
+        Restart();
+
+        foreach (
+            var board in new[] { "default.global.all.world", "default.country.all.world", "default.timed.2.world" }
+        )
+        {
+            var answer = await bob.Ask("get", $"/leaderboard/{board}");
+            Assert.Equal((board, 2), (board, (int)answer["place"]!));
+            Assert.Equal(ann.UserId, (long)answer["table"]![0]!["id"]!);
+        }
+    }
+
+    [StoreFact]
     public async Task A_country_board_holds_the_players_of_that_country_only()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -81,9 +130,11 @@ public abstract class LeaderboardTests : ServerTest
     }
 
     [StoreFact]
-    public async Task Other_players_cards_carry_the_preferences_asked_for()
+    public async Task Friends_cards_carry_the_preferences_asked_for()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
         await ann.Ask(
             "put",
             "/mobile/user-persistent-prefs",

@@ -32,6 +32,43 @@ public abstract class PlayerTests(Store store) : ServerTest(store)
     }
 
     [StoreFact]
+    public async Task Kept_preferences_reach_only_a_players_friends_and_clan_mates_and_listing_is_bounded()
+    {
+        Restart(options =>
+            options with
+            {
+                Limits = new ServerLimits { CardsPerCall = 4, CardBurst = 6 },
+            }
+        );
+        var (ann, bob, cid, dan) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"), await LoggedIn("d"));
+        await ann.Ask("put", Prefs, """{"makeover_profile":"1"}""");
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
+        // Dan offered friendship, which Ann never took up: that is no friendship.
+        await dan.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
+        var clan = await ann.Ask(
+            "put",
+            "/clan/",
+            """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true,"MinLevel":0}"""
+        );
+        await cid.Ask("put", $"/clan/{clan["id"]}");
+
+        var ask = $$"""{"ids":[{{ann.UserId}}],"prefs":["makeover_profile"]}""";
+        foreach (var (reader, sees) in new[] { (bob, true), (cid, true), (dan, false) })
+        {
+            var card = (await reader.Ask("post", "/mobile/users", ask))[0]!;
+            Assert.Equal((reader.UserId, sees), (reader.UserId, card["prefs"] is not null));
+            Assert.Equal(ann.UserId, (long)card["id"]!);
+            var member = (await reader.Ask("post", "/clan/users", ask))["members"]![0]!;
+            Assert.Equal((reader.UserId, sees), (reader.UserId, member["prefs"] is not null));
+        }
+
+        Assert.Equal(400, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4,5]}""")).Status);
+        Assert.Equal(200, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4]}""")).Status);
+        Assert.Equal(429, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4]}""")).Status);
+    }
+
+    [StoreFact]
     public async Task Friendship_takes_an_offer_from_each_side_and_either_can_end_it()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));

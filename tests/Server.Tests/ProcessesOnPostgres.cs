@@ -61,8 +61,8 @@ public sealed class ProcessesOnPostgres : IDisposable
         var round = (string)(await ann.Ask("get", "/tournament/"))[0]!["id"]!;
         await ann.Ask("post", $"/tournament/{round}");
         await bob.Ask("post", $"/tournament/{round}");
-        await ann.Ask("put", $"/tournament/{round}", """{"incScore":30}""");
-        await bob.Ask("put", $"/tournament/{round}", """{"incScore":40}""");
+        await ann.Ask("put", $"/tournament/{round}", """{"incScore":30,"requestId":"a1"}""");
+        await bob.Ask("put", $"/tournament/{round}", """{"incScore":40,"requestId":"b1"}""");
         var annSees = (await ann.Ask("get", $"/tournament/{round}"))["team_stat"]!;
         var bobSees = (await bob.Ask("get", $"/tournament/{round}"))["team_stat"]!;
         Assert.Equal((string)annSees["teamId"]!, (string)bobSees["teamId"]!);

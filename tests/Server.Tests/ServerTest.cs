@@ -42,7 +42,35 @@ public abstract class ServerTest : IDisposable
         if (Options.Database is { } database)
             TestPostgres.DropSchema(database);
         GC.SuppressFinalize(this);
-        Assert.Empty(Failures);
+        Assert.True(Failures.Count == 0, string.Join("\n", Failures));
+    }
+
+    /// <summary>
+    /// Changes the stored data behind the stopped server's back, as a server of before might have left it: statements
+    /// apart by semicolons, their values written in.
+    /// </summary>
+    protected void Tamper(string sql)
+    {
+        if (Options.Database is { } database)
+        {
+            using var connection = new NpgsqlConnection(database);
+            connection.Open();
+            foreach (
+                var statement in sql.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            )
+            {
+                using var command = new NpgsqlCommand(statement, connection);
+                command.ExecuteNonQuery();
+            }
+            return;
+        }
+        using var file = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
+        );
+        file.Open();
+        using var change = file.CreateCommand();
+        change.CommandText = "PRAGMA foreign_keys = ON; " + sql;
+        change.ExecuteNonQuery();
     }
 
     /// <summary>Everything the server keeps, as text: its files, or each table of its schema.</summary>

@@ -93,7 +93,7 @@ public abstract class SessionTests(Store store) : ServerTest(store)
     {
         Restart(trustSocialIds: true);
         var first = await LoggedIn("a", "ann");
-        await first.Push(first.Level(0, 3));
+        await first.Push(first.Level(0, 1), first.Level(1, 2), first.Level(2, 3));
         var second = await LoggedIn("b");
         await second.Push(second.Level(0, 1));
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Quillmere.Server.Tests;
 
 public abstract class TournamentTests : ServerTest
@@ -46,8 +48,8 @@ public abstract class TournamentTests : ServerTest
         Assert.Equal(1, (int)(await ann.Ask("post", "/tournament/weekly-2"))["stage"]!);
         await bob.Ask("post", "/tournament/weekly-2");
         await bob.Ask("post", "/tournament/weekly-2");
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":70}""");
-        var seen = await bob.Ask("put", "/tournament/weekly-2", """{"incScore":100}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":70,"requestId":"k1"}""");
+        var seen = await bob.Ask("put", "/tournament/weekly-2", """{"incScore":100,"requestId":"k2"}""");
 
         var team = seen["team_stat"]!.AsObject();
         Assert.Equal("1", (string)team["teamId"]!);
@@ -83,17 +85,17 @@ public abstract class TournamentTests : ServerTest
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
         await ann.Ask("post", "/tournament/weekly-2");
         await bob.Ask("post", "/tournament/weekly-2");
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50,"requestId":"k3"}""");
 
         clock.Set(new DateTimeOffset(2026, 1, 26, 0, 10, 0, TimeSpan.Zero));
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50,"requestId":"k4"}""");
         Assert.Equal(
             """{"league":"Bronze","prev_league":"","tournament_id":null}""",
             await ann.Text("get", "/tournament/league")
         );
 
         clock.Move(TimeSpan.FromMinutes(6));
-        var late = await ann.Ask("put", "/tournament/weekly-2", """{"incScore":500}""");
+        var late = await ann.Ask("put", "/tournament/weekly-2", """{"incScore":500,"requestId":"k5"}""");
         Assert.Equal(100, (int)late["team_stat"]!["0"]!["score"]!);
         Assert.Equal(
             """{"league":"Silver","prev_league":"Bronze","tournament_id":"weekly-2"}""",
@@ -125,7 +127,7 @@ public abstract class TournamentTests : ServerTest
         foreach (var id in new[] { "weekly-2", "short-4" })
         {
             await ann.Ask("post", "/tournament/" + id);
-            await ann.Ask("put", "/tournament/" + id, """{"incScore":50}""");
+            await ann.Ask("put", "/tournament/" + id, """{"incScore":50,"requestId":"k6"}""");
         }
 
         // Away until both rounds are over and counted: one ask settles both, and asks at once settle them once.
@@ -145,6 +147,40 @@ public abstract class TournamentTests : ServerTest
         var sizes = signed.GroupBy(answer => (string)answer["team_stat"]!["teamId"]!).Select(team => team.Count());
         Assert.Equal([3, 3, 3, 1], sizes.OrderDescending());
     }
+
+    [StoreFact]
+    public async Task Points_come_once_per_key_only_from_a_running_round_and_no_more_than_the_levels_won_bring()
+    {
+        var ann = await LoggedIn("a");
+        Assert.Equal(404, (await ann.Send("post", "/tournament/weekly-3")).Status);
+        await ann.Ask("post", "/tournament/weekly-2");
+        Assert.Equal(404, (await ann.Send("put", "/tournament/weekly-3", Points(10, "f"))).Status);
+
+        var cases = new (string Points, int Status, int Total)[]
+        {
+            ("""{"incScore":10}""", 400, 0),
+            (Points(250, "q"), 200, 250),
+            // The same sending again, after an answer that was lost: the first answer, nothing added.
+            (Points(250, "q"), 200, 250),
+            // The qualifying target and one level's most are all that the levels won so far can bring.
+            (Points(51, "r"), 403, 250),
+            (Points(50, "r"), 200, 300),
+            (Points(1, "s"), 403, 300),
+        };
+        foreach (var (points, status, total) in cases)
+        {
+            var (answered, body) = await ann.Send("put", "/tournament/weekly-2", points);
+            Assert.Equal((points, status), (points, answered));
+            Assert.Equal((points, total), (points, Score(await ann.Ask("get", "/tournament/weekly-2"))));
+        }
+
+        await ann.Push(ann.Level(0, 1), ann.Level(1, 2));
+        Assert.Equal(500, Score(await ann.Ask("put", "/tournament/weekly-2", Points(200, "t"))));
+
+        static int Score(JsonNode info) => (int)info["team_stat"]!["0"]!["score"]!;
+    }
+
+    private static string Points(int points, string key) => $$"""{"incScore":{{points}},"requestId":"{{key}}"}""";
 
     [StoreTheory]
     [InlineData("Bronze", 1, 20, 10, "Silver")]
@@ -167,9 +203,15 @@ public abstract class TournamentTests : ServerTest
             Assert.Equal(418, status);
             Assert.Contains("I'm a teapot", body, StringComparison.Ordinal);
         }
-        Assert.Equal(404, (await ann.Send("put", "/tournament/weekly-2", """{"incScore":5}""")).Status);
+        Assert.Equal(
+            404,
+            (await ann.Send("put", "/tournament/weekly-2", """{"incScore":5,"requestId":"k7"}""")).Status
+        );
         await ann.Ask("post", "/tournament/weekly-2");
-        Assert.Equal(400, (await ann.Send("put", "/tournament/weekly-2", """{"incScore":-5}""")).Status);
+        Assert.Equal(
+            400,
+            (await ann.Send("put", "/tournament/weekly-2", """{"incScore":-5,"requestId":"k8"}""")).Status
+        );
         Assert.Equal(403, (await ann.Send("put", "/tournament/weekly-2", """{"setScore":900}""")).Status);
         Assert.Equal(403, (await ann.Send("put", "/tournament/league", """{"league":"Super"}""")).Status);
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
 
@@ -15,6 +16,7 @@ internal sealed class ClanChatFrames(
     ClanRecordStore records,
     ClanCards cards,
     FriendStore friends,
+    ReplayStore replays,
     TimeProvider clock
 )
 {
@@ -40,19 +42,33 @@ internal sealed class ClanChatFrames(
             ["serverTime"] = Now,
         };
 
-    /// <summary>The answer to one frame. What is no frame goes back as it came, which lets a client test the line.</summary>
+    /// <summary>
+    /// The answer to one frame. What is no frame goes back as it came, which lets a client test the line. A frame that
+    /// changes something may carry the Key its game made for it; sent again under that key it gets the first answer
+    /// and changes nothing more. A won level's point needs its key.
+    /// </summary>
     public string Answer(ClanChatHub.Listener from, string text)
     {
         if (!TryRead(text, out var frame))
             return text;
         try
         {
+            if (frame.Key.Length > ReplayStore.MaxKeyLength)
+                throw new FrameRefusal($"a Key holds at most {ReplayStore.MaxKeyLength} characters");
             var data = "";
-            // What reads nothing changes nothing; the rest is the player's own, one frame at a time.
+            // What reads nothing changes nothing; the rest is the player's own, one frame at a time, and a frame
+            // sent again with its key is answered as the first time.
             if (frame.Verb == ClanFrameVerb.Get)
                 data = Handle(from, frame);
             else
-                records.Guarded($"player:{from.Account}", () => data = Handle(from, frame));
+                records.Guarded(
+                    $"player:{from.Account}",
+                    () =>
+                        data =
+                            frame.Key.Length == 0
+                                ? Handle(from, frame)
+                                : replays.Once(from.Account, $"frame:{frame.Key}", () => Handle(from, frame))
+                );
             return Frame(frame.Id, frame.UserId, frame.Type, frame.Verb, data);
         }
         catch (FrameRefusal refusal)
@@ -114,7 +130,8 @@ internal sealed class ClanChatFrames(
                 Whole(json["UserId"]),
                 Whole(json["Type"]),
                 (ClanFrameVerb)Whole(json["RequestType"]),
-                json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : ""
+                json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : "",
+                json["Key"] is JsonValue key && key.TryGetValue(out string? named) ? named : ""
             );
             return true;
         }
@@ -172,7 +189,7 @@ internal sealed class ClanChatFrames(
             (ClanFrameType.LifeAcceptRequest, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), false),
             (ClanFrameType.BonusAccept, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), true),
             (ClanFrameType.LevelAccept, _) => HelpWithLevel(from, clan, Integer(frame.Data), frame.Verb),
-            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data)),
+            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data), frame.Key),
             (ClanFrameType.Login, ClanFrameVerb.Post) => Arrive(from, clan),
             (ClanFrameType.Login, ClanFrameVerb.Delete) => Depart(from, clan),
             (ClanFrameType.ThaneMember, ClanFrameVerb.Delete) => Kick(from, clan, Integer(frame.Data)),
@@ -208,7 +225,7 @@ internal sealed class ClanChatFrames(
 
     private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
     {
-        text = text.Trim();
+        text = ShownText.Clean(text, keepLineBreaks: true);
         if (text.Length == 0)
             throw new FrameRefusal("an empty line says nothing");
         if (text.Length > MaxTextLength)
@@ -397,8 +414,11 @@ internal sealed class ClanChatFrames(
                     }
                 );
                 break;
+            // A level won with help stays won, and its help counted once.
+            case ClanFrameVerb.Put or ClanFrameVerb.Post or ClanFrameVerb.Delete when Long(mine?["Status"]) == 1:
+                throw new FrameRefusal("you have won this level for him already");
             case ClanFrameVerb.Put:
-                mine["Status"] = 0;
+                mine!["Status"] = 0;
                 break;
             case ClanFrameVerb.Post or ClanFrameVerb.Delete when mine is not null:
                 mine["Status"] = verb == ClanFrameVerb.Post ? 1 : 2;
@@ -413,12 +433,15 @@ internal sealed class ClanChatFrames(
         return changed;
     }
 
-    private string Score(ClanChatHub.Listener from, ClanRow clan, long points)
+    private string Score(ClanChatHub.Listener from, ClanRow clan, long points, string key)
     {
         // A won level is worth one point; anything else would let a client write its own score.
         if (points != 1)
             throw new FrameRefusal("a won level is worth one point");
-        clans.AddScore(from.Account, points);
+        if (key.Length == 0)
+            throw new FrameRefusal("a won level's point needs the Key of its frame");
+        if (!clans.AddWonLevel(from.Account))
+            throw new FrameRefusal("more points than the levels won since joining can bring");
         TellClan(from, clan, ClanFrameType.ScoreRequest, ClanFrameVerb.Put, $"{points}");
         return $"{points}";
     }
@@ -503,5 +526,5 @@ internal sealed class ClanChatFrames(
             ? record
             : throw new FrameRefusal("no such message in your clan");
 
-    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data);
+    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data, string Key);
 }

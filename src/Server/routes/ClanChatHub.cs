@@ -29,6 +29,33 @@ internal sealed class ClanChatHub : IAsyncDisposable
 
     public ValueTask DisposeAsync() => relay?.DisposeAsync() ?? ValueTask.CompletedTask;
 
+    private readonly Dictionary<long, int> openByAccount = [];
+    private readonly Lock counting = new();
+
+    /// <summary>Counts a socket the player is opening, unless he has the most he may have open already.</summary>
+    public bool TryOpen(long account, int most)
+    {
+        lock (counting)
+        {
+            var open = openByAccount.GetValueOrDefault(account);
+            if (open >= most)
+                return false;
+            openByAccount[account] = open + 1;
+            return true;
+        }
+    }
+
+    public void Closed(long account)
+    {
+        lock (counting)
+        {
+            if (openByAccount.GetValueOrDefault(account) <= 1)
+                openByAccount.Remove(account);
+            else
+                openByAccount[account]--;
+        }
+    }
+
     public Listener Join(long account, WebSocket socket, CancellationToken stopping)
     {
         var listener = new Listener(account, socket, stopping);

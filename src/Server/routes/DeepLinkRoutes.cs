@@ -26,29 +26,28 @@ internal sealed class DeepLinkRoutes(DocumentStore documents, AssetFolder assets
             : throw Refusal.NotFound("deep link");
     }
 
+    /// <summary>Marks the link used, once: two calls at once find the list as the other one left it.</summary>
     private JsonObject MarkUsed(Call call)
     {
         var link = call.Route("link");
         if (assets.Find($"deeplinks/{link}.json") is null)
             throw Refusal.NotFound("deep link");
-        // Two calls for one link, perhaps to two processes, must not both give its gift.
-        var first = documents.Change(
+        documents.Change(
             call.AccountId,
             DocumentKind.DeepLinks,
             document =>
             {
-                var used = Used(document);
+                var used = UsedIn(document);
                 if (used.Contains(link))
-                    return false;
-                document["used"] = used.Append(link).Select(id => (JsonNode?)id).ToJsonArray();
-                return true;
+                    throw Refusal.Forbidden("this link has been used");
+                return new JsonObject { ["used"] = used.Append(link).Select(id => (JsonNode?)id).ToJsonArray() };
             }
         );
-        return first ? Answers.Done : throw Refusal.Forbidden("this link has been used");
+        return Answers.Done;
     }
 
-    private List<string> Used(Call call) => Used(documents.Read(call.AccountId, DocumentKind.DeepLinks));
+    private List<string> Used(Call call) => UsedIn(documents.Read(call.AccountId, DocumentKind.DeepLinks));
 
-    private static List<string> Used(JsonObject document) =>
+    private static List<string> UsedIn(JsonObject document) =>
         [.. document["used"]?.AsArray().Select(id => (string)id!) ?? []];
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
 
@@ -57,7 +58,10 @@ internal sealed class FriendChatFrames(
     {
         var friend = Long(letter["InterlocutorId"]);
         RequireFriend(from.Account, friend);
-        var text = letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload) ? payload.Trim() : "";
+        var text =
+            letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload)
+                ? ShownText.Clean(payload, keepLineBreaks: true)
+                : "";
         if (text.Length == 0)
             throw new FrameRefusal("an empty letter says nothing");
         if (text.Length > MaxTextLength)

@@ -87,7 +87,15 @@ internal sealed class LeaderboardRoutes(
     {
         if (period == Always)
             return (DateTimeOffset.MinValue, DateTimeOffset.MaxValue);
-        var week = period.Number();
+        // A week outside the calendar names no board, rather than a time past what a clock can hold.
+        var first = -(long)((calendar.Epoch - DateTimeOffset.MinValue) / Week) + 1;
+        var last = (long)((DateTimeOffset.MaxValue - calendar.Epoch) / Week) - 2;
+        if (
+            !long.TryParse(period, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var week)
+            || week < first
+            || week > last
+        )
+            throw Refusal.NotFound("leaderboard");
         return (calendar.Epoch + Week * week, calendar.Epoch + Week * (week + 1));
     }
 

@@ -10,6 +10,7 @@ internal sealed class PrivacyRoutes(
     AccountStore accounts,
     JournalStore journal,
     DocumentStore documents,
+    ClanStore clans,
     PassStore passes
 )
 {
@@ -43,8 +44,10 @@ internal sealed class PrivacyRoutes(
         return export;
     }
 
+    /// <summary>A forgotten player leaves his clan first, so that a thane's clan goes on to the next and an emptied one goes.</summary>
     private JsonObject Forget(Call call)
     {
+        clans.Leave(call.AccountId);
         accounts.Delete(call.AccountId);
         return Answers.Done;
     }

@@ -13,6 +13,8 @@ internal sealed class TournamentRoutes(
     TournamentCalendar calendar,
     TournamentStore tournaments,
     DocumentStore documents,
+    JournalStore journal,
+    ReplayStore replays,
     TimeProvider clock,
     bool debugRoutes
 )
@@ -46,11 +48,17 @@ internal sealed class TournamentRoutes(
         var round = Playable(call);
         if (Now >= round.End)
             throw Teapot();
-        tournaments.SignUp(round.Id, call.AccountId, round.Kind.TeamSize, Now.ToUnixTimeMilliseconds());
+        tournaments.SignUp(
+            round.Id,
+            call.AccountId,
+            round.Kind.TeamSize,
+            Now.ToUnixTimeMilliseconds(),
+            journal.Rank(call.AccountId)
+        );
         return Info(call, round, withSettings: false);
     }
 
-    private JsonObject Score(Call call)
+    private JsonNode Score(Call call)
     {
         var round = Playable(call);
         var data = call.DataObject();
@@ -60,17 +68,49 @@ internal sealed class TournamentRoutes(
         {
             RequireDebug();
             tournaments.SetScore(round.Id, call.AccountId, Math.Max(0, data["setScore"].Number()));
+            return Info(call, round, withSettings: false);
         }
-        else
-        {
-            var points = data["incScore"].Number();
-            if (points < 0)
-                throw Refusal.Malformed("incScore must not be negative");
-            // Points that were on their way when the round ended still count while results are being counted.
-            if (Now < round.EndOfCounting)
-                tournaments.AddScore(round.Id, call.AccountId, points);
-        }
-        return Info(call, round, withSettings: false);
+        // The game makes a key for each sending of points and sends it again with every resend.
+        var key = data.RequireText("requestId").Bounded(ReplayStore.MaxKeyLength, "requestId");
+        var points = data["incScore"].Number();
+        var answer = replays.Once(
+            call.AccountId,
+            $"tournament:{round.Id}:{key}",
+            () =>
+            {
+                AddPoints(round, call.AccountId, points);
+                return Info(call, round, withSettings: false).ToJsonString();
+            }
+        );
+        return JsonNode.Parse(answer)!;
+    }
+
+    /// <summary>
+    /// Takes the points while the round counts them, up to what the game can have paid: the qualifying target it
+    /// gathered before signing up and its last level's overshoot, and the most one level brings for every level won
+    /// since, with one more for a level whose journal is still on its way.
+    /// </summary>
+    private void AddPoints(Round round, long account, long points)
+    {
+        if (points < 0)
+            throw Refusal.Malformed("incScore must not be negative");
+        // Points that were on their way when the round ended still count while results are being counted.
+        if (Now >= round.EndOfCounting)
+            return;
+        // The score read is the score added to: two posts at once, on any processes, must not both fit the room left.
+        tournaments.Scoring(
+            round.Id,
+            account,
+            () =>
+            {
+                var entry = tournaments.Entry(round.Id, account)!;
+                var levels = Math.Max(0, journal.Rank(account) - entry.JoinedRank) + 1;
+                var most = round.Kind.QualifyPoints + round.Kind.LevelPoints * levels;
+                if (points > most - entry.Score)
+                    throw Refusal.Forbidden("more points than the levels won in this round can bring");
+                tournaments.AddScore(round.Id, account, points);
+            }
+        );
     }
 
     private JsonObject League(Call call)
@@ -122,11 +162,13 @@ internal sealed class TournamentRoutes(
             }
         );
 
-    /// <summary>The round of the route's id, while it still means something to this player.</summary>
+    /// <summary>The round of the route's id, from its start, while it still means something to this player.</summary>
     private Round Playable(Call call)
     {
         if (calendar.Find(call.Route("id")) is not { } round)
             throw Teapot();
+        if (Now < round.Start)
+            throw Refusal.NotFound("round: it has not begun");
         var signedUp = tournaments.Entry(round.Id, call.AccountId) is not null;
         if (Now >= round.End + (signedUp ? Kept : TimeSpan.Zero))
             throw Teapot();

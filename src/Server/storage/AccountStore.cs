@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Quillmere.Server.Storage;
 
-/// <summary>The device behind a token, and the account it plays on.</summary>
+/// <summary>The device behind a token, named by its key (<see cref="DeviceKey"/>), and the account it plays on.</summary>
 public sealed record Caller(long AccountId, string DeviceId);
 
 /// <summary>Accounts, the devices that play on them and their tokens, of which only hashes are kept.</summary>
@@ -25,16 +25,17 @@ public sealed class AccountStore
     {
         long? account = null;
         // A device's first two calls may race here, on two processes: the second waits on the first's key and finds its account.
+        var key = DeviceKey.Of(deviceId);
         database.Atomically(
-            $"device:{deviceId}",
+            $"device:{key}",
             () =>
             {
-                account = database.Number("SELECT account FROM devices WHERE id = $1", deviceId);
+                account = database.Number("SELECT account FROM devices WHERE id = $1", key);
                 if (account is not null)
                     return;
                 var code = RandomNumberGenerator.GetString(CodeAlphabet, 10);
                 account = database.Number("INSERT INTO accounts (uid) VALUES ($1) RETURNING id", code);
-                database.Execute("INSERT INTO devices (id, account) VALUES ($1, $2)", deviceId, account);
+                database.Execute("INSERT INTO devices (id, account) VALUES ($1, $2)", key, account);
             }
         );
         return account!.Value;
@@ -45,6 +46,19 @@ public sealed class AccountStore
 
     internal long? FindByCode(string code) =>
         database.Number("SELECT id FROM accounts WHERE uid = $1", code.Trim().ToUpperInvariant());
+
+    /// <summary>The names by which others address the player: his code, and his social id when he has one.</summary>
+    internal HashSet<string> NamesOf(long account) =>
+        [
+            .. database
+                .Query(
+                    "SELECT uid, social_id FROM accounts WHERE id = $1",
+                    row => (row.GetString(0), row.IsDBNull(1) ? null : row.GetString(1)),
+                    account
+                )
+                .SelectMany(names => new[] { names.Item1, names.Item2 })
+                .OfType<string>(),
+        ];
 
     /// <summary>The code by which others find this player; null when there is no such account.</summary>
     internal string? CodeOf(long account) =>
@@ -75,7 +89,7 @@ public sealed class AccountStore
         var token = RandomNumberGenerator.GetHexString(64, lowercase: true);
         database.Execute(
             "UPDATE devices SET account = $2, token_hash = $3 WHERE id = $1",
-            deviceId,
+            DeviceKey.Of(deviceId),
             account,
             Hash(token)
         );
@@ -91,8 +105,8 @@ public sealed class AccountStore
             )
             .FirstOrDefault();
 
-    internal void RevokeToken(string deviceId) =>
-        database.Execute("UPDATE devices SET token_hash = NULL WHERE id = $1", deviceId);
+    internal void RevokeToken(Caller caller) =>
+        database.Execute("UPDATE devices SET token_hash = NULL WHERE id = $1", caller.DeviceId);
 
     /// <summary>Removes the account with everything that belongs to it.</summary>
     internal void Delete(long account) => database.Execute("DELETE FROM accounts WHERE id = $1", account);

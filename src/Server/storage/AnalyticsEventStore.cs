@@ -93,7 +93,7 @@ public sealed class AnalyticsEventStore
     public IReadOnlyList<AnalyticsEvent> OfDevice(string device) =>
         Records(
             "SELECT device, version, name, timestamp, args FROM analytics_events WHERE device = $1 ORDER BY id",
-            device
+            DeviceKey.Of(device)
         );
 
     /// <summary>Every device's records in the order they arrived.</summary>

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Quillmere.Server.Http;
 
 namespace Quillmere.Server.Storage;
 
@@ -36,11 +37,15 @@ internal enum Entry
 
 /// <summary>
 /// Clans, their members and the requests to join them. A player is in one clan at most (his membership is keyed
-/// by him), and a clan's size is counted inside the transaction that adds to it, under the clan's own key.
+/// by him), a clan's size is counted inside the transaction that adds to it, under the clan's own key, and names
+/// are compared under one key for all clans.
 /// </summary>
-internal sealed class ClanStore(Database database)
+internal sealed class ClanStore(Database database, JournalStore journal)
 {
     public const int MaxMembers = 30;
+
+    // Clans are founded and renamed rarely, and a name is checked against all the others: one key for them all.
+    private const string NamesKey = "clan-names";
 
     private const string ClanColumns = """
         c.id, c.name, c.icon, c.description, c.is_open, c.min_level, c.geo, c.thane, c.score, c.help,
@@ -81,7 +86,7 @@ internal sealed class ClanStore(Database database)
     /// <summary>The clan board; with a region, only that region's clans.</summary>
     public List<ClanRow> Leaders(string? geo, int count) =>
         database.Query(
-            $"SELECT {ClanColumns} FROM clans c WHERE $1 IS NULL OR c.geo = $1 ORDER BY c.score DESC, c.id LIMIT $2",
+            $"SELECT {ClanColumns} FROM clans c WHERE CAST($1 AS TEXT) IS NULL OR c.geo = $1 ORDER BY c.score DESC, c.id LIMIT $2",
             ReadClan,
             geo,
             count
@@ -92,11 +97,12 @@ internal sealed class ClanStore(Database database)
     {
         long? clan = null;
         database.Atomically(
-            $"member:{thane}",
+            NamesKey,
             () =>
             {
                 if (MembershipOf(thane) is not null)
                     return;
+                RequireFreeName(settings.Name, null);
                 clan = database.Number(
                     """
                     INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
@@ -117,15 +123,35 @@ internal sealed class ClanStore(Database database)
     }
 
     public void Change(long clan, ClanSettings settings) =>
-        database.Execute(
-            "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
-            clan,
-            settings.Name,
-            settings.Icon,
-            settings.Description,
-            settings.IsOpen,
-            settings.MinLevel
+        database.Atomically(
+            NamesKey,
+            () =>
+            {
+                RequireFreeName(settings.Name, clan);
+                database.Execute(
+                    "UPDATE clans SET name = $2, icon = $3, description = $4, is_open = $5, min_level = $6 WHERE id = $1",
+                    clan,
+                    settings.Name,
+                    settings.Icon,
+                    settings.Description,
+                    settings.IsOpen,
+                    settings.MinLevel
+                );
+            }
         );
+
+    /// <summary>Two clans may not share a name, whatever the letter case or the width of the letters.</summary>
+    private void RequireFreeName(string name, long? renamed)
+    {
+        var folded = ShownText.Folded(name);
+        var taken = database.Query(
+            "SELECT name FROM clans WHERE CAST($1 AS BIGINT) IS NULL OR id <> $1",
+            row => ShownText.Folded(row.GetString(0)),
+            renamed
+        );
+        if (taken.Contains(folded))
+            throw new Refusal(409, "name_taken", "another clan has this name");
+    }
 
     public Membership? MembershipOf(long account) =>
         database
@@ -145,7 +171,7 @@ internal sealed class ClanStore(Database database)
         database.Query(
             """
             SELECT m.account, m.clan, m.score, m.help FROM clan_members m JOIN clans c ON c.id = m.clan
-            WHERE $1 IS NULL OR c.geo = $1 ORDER BY m.score DESC, m.account LIMIT $2
+            WHERE CAST($1 AS TEXT) IS NULL OR c.geo = $1 ORDER BY m.score DESC, m.account LIMIT $2
             """,
             ReadMembership,
             geo,
@@ -193,11 +219,53 @@ internal sealed class ClanStore(Database database)
         );
     }
 
+    /// <summary>
+    /// Mends what accounts forgotten before clans were told of it left behind: clans nobody is in are removed, and a
+    /// clan whose thane is gone goes to its next member.
+    /// </summary>
+    public void Mend() =>
+        database.Atomically(
+            "clan-mend",
+            () =>
+            {
+                database.Execute("DELETE FROM clans WHERE id NOT IN (SELECT clan FROM clan_members)");
+                var headless = database.Query(
+                    "SELECT id FROM clans WHERE thane NOT IN (SELECT account FROM clan_members WHERE clan = clans.id)",
+                    row => row.Long(0)
+                );
+                foreach (var clan in headless)
+                    database.Execute("UPDATE clans SET thane = $2 WHERE id = $1", clan, NextThane(clan, 0));
+            }
+        );
+
     /// <summary>Who would lead the clan after its thane: the best scorer among the others.</summary>
     public long? NextThane(long clan, long thane) =>
         Members(clan).FirstOrDefault(member => member.Account != thane)?.Account;
 
-    public void AddScore(long account, long points) => AddTo("score", account, points);
+    /// <summary>
+    /// Adds a won level's point to the member and his clan, unless his points already match the levels he has won
+    /// since he joined (one more for a level whose journal is still on its way); false when it was not added.
+    /// </summary>
+    public bool AddWonLevel(long account)
+    {
+        var added = false;
+        database.Atomically(
+            $"member:{account}",
+            () =>
+            {
+                if (MembershipOf(account) is not { } membership)
+                    return;
+                var joinedRank =
+                    database.Number("SELECT joined_rank FROM clan_members WHERE account = $1", account) ?? 0;
+                if (membership.Score >= Math.Max(0, journal.Rank(account) - joinedRank) + 1)
+                    return;
+                database.Execute("UPDATE clan_members SET score = score + 1 WHERE account = $1", account);
+                database.Execute("UPDATE clans SET score = score + 1 WHERE id = $1", membership.Clan);
+                added = true;
+            }
+        );
+        return added;
+    }
 
     public void AddHelp(long account) => AddTo("help", account, 1);
 
@@ -267,10 +335,11 @@ internal sealed class ClanStore(Database database)
     {
         if (
             database.Execute(
-                "INSERT INTO clan_members (account, clan, joined) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
+                "INSERT INTO clan_members (account, clan, joined, joined_rank) VALUES ($1, $2, $3, $4) ON CONFLICT DO NOTHING",
                 account,
                 clan,
-                now
+                now,
+                journal.Rank(account)
             ) == 0
         )
             return false;

@@ -56,6 +56,14 @@ internal sealed class DocumentStore(Database database)
             document.ToJsonString()
         );
 
+    /// <summary>Reads a document and writes what the change makes of it, with nobody else between the two.</summary>
+    public void Change(long account, DocumentKind kind, Func<JsonObject, JsonObject> change) =>
+        database.Atomically($"document:{account}:{kind}", () => Write(account, kind, change(Read(account, kind))));
+
+    /// <summary>Runs work that reads and writes the document with no other such work in between, on any process.</summary>
+    public void Guarded(long account, DocumentKind kind, Action work) =>
+        database.Atomically($"document:{account}:{kind}", work);
+
     /// <summary>Replaces the members that the changes name and keeps the others.</summary>
     public void Amend(long account, DocumentKind kind, JsonObject changes) =>
         Change(

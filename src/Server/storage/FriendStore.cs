@@ -21,13 +21,42 @@ internal sealed class FriendStore(Database database)
             account
         );
 
-    public void Offer(long sender, long receiver, bool referral) =>
-        database.Execute(
-            "INSERT INTO friend_offers (sender, receiver, referral) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
-            sender,
-            receiver,
-            referral
+    /// <summary>
+    /// Keeps the offer. A player names the one who invited him once, and only one: false, and nothing kept, when he
+    /// has named somebody before.
+    /// </summary>
+    public bool Offer(long sender, long receiver, bool referral)
+    {
+        var kept = false;
+        database.Atomically(
+            $"friends:{sender}",
+            () =>
+            {
+                if (
+                    referral
+                    && database.Number(
+                        "SELECT 1 FROM friend_offers WHERE sender = $1 AND referral <> 0 AND receiver <> $2",
+                        sender,
+                        receiver
+                    )
+                        is not null
+                )
+                    return;
+                database.Execute(
+                    """
+                    INSERT INTO friend_offers (sender, receiver, referral) VALUES ($1, $2, $3)
+                    ON CONFLICT (sender, receiver) DO UPDATE
+                    SET referral = CASE WHEN excluded.referral <> 0 THEN 1 ELSE friend_offers.referral END
+                    """,
+                    sender,
+                    receiver,
+                    referral
+                );
+                kept = true;
+            }
         );
+        return kept;
+    }
 
     public void Part(long one, long other) =>
         database.Execute(

@@ -8,9 +8,10 @@ namespace Quillmere.Server.Storage;
 /// </summary>
 public static class Migrations
 {
-    private static readonly string[] Steps =
+    private static readonly Action<Database>[] Steps =
     [
-        """
+        Sql(
+            """
             CREATE TABLE IF NOT EXISTS accounts (
                 id {serial},
                 uid TEXT NOT NULL UNIQUE,
@@ -125,9 +126,11 @@ public static class Migrations
                 record INTEGER NOT NULL,
                 digest TEXT NOT NULL,
                 PRIMARY KEY (device, record, digest));
-            """,
+            """
+        ),
         // Links and sessions that one process hands out and another may be asked for.
-        """
+        Sql(
+            """
             CREATE TABLE passes (
                 secret TEXT PRIMARY KEY,
                 kind TEXT NOT NULL,
@@ -138,14 +141,60 @@ public static class Migrations
                 id {serial},
                 body TEXT NOT NULL,
                 sent INTEGER NOT NULL);
-            """,
+            """
+        ),
         // The boards read one kind of entry of every player at once.
-        """
+        Sql(
+            """
             CREATE INDEX journal_by_kind ON journal (model_type, field_name, account, model_name, arrival);
-            """,
+            """
+        ),
+        // Answers kept for calls that come again with their key; files of a server before the steps may have it.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS replays (
+                account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                key TEXT NOT NULL,
+                answer TEXT NOT NULL,
+                time INTEGER NOT NULL,
+                PRIMARY KEY (account, key));
+            """
+        ),
+        NameDevicesByKey,
+        // A tournament entry and a clan membership remember the rank they began at, which bounds the points the
+        // levels won since can have brought.
+        database =>
+        {
+            database.Dialect.AddColumn(database, "tournament_entries", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+            database.Dialect.AddColumn(database, "clan_members", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
+        },
     ];
 
     public static int Latest => Steps.Length;
+
+    private static Action<Database> Sql(string step) => database => database.Execute(database.Dialect.Spell(step));
+
+    /// <summary>
+    /// Devices are named by the hash of their id, which is their login, and never by the id itself. A file whose
+    /// version says it was done before the steps were counted is not hashed twice.
+    /// </summary>
+    private static void NameDevicesByKey(Database database)
+    {
+        if (database.Dialect.VersionBeforeSteps(database) >= 1)
+            return;
+        foreach (
+            var (table, column) in new[]
+            {
+                ("devices", "id"),
+                ("journal", "device"),
+                ("analytics_events", "device"),
+                ("analytics_batches", "device"),
+                ("analytics_records", "device"),
+            }
+        )
+        foreach (var device in database.Query($"SELECT DISTINCT {column} FROM {table}", row => row.GetString(0)))
+            database.Execute($"UPDATE {table} SET {column} = $2 WHERE {column} = $1", device, DeviceKey.Of(device));
+    }
 
     internal static void Apply(Database database) =>
         database.Atomically(
@@ -158,7 +207,7 @@ public static class Migrations
                 var done = database.Number("SELECT MAX(version) FROM schema_migrations") ?? 0;
                 for (var step = (int)done; step < Steps.Length; step++)
                 {
-                    database.Execute(database.Dialect.Spell(Steps[step]));
+                    Steps[step](database);
                     database.Execute(
                         "INSERT INTO schema_migrations (version, applied) VALUES ($1, $2)",
                         step + 1,

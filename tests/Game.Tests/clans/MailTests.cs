@@ -66,6 +66,9 @@ public sealed class MailTests : ClanFixture
         Assert.Contains("Hello from the reeds", Texts(chat));
 
         var sent = RecordEvents("ClanFriendSendMessage");
+        var first = RecordEvents("clan_first_message");
+        LoadPlayer();
+        Click(chat, "write");
         var input = chat.SceneObject.GetComponentsInChildren<InputField>().Single();
         input.Text = "Hello, Bob!";
         Click(chat, "send");
@@ -76,6 +79,9 @@ public sealed class MailTests : ClanFixture
             ["send_message", "chat_with_friend", "Hello, Bob!", ""],
             new[] { "action", "screen", "msg_text", "clanid" }.Select(key => (string?)sent[0].Args.GetArg(key))
         );
+        // A first letter to a friend is the player's first line all the same; once sent, the input goes.
+        Assert.Single(first);
+        Assert.False(Find(chat, "talk").ActiveSelf);
         // The player's own letter is read where he wrote it, and makes no row in his mail box.
         AwaitInWallTime(() => !mark.ActiveSelf);
         Assert.Empty(Rows(mail));

@@ -63,6 +63,21 @@ public sealed class TournamentScoreTests : PlayerDataFixture
         Assert.Equal(-1, cup.Stage);
     }
 
+    [Fact]
+    public void A_score_the_testers_type_is_set_on_the_server_once_and_never_sent_again_as_points()
+    {
+        cup.Testers.DebugChangeScore(500);
+        Assert.Equal([500], api.SetTo);
+        Assert.Equal(500, cup.PlayersScores);
+        // Won while the testers' request is on its way: those points are the player's own and still go.
+        cup.PlayersScores += 30;
+
+        api.SucceedSet(0);
+        Assert.Equal(30, cup.PlayersScores);
+        cup.SendScoresOnServer();
+        Assert.Equal([30], api.Sent);
+    }
+
     private sealed class Apis : BaseServerApiManager;
 
     /// <summary>Holds every score send until the test answers it.</summary>
@@ -76,11 +91,29 @@ public sealed class TournamentScoreTests : PlayerDataFixture
 
         public void Fail(int send, string why) => pending[send].Fail(new ServerApiError("", why));
 
-        public override void IncPlayersScores(
+        public List<int> SetTo { get; } = [];
+
+        private readonly List<Action<JSONNode>> settings = [];
+
+        public void SucceedSet(int request) => settings[request](JSON.Parse(Info)!);
+
+        public override void DebugSetPlayersScores(
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
             int scores
+        )
+        {
+            SetTo.Add(scores);
+            settings.Add(success);
+        }
+
+        public override void IncPlayersScores(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            int scores,
+            string requestId
         )
         {
             Sent.Add(scores);

@@ -28,6 +28,8 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
     private ClientWebSocket? socket;
     private int frames;
     private int frameIds;
+    private int scores;
+    private (int Points, string Key)? unsentScore;
     private int entries;
     private List<int> unsentEntries = [];
     private string token = "";
@@ -48,7 +50,8 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
 
     public long AckedScore { get; private set; }
 
-    public long UnsureScore { get; private set; }
+    /// <summary>Points sent whose answer never came; their post goes again, so at most these may show beyond the acknowledged.</summary>
+    public long UnsureScore => unsentScore?.Points ?? 0;
 
     public async Task LogIn()
     {
@@ -128,13 +131,20 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
         return outcome;
     }
 
+    /// <summary>Points for a won level; a post that got no answer goes again with its key, and counts once.</summary>
     private async Task<Outcome> Score(int points)
     {
-        var (outcome, _) = await Try("put", $"/tournament/{Round}", $$"""{"incScore":{{points}}}""");
+        unsentScore ??= (points, $"{device}-s{++scores}");
+        var (outcome, _) = await Try(
+            "put",
+            $"/tournament/{Round}",
+            $$"""{"incScore":{{unsentScore.Value.Points}},"requestId":"{{unsentScore.Value.Key}}"}"""
+        );
         if (outcome == Outcome.Done)
-            AckedScore += points;
-        else
-            UnsureScore += points;
+        {
+            AckedScore += unsentScore.Value.Points;
+            unsentScore = null;
+        }
         return outcome;
     }
 

@@ -22,7 +22,7 @@ public sealed class ServerFarm : IDisposable
         var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
         File.WriteAllText(
             Path.Combine(assets, "tournaments.json"),
-            """{"epoch":"2026-01-05T00:00:00Z","tournaments":[{"event_id":"weekly","days":7,"teamSize":20,"countingMinutes":15}]}"""
+            """{"epoch":"2026-01-05T00:00:00Z","tournaments":[{"event_id":"weekly","days":7,"teamSize":20,"countingMinutes":15,"levelPoints":100000}]}"""
         );
         processes = new Process?[count];
         cpuOfEnded = new double[count];

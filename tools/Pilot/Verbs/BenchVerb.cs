@@ -11,7 +11,7 @@ public sealed class BenchVerb()
     private readonly Option<string[]> only = new("--only")
     {
         Description =
-            "Runs only these parts: battle, memory, allocations and server headless; with --window boot, lobby, fight, and allocations in the program too.",
+            "Runs only these parts: battle, memory, allocations and server headless; with --window boot, lobby (the far player's and a new player's), new (a new player's alone), fight, and allocations in the program too.",
         AllowMultipleArgumentsPerToken = true,
     };
 

@@ -65,6 +65,10 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_other_level",
         "backpack_off_lesson",
         "backpack_reroll_short",
+        "backpack_pushed_back",
+        "backpack_merged",
+        "backpack_to_bin",
+        "backpack_lesson_first",
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>

@@ -208,10 +208,16 @@ public sealed class ModelsCollection
                     locationTemplate = Text(node, "template"),
                     seasonId = Number(node, "season"),
                     focusGroups =
-                    [
-                        .. Nodes(node, "focusGroups")
-                            .Select(group => new QuestNodeFGInfo(Number(group, "fgId"), Number(group, "stars", -1))),
-                    ],
+                        node["focusGroups"] is JsonArray
+                            ?
+                            [
+                                .. Nodes(node, "focusGroups")
+                                    .Select(group => new QuestNodeFGInfo(
+                                        Number(group, "fgId"),
+                                        Number(group, "stars", -1)
+                                    )),
+                            ]
+                            : [new(1, -1)],
                     eventName = Text(node, "eventName", nameof(EventTypesEnum.NONE)),
                     eventArgs = Text(node, "eventArgs"),
                     questConditionString = Text(node, "questCondition"),
