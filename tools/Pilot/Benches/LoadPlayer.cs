@@ -42,6 +42,9 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
 
     public List<(string Op, double Milliseconds, Outcome Outcome, long At)> Calls { get; } = [];
 
+    /// <summary>What the calls that failed were answered, by status or frame, and how often.</summary>
+    public Dictionary<string, int> Failures { get; } = [];
+
     public HashSet<int> AckedEntries { get; } = [];
 
     public HashSet<long> AckedFriends { get; } = [];
@@ -158,7 +161,13 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
         {
             var answer = await Frame(ChatLine, Put, text);
             if ((int)answer["Type"]! != ChatLine)
+            {
+                // The server's own word for a database away is a refusal for now, as a 503 is.
+                if (((string?)answer["Data"])?.Contains("busy", StringComparison.Ordinal) == true)
+                    return Outcome.Refused;
+                Failed($"frame {answer["Data"]}");
                 return Outcome.Failed;
+            }
             AckedLines.Add(text);
             return Outcome.Done;
         }
@@ -205,18 +214,24 @@ public sealed class LoadPlayer(HttpClient http, string url, string device, Rando
         {
             using var response = await http.SendAsync(request);
             var body = await response.Content.ReadAsStringAsync();
-            return (int)response.StatusCode switch
+            switch ((int)response.StatusCode)
             {
-                200 => (Outcome.Done, JsonNode.Parse(body)),
-                503 => (Outcome.Refused, null),
-                _ => (Outcome.Failed, null),
-            };
+                case 200:
+                    return (Outcome.Done, JsonNode.Parse(body));
+                case 503:
+                    return (Outcome.Refused, null);
+                case var status:
+                    Failed($"{status} {path.Split('/')[1]} {body[..Math.Min(body.Length, 80)]}");
+                    return (Outcome.Failed, null);
+            }
         }
         catch (Exception gone) when (gone is HttpRequestException or TaskCanceledException or IOException)
         {
             return (Outcome.Refused, null);
         }
     }
+
+    private void Failed(string how) => Failures[how] = Failures.GetValueOrDefault(how) + 1;
 
     private async Task<JsonObject> Frame(int type, int verb, string data)
     {

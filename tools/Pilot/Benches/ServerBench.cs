@@ -206,15 +206,32 @@ public static class ServerBench
             ["calls"] = calls.Count,
             ["refused"] = calls.Count(call => call.Outcome == Outcome.Refused),
             ["failed"] = calls.Count(call => call.Outcome == Outcome.Failed),
+            ["failures"] = Failures(everyone),
             ["byCall"] = ByCall(calls),
             ["serverCores"] = Math.Round(serverCpu / seconds, 2),
-            ["databaseCores"] = Math.Round(databaseCpu / seconds, 2),
+            // A database stopped and started again counts its processor time anew.
+            ["databaseCores"] = databaseCpu >= 0 ? Math.Round(databaseCpu / seconds, 2) : null,
             ["loadCores"] = Math.Round(ownCpu / seconds, 2),
         };
         if (disturbance is not null)
             figures["outage"] = Phases(everyone, farm, disturbance);
         figures["readBack"] = await ReadBack(clans);
         return figures;
+    }
+
+    private static JsonObject Failures(List<LoadPlayer> everyone)
+    {
+        var all = new JsonObject();
+        foreach (
+            var (how, count) in everyone
+                .SelectMany(player => player.Failures)
+                .GroupBy(failure => failure.Key)
+                .Select(group => (group.Key, group.Sum(failure => failure.Value)))
+                .OrderByDescending(failure => failure.Item2)
+                .Take(8)
+        )
+            all[how] = count;
+        return all;
     }
 
     private static async Task Disturb(ServerFarm farm, Stopwatch clock, Disturbance disturbance)
