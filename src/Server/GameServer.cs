@@ -76,7 +76,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         {
             await server.app.StartAsync().ConfigureAwait(false);
             // A frame said on another process before this one listens would not reach its players here.
-            await server.chatHub!.Ready.WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            await server.chatHub!.Ready.WaitAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
         }
         catch
         {
@@ -119,7 +119,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         circle = new PlayerCircle(friends, clans, options.Limits);
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents, clans, passes).Map(routes);
-        clans.Mend();
+        clans.Mend(options.Limits);
+        documents.MendCards(options.Limits);
         new FriendRoutes(Accounts, Journal, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);

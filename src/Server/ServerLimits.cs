@@ -27,6 +27,8 @@ public sealed record ServerLimits
     /// <summary>The sync text and the browser id, kept only for the export.</summary>
     public int SyncBytes { get; init; } = 256 * 1024;
 
+    public int BrowserIdLength { get; init; } = 64;
+
     /// <summary>A social request's recipient: a social id or a player's code.</summary>
     public int RecipientLength { get; init; } = 64;
 

@@ -220,14 +220,25 @@ internal sealed class ClanStore(Database database, JournalStore journal)
     }
 
     /// <summary>
-    /// Mends what accounts forgotten before clans were told of it left behind: clans nobody is in are removed, and a
-    /// clan whose thane is gone goes to its next member.
+    /// Mends what was kept before the clans' rules held: clans nobody is in are removed, a clan whose thane is gone
+    /// goes to its next member, and settings past their bounds are cut to them.
     /// </summary>
-    public void Mend() =>
+    public void Mend(ServerLimits limits) =>
         database.Atomically(
             "clan-mend",
             () =>
             {
+                // Settings kept before they were bounded are cut to the bounds.
+                database.Execute(
+                    """
+                    UPDATE clans SET name = substr(name, 1, $1), description = substr(description, 1, $2),
+                        icon = substr(icon, 1, $3)
+                    WHERE length(name) > $1 OR length(description) > $2 OR length(icon) > $3
+                    """,
+                    limits.ClanNameLength,
+                    limits.ClanDescriptionLength,
+                    limits.ClanIconLength
+                );
                 database.Execute("DELETE FROM clans WHERE id NOT IN (SELECT clan FROM clan_members)");
                 var headless = database.Query(
                     "SELECT id FROM clans WHERE thane NOT IN (SELECT account FROM clan_members WHERE clan = clans.id)",

@@ -56,6 +56,43 @@ internal sealed class DocumentStore(Database database)
             document.ToJsonString()
         );
 
+    /// <summary>
+    /// Cuts the cards kept before their texts were bounded down to the bounds: every board and clan shows them to
+    /// everybody, and one card's megabytes of name would be in every answer.
+    /// </summary>
+    public void MendCards(ServerLimits limits)
+    {
+        var longest = limits.NameLength + limits.PhotoLength + 3 * limits.CardFieldLength + 200;
+        var oversized = database.Query(
+            "SELECT account FROM documents WHERE kind = $1 AND length(json) > $2",
+            row => row.GetInt64(0),
+            nameof(DocumentKind.Card),
+            longest
+        );
+        foreach (var account in oversized)
+            Change(
+                account,
+                DocumentKind.Card,
+                card =>
+                {
+                    foreach (var (name, value) in card.ToList())
+                    {
+                        var bound = name switch
+                        {
+                            "game_name" => limits.NameLength,
+                            "photo" => limits.PhotoLength,
+                            _ => limits.CardFieldLength,
+                        };
+                        if (value is JsonValue text && text.TryGetValue(out string? words) && words.Length > bound)
+                            card[name] = words[..bound];
+                        else if (value is not JsonValue)
+                            card.Remove(name);
+                    }
+                    return card;
+                }
+            );
+    }
+
     /// <summary>Reads a document and writes what the change makes of it, with nobody else between the two.</summary>
     public void Change(long account, DocumentKind kind, Func<JsonObject, JsonObject> change) =>
         database.Atomically($"document:{account}:{kind}", () => Write(account, kind, change(Read(account, kind))));
