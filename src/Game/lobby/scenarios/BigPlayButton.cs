@@ -31,6 +31,7 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
 
     private DialogueSystemController? dialogue;
     private float talkEndedAt = float.NegativeInfinity;
+    private float lastPressAt = float.NegativeInfinity;
 
     private IInGameModel? lvlModel;
     private Match3DLevelManager? levelManager;
@@ -116,7 +117,18 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
             dialogue.ConversationEndedEvent += OnTalkEnded;
     }
 
-    private void OnTalkEnded(IConversationController ended) => talkEndedAt = Clock.UnscaledTime;
+    // Only a talk the player tapped to its end leaves a tap on its way: one closed by the game leaves none.
+    private void OnTalkEnded(IConversationController ended)
+    {
+        if (Input.PointerPressed || Input.PointerHeld || Clock.UnscaledTime - lastPressAt < afterTalkSeconds)
+            talkEndedAt = Clock.UnscaledTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.PointerPressed)
+            lastPressAt = Clock.UnscaledTime;
+    }
 
     protected override void OnDisable()
     {
