@@ -39,11 +39,9 @@ internal sealed class EarlyPictures
         foreach (var reading in ReadList(listPath))
             if (readings.Count < MostRead && File.Exists(reading.File))
                 readings.TryAdd(reading.File, reading);
-        // In the order they will be wanted, on a few cores: the main thread has a launch of its own to get through,
-        // and each reading holds a whole atlas while it is read.
+        // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
         var queue = new ConcurrentQueue<Reading>(readings.Values);
-        var workers = Math.Min(PixelChain.ReadersAtOnce, Math.Max(1, Environment.ProcessorCount / 2));
-        for (var worker = Math.Min(readings.Count, workers); worker > 0; worker--)
+        for (var worker = Math.Min(readings.Count, PixelChain.ReadersAtOnce); worker > 0; worker--)
             Task.Run(() =>
             {
                 while (!done && queue.TryDequeue(out var reading))
