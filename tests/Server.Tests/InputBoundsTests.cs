@@ -67,4 +67,31 @@ public sealed class InputBoundsTests : ServerTest
         var lines = JsonNode.Parse((string)(await chat.Ask(Chat, Get, """{"Limit":5}"""))["Data"]!)!.AsArray();
         Assert.Equal("hi there\nagain", (string)lines[0]!["Data"]!);
     }
+
+    [Fact]
+    public async Task Texts_an_older_server_kept_past_their_bounds_are_cut_to_them_at_start()
+    {
+        var ann = await LoggedIn("a");
+        await ann.Ask("put", "/mobile/user-info", """{"game_name":"Ann"}""");
+        var clan = (string)(await ann.Ask("put", "/clan/", """{"Name":"Reeds","IsOpen":true}"""))["id"]!;
+        Server.Dispose();
+        using (
+            var old = new Microsoft.Data.Sqlite.SqliteConnection(
+                $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
+            )
+        )
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = """
+                UPDATE documents SET json = json_set(json, '$.game_name', printf('%.*c', 100000, 'n')) WHERE kind = 'Card';
+                UPDATE clans SET icon = printf('%.*c', 2000000, 'i');
+                """;
+            command.ExecuteNonQuery();
+        }
+        Restart();
+
+        Assert.Equal(24, ((string)(await ann.Ask("get", "/mobile/user-info"))["game_name"]!).Length);
+        Assert.Equal(64, ((string)(await ann.Ask("get", $"/clan/{clan}"))["icon"]!).Length);
+    }
 }

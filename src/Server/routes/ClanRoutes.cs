@@ -75,7 +75,9 @@ internal sealed class ClanRoutes(
     {
         if (clans.MembershipOf(call.AccountId) is not null)
             throw Forbidden("leave your clan before you found another");
-        var id = clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now);
+        var id =
+            clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now)
+            ?? throw Forbidden("leave your clan before you found another");
         return cards.Clan(clans.Find(id)!, withMembers: true);
     }
 
@@ -117,7 +119,7 @@ internal sealed class ClanRoutes(
             chat.AnnounceJoinRequest(clan, clans.Ask(call.AccountId, clan.Id, Now));
             return cards.Clan(clan, withMembers: false);
         }
-        clans.Enter(call.AccountId, clan.Id, Now);
+        Entered(clans.Enter(call.AccountId, clan.Id, Now), "you are in a clan already");
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
@@ -215,9 +217,15 @@ internal sealed class ClanRoutes(
         }
         if (clan.Members >= ClanStore.MaxMembers)
             throw Forbidden("the clan is full");
-        clans.Enter(request.Account, clan.Id, Now);
+        Entered(clans.Enter(request.Account, clan.Id, Now), "that player is in a clan already");
         chat.AnnounceAccepted(request.Account);
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
+    }
+
+    private static void Entered(Entry entry, string inAClan)
+    {
+        if (entry != Entry.Joined)
+            throw Forbidden(entry == Entry.Full ? "the clan is full" : inAClan);
     }
 
     private JsonObject Decline(Call call)

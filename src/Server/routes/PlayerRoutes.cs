@@ -27,11 +27,11 @@ internal sealed class PlayerRoutes(
         routes.Put("/mobile/notifications", call => Keep(call, DocumentKind.Notifications, Document(call)));
         routes.Put(
             "/mobile/sync",
-            call => Keep(call, DocumentKind.Snapshot, Text(call, "data", call.Limits.SyncBytes))
+            call => Keep(call, DocumentKind.Snapshot, Plain(call, "data", call.Limits.SyncBytes))
         );
         routes.Put(
             "/webgl/id",
-            call => Keep(call, DocumentKind.BrowserId, Text(call, "id", call.Limits.RecipientLength))
+            call => Keep(call, DocumentKind.BrowserId, Plain(call, "id", call.Limits.BrowserIdLength))
         );
     }
 
@@ -42,7 +42,7 @@ internal sealed class PlayerRoutes(
         return call.DataObject();
     }
 
-    private static JsonObject Text(Call call, string member, int length)
+    private static JsonObject Plain(Call call, string member, int length)
     {
         var text = call.Form("data");
         if (text.Length > length)

@@ -234,6 +234,8 @@ public sealed class ClanScreensTests : ClanFixture
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", "/mobile/user-persistent-prefs", """{"location":"reed_ferry"}""");
         Await(friends.AddFriend(bob.UserId, referral: false));
+        // Only a friend reads where the other is in the story: Bob takes the offer.
+        bob.Ask("put", "/friends", $$"""{"id":{{Session.UserId}}}""");
         AwaitInWallTime(() => Controller.IsActive);
 
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);

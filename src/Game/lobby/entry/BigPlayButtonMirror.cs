@@ -1,5 +1,4 @@
 using Quillmere.Level.Flow;
-using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Lobby.Entry;
 
@@ -10,12 +9,5 @@ public sealed class BigPlayButtonMirror : Component
 
     protected override void OnStart() => btn = S.DI<IPlayButton>();
 
-    public void PlayClick()
-    {
-        btn ??= S.DI<IPlayButton>();
-        if (btn is BigPlayButton play)
-            play.Press();
-        else
-            btn?.HardClick();
-    }
+    public void PlayClick() => (btn ??= S.DI<IPlayButton>())?.HardClick();
 }

@@ -57,10 +57,7 @@ public sealed class LevelStone : Component
         var answer = Answer(mark.LevelNumber, player);
         if (answer == StoneAnswer.Play)
         {
-            if (S.DI<IPlayButton>() is Scenarios.BigPlayButton play)
-                play.Press();
-            else
-                S.DI<IPlayButton>()?.HardClick();
+            S.DI<IPlayButton>()?.HardClick();
             return;
         }
         if (D.I<QuestionPopupInvoker>() is not { } invoker)

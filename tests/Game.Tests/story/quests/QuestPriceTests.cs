@@ -24,12 +24,12 @@ public sealed class QuestPriceTests : GameFixture
         Assert.False(fresh.HasFocusGroup(2));
         Assert.False(new QuestModel(2, "r") { focusGroups = [new(2, -1)] }.HasFocusGroup(1));
 
-        // Read back from the story's file: a quest written without groups keeps the first, one with none has none.
+        // Read back from the story's file: a quest written without groups, or with an empty list, plays in the first.
         var read = ModelsCollection.Read(
             """{"quests":[{"id":1,"name":"a"},{"id":2,"name":"b","focusGroups":[]},{"id":3,"name":"c","focusGroups":[{"fgId":2}]}]}"""
         );
         Assert.Equal(
-            [(true, false), (false, false), (false, true)],
+            [(true, false), (true, false), (false, true)],
             read.questModels.Select(quest => (quest.HasFocusGroup(1), quest.HasFocusGroup(2)))
         );
     }
