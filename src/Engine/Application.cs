@@ -9,6 +9,7 @@ public sealed class Application : IDisposable
     private static int lastId;
 
     private readonly Dictionary<Type, object> services = [];
+    private readonly List<Func<bool>> closeHolders = [];
     private readonly Action[][] systems = [.. Enum.GetValues<FramePhase>().Select(_ => Array.Empty<Action>())];
 
     public Application(LaunchOptions options)
@@ -116,6 +117,24 @@ public sealed class Application : IDisposable
 
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Lets game code keep the game open when the player closes its window, so that it can ask first. A holder answers
+    /// true when it keeps the game open this time and asks the player itself.
+    /// </summary>
+    public void AddCloseHolder(Func<bool> holder) => closeHolders.Add(holder);
+
+    public void RemoveCloseHolder(Func<bool> holder) => closeHolders.Remove(holder);
+
+    /// <summary>The player closes the window: true when the game may end now, false when a holder asks first.</summary>
+    public bool MayClose()
+    {
+        using var scope = Enter();
+        foreach (var holder in closeHolders.ToArray())
+            if (holder())
+                return false;
+        return true;
+    }
 
     public void Dispose()
     {

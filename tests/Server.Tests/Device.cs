@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Tests;
 
@@ -6,6 +8,11 @@ namespace Quillmere.Server.Tests;
 public sealed class Device(string url, string id)
 {
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
+
+    // The server names devices by the hash of their id; a test reads them by the id it gave.
+    private static readonly ConcurrentDictionary<string, string> IdsByKey = new();
+
+    public string Id { get; } = Remember(id);
 
     public string? Token { get; set; }
 
@@ -49,8 +56,11 @@ public sealed class Device(string url, string id)
     public async Task<string> Text(string verb, string path, string? data = null) =>
         (await Ask(verb, path, data)).ToJsonString();
 
-    public string Gold(int entry, int delta) =>
-        Entry(entry, "Resources", "gold", "count", $"\"field_delta\":\"{delta}\"");
+    public string Gold(int entry, int delta) => Resource(entry, "gold", $"{delta}");
+
+    public string Resource(int entry, string name, string delta, long applyTime = 7) =>
+        Entry(entry, "Resources", name, "count", $"\"field_delta\":\"{delta}\"")
+            .Replace("\"apply_time\":7", $"\"apply_time\":{applyTime}");
 
     public string Level(int entry, int level, bool won = true) =>
         Entry(entry, "Levels", $"{level}", "s", $"\"field_value\":\"{(won ? 1 : 0)}\"");
@@ -62,7 +72,18 @@ public sealed class Device(string url, string id)
     public async Task<string[]> Pull(string applied = "[]", bool full = false)
     {
         var answer = await Ask("post", full ? "/mobile/modifications?full=1" : "/mobile/modifications", applied);
-        return [.. answer["modifications"]!.AsArray().Select(entry => $"{entry!["device_id"]}:{entry["id"]}")];
+        return
+        [
+            .. answer["modifications"]!
+                .AsArray()
+                .Select(entry => $"{IdsByKey.GetValueOrDefault((string)entry!["device_id"]!, "?")}:{entry["id"]}"),
+        ];
+    }
+
+    private static string Remember(string id)
+    {
+        IdsByKey[DeviceKey.Of(id)] = id;
+        return id;
     }
 
     private string Entry(int entry, string type, string name, string field, string change) =>

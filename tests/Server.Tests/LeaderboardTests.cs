@@ -1,14 +1,15 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class LeaderboardTests : ServerTest
+public abstract class LeaderboardTests : ServerTest
 {
     // 2026-01-19 12:00 UTC: the third week counted from 2026-01-05.
     private static readonly DateTimeOffset Now = new(2026, 1, 19, 12, 0, 0, TimeSpan.Zero);
     private readonly MovableClock clock = new(Now);
 
-    public LeaderboardTests() => Restart(options => options with { Clock = clock });
+    protected LeaderboardTests(Store store)
+        : base(store) => Restart(options => options with { Clock = clock });
 
-    [Fact]
+    [StoreFact]
     public async Task Each_kind_has_four_boards_and_the_timed_ones_end_with_the_week()
     {
         var ann = await LoggedIn("a");
@@ -23,7 +24,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(404, (await ann.Send("get", "/leaderboard/level.nowhere.all.world")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_are_ranked_by_what_they_sent_and_one_who_scored_nothing_has_no_place()
     {
         var (ann, bob, cid) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"));
@@ -45,7 +46,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("Ann", (string)nobody["table"]![1]!["game_name"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_timed_board_counts_only_its_week_and_keeps_its_standing_after_it()
     {
         var ann = await LoggedIn("a");
@@ -65,7 +66,56 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(1, (int)(await ann.Ask("get", "/leaderboard/level.timed.2.world"))["place"]!);
     }
 
-    [Fact]
+    [StoreFact]
+    public async Task An_amount_out_of_range_is_refused_and_no_players_sums_break_a_board_for_the_others()
+    {
+        var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        var now = Now.ToUnixTimeSeconds();
+        foreach (
+            var delta in new[]
+            {
+                "9223372036854775807",
+                "1000000001",
+                "-9223372036854775808",
+                "1e30",
+                "99999999999999999999",
+            }
+        )
+        {
+            var (status, _) = await ann.Send(
+                "put",
+                "/mobile/modifications",
+                $"[{ann.Resource(0, "clover", delta, now)}]"
+            );
+            Assert.Equal((delta, 400), (delta, status));
+        }
+        Assert.Empty(await ann.Pull(full: true));
+        await ann.Push(ann.Resource(0, "clover", "1000000000", now), ann.Resource(1, "clover", "1000000000", now));
+        await bob.Push(bob.Resource(0, "clover", "5", now));
+
+        // Rows that a server before the bounds kept: their sum does not fit a whole number.
+        Server.Dispose();
+        Tamper(
+            """
+            INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value, field_delta,
+                apply_time, is_string)
+            SELECT account, device, id + 10, model_type, model_name, field_name, field_value, '9000000000000000000',
+                apply_time, is_string FROM journal
+            """
+        );
+        Restart();
+
+        foreach (
+            var board in new[] { "default.global.all.world", "default.country.all.world", "default.timed.2.world" }
+        )
+        {
+            var answer = await bob.Ask("get", $"/leaderboard/{board}");
+            Assert.Equal((board, 2), (board, (int)answer["place"]!));
+            Assert.Equal(ann.UserId, (long)answer["table"]![0]!["id"]!);
+        }
+    }
+
+    [StoreFact]
     public async Task A_country_board_holds_the_players_of_that_country_only()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -79,10 +129,12 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(0, (int)russia["place"]!);
     }
 
-    [Fact]
-    public async Task Other_players_cards_carry_the_preferences_asked_for()
+    [StoreFact]
+    public async Task Friends_cards_carry_the_preferences_asked_for()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
         await ann.Ask(
             "put",
             "/mobile/user-persistent-prefs",
@@ -99,3 +151,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("""{"status":[1]}""", (string)prefs["makeover_profile"]!);
     }
 }
+
+public sealed class LeaderboardTestsOnSqlite() : LeaderboardTests(Store.Sqlite);
+
+public sealed class LeaderboardTestsOnPostgres() : LeaderboardTests(Store.Postgres);

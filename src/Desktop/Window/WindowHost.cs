@@ -61,8 +61,11 @@ public sealed class WindowHost : IDisposable
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
-        while (!Window.CloseRequested && !Application.QuitRequested && windowSystem is not { WindowLost: true })
+        while (!Application.QuitRequested && windowSystem is not { WindowLost: true })
         {
+            // The window's close is told for one frame; the game may keep it open to ask first (a level at stake).
+            if (Window.CloseRequested && Application.MayClose())
+                break;
             Step();
             BetweenFrames?.Invoke();
         }

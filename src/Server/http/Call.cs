@@ -6,7 +6,7 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Http;
 
 /// <summary>One request as a route sees it: who asks, and the form, query and JSON payload they sent.</summary>
-internal sealed class Call(HttpContext context, Caller? caller)
+internal sealed class Call(HttpContext context, Caller? caller, ServerLimits limits)
 {
     private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
@@ -16,13 +16,26 @@ internal sealed class Call(HttpContext context, Caller? caller)
 
     public long AccountId => Caller.AccountId;
 
+    public ServerLimits Limits => limits;
+
     /// <summary>The client posts everything but GET and names the verb it means in a form field.</summary>
     public static async Task ApplyFormVerb(HttpContext context, RequestDelegate next)
     {
         var request = context.Request;
         if (request.HasFormContentType)
         {
-            string? verb = (await request.ReadFormAsync(context.RequestAborted))["_method"];
+            IFormCollection form;
+            try
+            {
+                form = await request.ReadFormAsync(context.RequestAborted);
+            }
+            catch (Exception cut)
+                when (cut is IOException or InvalidDataException && !context.RequestAborted.IsCancellationRequested)
+            {
+                // A body that ends before its own framing does is the sender's fault, not the server's.
+                throw Refusal.Malformed("the form ends before it is complete");
+            }
+            string? verb = form["_method"];
             if (HttpMethods.IsPost(request.Method) && !string.IsNullOrEmpty(verb))
                 request.Method = verb.ToUpperInvariant();
         }
@@ -39,5 +52,5 @@ internal sealed class Call(HttpContext context, Caller? caller)
 
     public JsonArray DataArray() => Data() as JsonArray ?? throw Refusal.Malformed("data must be an array");
 
-    private JsonNode? Data() => JsonNode.Parse(Form("data"), documentOptions: Strict);
+    private JsonNode? Data() => JsonFields.Parse(Form("data"), Strict);
 }

@@ -21,7 +21,10 @@ internal sealed class AnalyticsRoutes(AnalyticsEventStore events)
     {
         var text = call.Form("data");
         var batch = Parse(text);
-        var device = Text(batch, "device_id");
+        // The device that logged in sends its own records; a batch may not speak for another device.
+        var device = DeviceKey.Of(Text(batch, "device_id"));
+        if (device != call.Caller.DeviceId)
+            throw Refusal.Forbidden("device_id is not the device of this session");
         var version = Text(batch, "version");
         if (batch["events"] is not JsonArray list || list.Count > MaxEventsInBatch)
             throw Refusal.Malformed($"events must be an array of at most {MaxEventsInBatch}");

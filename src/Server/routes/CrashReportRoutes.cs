@@ -14,7 +14,8 @@ internal sealed class CrashReportRoutes(CrashReportStore reports)
 {
     public const int MaxReportBytes = 256 * 1024;
 
-    public void Map(RouteTable routes) => routes.Open(HttpMethods.Post, "/crash-reporter/report", Receive);
+    public void Map(RouteTable routes) =>
+        routes.Open(HttpMethods.Post, "/crash-reporter/report", Receive, RouteAccess.CrashReport);
 
     private JsonObject Receive(Call call)
     {
@@ -26,7 +27,7 @@ internal sealed class CrashReportRoutes(CrashReportStore reports)
         JsonNode? report;
         try
         {
-            report = JsonNode.Parse(payload);
+            report = JsonFields.Parse(payload);
         }
         catch (JsonException)
         {
@@ -34,8 +35,25 @@ internal sealed class CrashReportRoutes(CrashReportStore reports)
         }
         if (report is not JsonObject root || root["data"] is not JsonObject)
             throw Refusal.Malformed("payload must be a JSON report");
-        reports.Add(payload, DateTimeOffset.UtcNow);
+        HideDevices(root);
+        reports.Add(root.ToJsonString(), DateTimeOffset.UtcNow);
         return Answers.Done;
+    }
+
+    /// <summary>A report names the device it came from by its id, which is its login: only the id's hash is kept.</summary>
+    private static void HideDevices(JsonNode? node)
+    {
+        if (node is JsonObject members)
+        {
+            foreach (var (name, value) in members.ToList())
+                if (name == "device_id" && value is JsonValue id && id.TryGetValue(out string? text))
+                    members[name] = DeviceKey.Of(text);
+                else
+                    HideDevices(value);
+        }
+        else if (node is JsonArray items)
+            foreach (var item in items)
+                HideDevices(item);
     }
 
     private static Refusal TooLarge() =>

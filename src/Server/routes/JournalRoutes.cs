@@ -16,7 +16,10 @@ internal sealed class JournalRoutes(JournalStore journal)
     // Repeats count as received: the client resends a batch until it hears this very number.
     private JsonObject Push(Call call)
     {
-        var entries = call.DataArray().Select(item => JournalEntry.FromJson(item.RequireObject())).ToList();
+        var items = call.DataArray();
+        if (items.Count > call.Limits.EntriesPerPush)
+            throw Refusal.Malformed($"a push holds at most {call.Limits.EntriesPerPush} entries");
+        var entries = items.Select(item => JournalEntry.FromJson(item.RequireObject(), call.Limits)).ToList();
         journal.Append(call.AccountId, entries);
         return new JsonObject { ["received"] = entries.Count };
     }
@@ -25,7 +28,7 @@ internal sealed class JournalRoutes(JournalStore journal)
     {
         var applied = new Dictionary<string, long>();
         foreach (var mark in call.DataArray().Select(JsonFields.RequireObject))
-            applied[mark.RequireText("device_id")] = mark["last_modification"].Number();
+            applied[DeviceKey.Named(mark.RequireText("device_id"))] = mark["last_modification"].Number();
 
         var full = call.Query("full") == "1";
         var entries = journal.Entries(call.AccountId).Where(entry => full || IsNews(entry));

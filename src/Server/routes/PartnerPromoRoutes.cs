@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -12,44 +11,56 @@ namespace Quillmere.Server.Routes;
 /// code for the partner game, a few codes a day at most. An earned code waits, the same code however often it is
 /// asked for, until the player redeems it; only then do events count again. The counts are the server's own: the
 /// game only reports events one at a time and asks for what it has earned. The promotion's settings are the asset
-/// "partner/promo.json"; without it there is no promotion.
+/// "partner/promo.json"; without it there is no promotion. The player is the one whose game session opens the
+/// promotion's session: the game's token names him, never an id the request brings, and no secret of the promotion
+/// is kept in a file that is served.
 /// </summary>
 internal sealed class PartnerPromoRoutes(
-    AccountStore accounts,
+    PassStore passes,
     DocumentStore documents,
     AssetFolder assets,
     TimeProvider clock
 )
 {
     private const string Bearer = "Bearer ";
+    private const int MaxBodyLength = 4096;
     private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
-    // Partner sessions live as long as the server; after a restart the game logs in again on its first 401.
-    private readonly ConcurrentDictionary<string, long> sessions = new();
+    // A partner session is a pass of the account's, honoured by every process; a new login replaces the old one.
+    private const string PartnerSession = "partner";
 
     public void Map(RouteTable routes)
     {
-        routes.MapOpen(HttpMethods.Post, "/partner/login", call => Answer(call, Login));
+        routes.Map(HttpMethods.Post, "/partner/login", call => Answer(call, Login));
         routes.MapOpen(HttpMethods.Post, "/partner/status", call => Answer(call, Status));
         routes.MapOpen(HttpMethods.Post, "/partner/event", call => Answer(call, RegisterEvent));
         routes.MapOpen(HttpMethods.Post, "/partner/code", call => Answer(call, GenerateCode));
         routes.MapOpen(HttpMethods.Get, "/partner/redeem/{code}", call => Answer(call, Redeem));
     }
 
-    private static async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
+    private async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
     {
         var text = await new StreamReader(call.Http.Request.Body).ReadToEndAsync();
         JsonObject body;
         try
         {
             body =
-                text.Length == 0 ? [] : JsonNode.Parse(text) as JsonObject ?? throw Refusal.Malformed("a JSON object");
+                text.Length == 0 ? []
+                : text.Length > MaxBodyLength ? throw Refusal.Malformed("the body is too long")
+                : JsonFields.Parse(text) as JsonObject ?? throw Refusal.Malformed("a JSON object");
         }
         catch (System.Text.Json.JsonException)
         {
             throw Refusal.Malformed("a JSON object");
         }
-        await Answers.Write(call.Http, answer(call, body));
+        // Events and codes are counted from what was read: two calls at once, perhaps to two processes, must not both
+        // count from the same state.
+        JsonObject answered = [];
+        if (SessionAccount(call) is { } account)
+            documents.Guarded(account, DocumentKind.PartnerPromo, () => answered = answer(call, body));
+        else
+            answered = answer(call, body);
+        await Answers.Write(call.Http, answered);
     }
 
     private JsonObject Settings =>
@@ -59,14 +70,8 @@ internal sealed class PartnerPromoRoutes(
 
     private JsonObject Login(Call call, JsonObject body)
     {
-        var settings = Settings;
-        if ((string?)body["appToken"] != (string?)settings["appToken"])
-            throw Refusal.Forbidden("unknown application");
-        if (!long.TryParse((string?)body["clientId"], out var account) || accounts.CodeOf(account) is null)
-            throw Refusal.Forbidden("unknown player");
-        var token = RandomNumberGenerator.GetHexString(48, lowercase: true);
-        sessions[token] = account;
-        return new JsonObject { ["clientToken"] = token };
+        _ = Settings;
+        return new JsonObject { ["clientToken"] = passes.Issue(PartnerSession, call.AccountId) };
     }
 
     private JsonObject Status(Call call, JsonObject body)
@@ -143,14 +148,14 @@ internal sealed class PartnerPromoRoutes(
         return (account, settings);
     }
 
-    private long Caller(Call call)
+    private long Caller(Call call) => SessionAccount(call) ?? throw Refusal.NotAuthorized();
+
+    private long? SessionAccount(Call call)
     {
         var header = call.Http.Request.Headers.Authorization.ToString();
-        return
-            header.StartsWith(Bearer, StringComparison.Ordinal)
-            && sessions.TryGetValue(header[Bearer.Length..], out var account)
-            ? account
-            : throw Refusal.NotAuthorized();
+        return header.StartsWith(Bearer, StringComparison.Ordinal)
+            ? passes.Find(PartnerSession, header[Bearer.Length..])
+            : null;
     }
 
     private static JsonObject Describe(PromoState state, JsonObject settings) =>

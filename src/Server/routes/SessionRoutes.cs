@@ -10,7 +10,7 @@ internal sealed class SessionRoutes(AccountStore accounts, JournalStore journal,
 {
     public void Map(RouteTable routes)
     {
-        routes.Open(HttpMethods.Post, "/mobile/auth", LogIn);
+        routes.Open(HttpMethods.Post, "/mobile/auth", LogIn, RouteAccess.Login);
         routes.Delete("/mobile/auth", LogOut);
         routes.Put("/ping", _ => Answers.Done);
     }
@@ -54,7 +54,7 @@ internal sealed class SessionRoutes(AccountStore accounts, JournalStore journal,
 
     private JsonObject LogOut(Call call)
     {
-        accounts.RevokeToken(call.Caller.DeviceId);
+        accounts.RevokeToken(call.Caller);
         return Answers.Done;
     }
 }

@@ -16,18 +16,40 @@ public sealed record JournalEntry(
     bool IsString
 )
 {
-    internal static JournalEntry FromJson(JsonObject json) =>
-        new(
-            json.RequireText("device_id"),
+    /// <summary>
+    /// An entry as a game pushed it. Its texts are bounded, and a resource's amounts are whole numbers the boards can
+    /// add up: one entry out of range is refused with its batch, so that nobody's data can break a board for others.
+    /// </summary>
+    internal static JournalEntry FromJson(JsonObject json, ServerLimits limits)
+    {
+        var names = limits.JournalNameLength;
+        var entry = new JournalEntry(
+            json.RequireText("device_id").Bounded(names, "device_id"),
             json["id"].Number(),
-            json.RequireText("model_type"),
-            json["model_name"].Text(),
-            json.RequireText("field_name"),
-            json["field_value"].Text(),
-            json["field_delta"].Text(),
+            json.RequireText("model_type").Bounded(names, "model_type"),
+            json["model_name"].Text().Bounded(names, "model_name"),
+            json.RequireText("field_name").Bounded(names, "field_name"),
+            json["field_value"].Text().Bounded(limits.JournalValueLength, "field_value"),
+            json["field_delta"].Text().Bounded(names, "field_delta"),
             json["apply_time"]?.Number() ?? 0,
             json["is_string"].Flag()
         );
+        if (entry.ModelType == "Resources" && entry.FieldName == "count")
+        {
+            Amount(entry.FieldDelta, limits);
+            Amount(entry.FieldValue, limits);
+        }
+        return entry;
+    }
+
+    private static void Amount(string text, ServerLimits limits)
+    {
+        if (
+            text.Length > 0
+            && Math.Abs(Math.Clamp(text.Number(), -long.MaxValue, long.MaxValue)) > limits.JournalAmount
+        )
+            throw Refusal.Malformed($"a resource's amount lies within ±{limits.JournalAmount}");
+    }
 
     internal JsonObject ToJson() =>
         new()

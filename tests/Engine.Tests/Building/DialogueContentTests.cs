@@ -52,6 +52,10 @@ public sealed class DialogueContentTests : IDisposable
         "    entries: [{ id: 0, title: START, text: hello, sequence: 'ShowPopup(Comic, true)@{{end}}' }]",
         "'ShowPopup' would take the line 'hello' away before the player's tap"
     )]
+    [InlineData(
+        "    entries: [{ id: 0, title: START, text: hello, sequence: 'GiveReward(gift)@{{end}}' }]",
+        "'GiveReward' would take the line 'hello' away before the player's tap"
+    )]
     public void A_fault_in_the_dialogue_is_reported_with_its_file_and_line(string entries, string problem)
     {
         var faults = Build($"  - title: intro\n    id: 1\n    actor: Lumen\n{entries}");

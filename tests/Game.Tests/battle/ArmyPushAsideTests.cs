@@ -53,7 +53,7 @@ public sealed class ArmyPushAsideTests : BackPackFixture
     private NoRoomNotice Notice => Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
 
     // Carried by the middle of its picture, the camp's four cells are the two free ones and the bow's under them: the
-    // bow goes back to the offer and the camp takes its place, with no word of want of room.
+    // bow goes back to the offer and the camp takes its place, and the word says where the bow went, not want of room.
     [Fact]
     public void The_camp_dropped_over_two_free_cells_pushes_the_item_under_them_back_to_the_offer()
     {
@@ -64,7 +64,8 @@ public sealed class ArmyPushAsideTests : BackPackFixture
             "0:potion#0,1:camp_big#0,3:potion#0,5:sling#0,8:camp_archer#0,11:castle#0,18:potion#0",
             Contents()
         );
-        Assert.False(said, "a word of no room for a drop that was made");
+        Assert.True(said, "no word for the bow sent back to the offer");
+        Assert.Equal("backpack_pushed_back", Notice.ShownKey);
         Assert.Equal(["inkcannon", "inkcannon", "quillbow"], Offer.Cells.Select(cell => cell.Item!.Name).Order());
         AssertNoErrors();
     }
@@ -105,6 +106,39 @@ public sealed class ArmyPushAsideTests : BackPackFixture
                 Assert.Empty(Marked("blocked"));
             }
         );
+    }
+
+    // The army's offer takes nothing back: a placed camp carried to the row flies back to its cells, and the word says
+    // where it can go instead. On the bin it goes.
+    [Fact]
+    public void A_placed_camp_let_go_on_the_offer_row_is_told_to_go_in_the_bin_and_the_bin_takes_it()
+    {
+        var camp = Cell(3, 1).Item!;
+        Assert.Equal("camp_archer", camp.Name);
+        var said = Carry(camp, Canvas.ScreenPositionOf(((Component)Offer.Cells[1]).Transform));
+        Assert.Equal(Before, Contents());
+        Assert.True(said && Notice.ShownKey == "backpack_to_bin", $"said {Notice.ShownKey}");
+
+        var bin = Level.Root.GetComponentInChildren<Quillmere.Battle.Shapes.RemoveItemsToBin>(includeInactive: true)!;
+        Carry(camp, Canvas.ScreenPositionOf(bin.Transform));
+        Assert.DoesNotContain("camp_archer", Contents());
+        AssertNoErrors();
+    }
+
+    // While a lesson's tip holds the backpack still, a press on an item says so rather than do nothing at all.
+    [Fact]
+    public void A_press_on_an_item_while_a_lesson_holds_the_backpack_says_to_follow_the_tip()
+    {
+        var lesson = new object();
+        Loop.Lock(lesson);
+        var said = Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.Equal(Before, Contents());
+        Assert.True(said && Notice.ShownKey == "backpack_lesson_first", $"said {Notice.ShownKey}");
+
+        Loop.Unlock(lesson);
+        Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.NotEqual(Before, Contents());
+        AssertNoErrors();
     }
 
     private BackPackItemView Offered(string name) =>

@@ -122,6 +122,40 @@ public sealed class BuffPopupTests : PopupSystemFixture
         Assert.InRange(band / card.Height, 0f, 0.3f);
     }
 
+    // The stronger form of a blessing, offered at later waves, wears a ribbon that says so; the plain form wears none.
+    [Theory]
+    [InlineData("English", "Greater")]
+    [InlineData("Russian", "Сильнее")]
+    public void A_blessing_of_a_later_stage_says_it_is_the_greater_form_and_the_first_form_says_nothing(
+        string language,
+        string word
+    )
+    {
+        Localization.Language = language;
+        foreach (var stage in new[] { 1, 0 })
+        {
+            var only = new DeltaBuffModel(0, "might", "x", stage, "buff_damage", stage == 0 ? 10f : 25f, true);
+            var popup = Open<BuffSelectionPopup>(
+                "SkillChoicePopup",
+                new BuffsSelector(taker, [new(only, 1f)], [], null)
+            )!;
+            Step(30);
+            foreach (var card in popup.SkillViews)
+            {
+                var ribbon = card
+                    .SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+                    .Single(label => label.Transform.Parent?.SceneObject.Name == "greater");
+                Assert.Equal(stage > 0, ribbon.SceneObject.IsActive);
+                if (stage == 0)
+                    continue;
+                Assert.Equal(word, ribbon.Text);
+                Assert.True(ribbon.Block.LineCount == 1 && !ribbon.Block.Overflows, $"\"{ribbon.Text}\" spills");
+            }
+            Finish(popup.SkillViews[0].Select());
+            Settle();
+        }
+    }
+
     private static bool Named(Label label, string name) =>
         label.SceneObject.Name == name || label.Transform.Parent?.SceneObject.Name == name;
 

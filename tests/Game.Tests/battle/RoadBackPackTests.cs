@@ -9,6 +9,7 @@ using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Perks;
 using Quillmere.Battle.Progression.Loot;
+using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Weapons;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
@@ -637,4 +638,78 @@ public sealed class RoadFullBackPackTests : BackPackFixture
             Level
                 .Root.Transform.GetComponentsInChildren<Transform>(includeInactive: true)
                 .First(node => node.SceneObject.Name == name);
+}
+
+/// <summary>The road's stop with the hero's weapons counted, as the level's battle counts them.</summary>
+public sealed class RoadMergeFigureTests : BackPackFixture
+{
+    public RoadMergeFigureTests()
+        : base("battle/rigs/RoadBackPack")
+    {
+        Hero.Install(Catalogue);
+        EnterLevel(level =>
+        {
+            var battle = new SceneObject("battle", level.Root.Transform);
+            battle.AddComponent<TestWaves>();
+            battle.AddComponent<BackPackRewardProvider>();
+            battle.AddComponent<InGameHeroStatsProvider>();
+            EngineObject.Instantiate(Resources.Load<SceneObject>("battle/WeaponStats")!, battle.Transform);
+        });
+        Level.Root.AddComponent<Runner>().Run(View.Show());
+        RunFor(1f);
+    }
+
+    // Two level-3 slings make one level-4 sling, which deals less than the two did together: the figure falls, as it
+    // is counted, but the merge is not flagged as a loss; the word says what the player got.
+    [Fact]
+    public void A_merge_that_lowers_the_attack_figure_is_told_as_a_stronger_item_not_flagged_as_a_loss()
+    {
+        foreach (var x in new[] { 1, 3 })
+        {
+            var from = new TestHolder();
+            from.InsertItem(Factory.Create("sling", 2, isPreset: false)!);
+            Assert.True(Drop(from, x, 0));
+        }
+        // Set down past the touch loop: the figures read the grid again at the next change of the level's statistics.
+        Level
+            .Root.GetComponentInChildren<InGameHeroStatsProvider>(includeInactive: true)!
+            .ApplyModifier(new Nothing());
+        var hand = new Hand(Host);
+        hand.Tap(Node(Level.Root.Transform, "chestButton"));
+        RunFor(2f);
+        var chip = Node(Level.Root.Transform, "damageStrength");
+        var damage = chip.GetComponentsInChildren<Label>(includeInactive: true)
+            .First(l => l.SceneObject.Name == "amount");
+        var flag = chip.GetComponentInChildren<CanvasGroup>(includeInactive: true)!;
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        // Two slings of the first level and these two: 1 + 1 + 3.24 + 3.24.
+        Assert.Equal("8", damage.Text);
+
+        hand.Drag(ScreenOf(Cell(1, 0)), ScreenOf(Cell(3, 0)), frames: 40);
+        var flagged = 0f;
+        var said = false;
+        for (var t = 0f; t < 1f; t += Clock.UnscaledDelta)
+        {
+            Step();
+            flagged = MathF.Max(flagged, flag.Alpha);
+            said |= notice.IsShown && notice.ShownKey == "backpack_merged";
+        }
+
+        Assert.Equal("0:sling#0,2:sling#0,3:sling#3", Contents());
+        Assert.Equal("7", damage.Text);
+        Assert.Equal(0f, flagged);
+        Assert.True(said, "no word for the merge");
+        AssertNoErrors();
+    }
+
+    private sealed class Nothing : IInGameHeroStatModifier
+    {
+        public void Apply(HeroStats stats) { }
+
+        public string GetHumanReadableString() => "";
+    }
+
+    private static RectTransform Node(Transform root, string name) =>
+        (RectTransform)
+            root.GetComponentsInChildren<Transform>(includeInactive: true).First(node => node.SceneObject.Name == name);
 }

@@ -125,6 +125,43 @@ public sealed class AttemptPopupTests : PlayerDataFixture
         Assert.Equal("TournamentMain", manager.NameStack[^1]);
     }
 
+    [Theory]
+    [InlineData(BaseTournamentController.States.INTRODUCTION, 1, null)]
+    [InlineData(BaseTournamentController.States.LEAGUE_UPDATE, 1, null)]
+    [InlineData(BaseTournamentController.States.MAIN, 1, "timer")]
+    [InlineData(BaseTournamentController.States.QUALIFYING, 1, "timer")]
+    [InlineData(BaseTournamentController.States.QUALIFYING, 0, "progress")]
+    [InlineData(BaseTournamentController.States.COUNTING, 1, "results")]
+    public void The_icon_stands_only_while_there_is_something_to_play_for_or_to_see(
+        BaseTournamentController.States state,
+        int stage,
+        string? shown
+    )
+    {
+        cup.Timer.BeginCount(3600f);
+        cup.UpdateTournamentInfo(
+            JSON.Parse(
+                $$"""{"id":"cup-1","event_id":"cup","stage":{{stage}},"team_stat":{},"end_date":"2027-01-11T00:00:00.000Z"}"""
+            )!
+        );
+        cup.CurrentState = state;
+        cup.SceneObject.SetActive(true);
+        var icon = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("tournaments/AttemptTournamentIcon")!, Root.Transform)
+            .GetComponent<AttemptTournamentLobbyIcon>()!;
+        icon.Inject(cup);
+        icon.Show();
+        RunFor(1f);
+        Assert.Equal(shown is not null, icon.SceneObject.ActiveSelf);
+        if (shown is null)
+            return;
+        var parts = icon.GetComponentsInChildren<Transform>(includeInactive: true);
+        bool Up(string name) => parts.First(part => part.SceneObject.Name == name).SceneObject.ActiveSelf;
+        Assert.Equal(shown == "results", Up("done"));
+        Assert.Equal(shown == "progress", Up("qualify"));
+        Assert.Equal(shown == "timer", Up("timer"));
+    }
+
     [Fact]
     public void The_icon_s_present_stays_while_a_reached_target_s_award_waits_and_goes_as_the_last_one_is_taken()
     {

@@ -3,7 +3,11 @@ using Quillmere.Core.EventIds;
 using Quillmere.Core.Json;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Activity;
+using Quillmere.Level.Board;
+using Quillmere.Level.Board.Holders;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Grid;
+using Quillmere.Level.Moves;
 using Quillmere.Level.Services;
 using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
@@ -69,6 +73,65 @@ public sealed class CupWinTests : LevelFixture
         Assert.Equal(counted / 100, cup.GoldMedals);
     }
 
+    [Theory]
+    [InlineData(0, 100, 1)]
+    [InlineData(1, 70, 0)]
+    [InlineData(2, 50, 0)]
+    [InlineData(3, 30, 0)]
+    [InlineData(5, 30, 0)]
+    public void A_cup_level_won_after_earlier_tries_scores_less_and_brings_no_medal(int losses, int points, int medals)
+    {
+        server.SignedUp = true;
+        cup.UpdateTournamentInfo(server.Answer());
+        cup.StartTournament();
+        cup.CurrentState = MAIN;
+        cup.SceneObject.SetActive(true);
+
+        for (var loss = 0; loss < losses; loss++)
+            Try(win: false);
+        Assert.Equal(Math.Min(losses, 3), cup.Attempt);
+        Try(win: true);
+        server.AnswerAll();
+
+        Assert.Equal(points, server.Score);
+        Assert.Equal(medals, cup.GoldMedals);
+        Assert.Equal(0, cup.Attempt);
+    }
+
+    // A try counts from its first move; a lost one leaves the count where it is.
+    private void Try(bool win)
+    {
+        var level = Enter();
+        var board = new SceneObject("Moves", level.Root.Transform);
+        board.AddComponent<InGameGrid>();
+        var moves = board.AddComponent<InGameMoveHandler>();
+        var events = new SceneObject("Events", level.Root.Transform);
+        events.SetActive(false);
+        events.AddComponent<InGameFirstMoveHandler>();
+        events.AddComponent<AttemptTournamentInGameController>().Inject(cup);
+        events.SetActive(true);
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(2);
+        var move = new DamageParameters { items = [] };
+        move.items.Add(
+            new OneDamageParameter { holder = new BlockHolder(new TestBlock()), destination = new BlockHolder() }
+        );
+        Assert.True(moves.Move(move));
+        if (win)
+        {
+            D.I<IMultiplayerGameEventManager>()!.Notify(0, WinScenarioEvents.Win.name, new GameEventsArgs(this));
+            Step(2);
+        }
+        else
+        {
+            level.Restorer.Accept = false;
+            level.Health.Hit(3);
+            RunUntil(() => level.State == InGameState.Finished);
+        }
+        EngineObject.Destroy(level.Root);
+        Step();
+    }
+
     private void Win()
     {
         var level = Enter();
@@ -124,7 +187,8 @@ public sealed class CupWinTests : LevelFixture
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
-            int points
+            int points,
+            string requestId
         ) =>
             scores.Add(() =>
             {

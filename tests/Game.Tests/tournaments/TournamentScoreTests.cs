@@ -41,12 +41,19 @@ public sealed class TournamentScoreTests : PlayerDataFixture
         Assert.Equal([100, 70], api.Sent);
         Assert.Equal(70, cup.PlayersScores);
 
+        // The failed send goes again as it was, under its key, for the server may have counted it; what was won since
+        // goes after it, under a key of its own.
         api.Fail(1, "network error");
         Assert.Equal(70, cup.PlayersScores);
+        cup.PlayersScores += 30;
         cup.SendScoresOnServer();
         api.Succeed(2);
+        cup.SendScoresOnServer();
+        Assert.Equal([100, 70, 70, 30], api.Sent);
+        api.Succeed(3);
         Assert.Equal(0, cup.PlayersScores);
-        Assert.Equal([100, 70, 70], api.Sent);
+        Assert.Equal(api.Keys[1], api.Keys[2]);
+        Assert.Equal(3, api.Keys.Distinct().Count());
     }
 
     [Fact]
@@ -63,6 +70,21 @@ public sealed class TournamentScoreTests : PlayerDataFixture
         Assert.Equal(-1, cup.Stage);
     }
 
+    [Fact]
+    public void A_score_the_testers_type_is_set_on_the_server_once_and_never_sent_again_as_points()
+    {
+        cup.Testers.DebugChangeScore(500);
+        Assert.Equal([500], api.SetTo);
+        Assert.Equal(500, cup.PlayersScores);
+        // Won while the testers' request is on its way: those points are the player's own and still go.
+        cup.PlayersScores += 30;
+
+        api.SucceedSet(0);
+        Assert.Equal(30, cup.PlayersScores);
+        cup.SendScoresOnServer();
+        Assert.Equal([30], api.Sent);
+    }
+
     private sealed class Apis : BaseServerApiManager;
 
     /// <summary>Holds every score send until the test answers it.</summary>
@@ -72,18 +94,39 @@ public sealed class TournamentScoreTests : PlayerDataFixture
 
         public List<int> Sent { get; } = [];
 
+        public List<string> Keys { get; } = [];
+
         public void Succeed(int send) => pending[send].Success(JSON.Parse(Info)!);
 
         public void Fail(int send, string why) => pending[send].Fail(new ServerApiError("", why));
 
-        public override void IncPlayersScores(
+        public List<int> SetTo { get; } = [];
+
+        private readonly List<Action<JSONNode>> settings = [];
+
+        public void SucceedSet(int request) => settings[request](JSON.Parse(Info)!);
+
+        public override void DebugSetPlayersScores(
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
             int scores
         )
         {
+            SetTo.Add(scores);
+            settings.Add(success);
+        }
+
+        public override void IncPlayersScores(
+            Action<JSONNode> success,
+            Action<ServerApiError> fail,
+            string id,
+            int scores,
+            string requestId
+        )
+        {
             Sent.Add(scores);
+            Keys.Add(requestId);
             pending.Add((success, fail));
         }
     }

@@ -114,6 +114,8 @@ public sealed class BackPackShopTests : IDisposable
             driver.Step();
             if (name == "sling")
                 Assert.Contains("0.9", shown());
+            // Named, so that the figures belong to an item the player can tell.
+            Assert.Contains(name == "sling" ? "Sling" : "Squire Camp", shown());
             Assert.True(Reachable(bubble, figure), $"{figure} of the {name}");
             if (hidden.Length > 0)
                 Assert.False(Reachable(bubble, hidden), $"{hidden} of the {name}");

@@ -51,13 +51,15 @@ public sealed class EarlyPicturesTests : IDisposable
     [Fact]
     public void A_reading_is_not_given_to_a_texture_it_would_not_fit()
     {
-        AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 {atlas}");
+        AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 0 {atlas}");
         var edited = PixelFile.Open(atlas, 4, 2);
         edited.SetPixel(0, 0, Color.White);
 
         Assert.Null(new EarlyPictures(storage).Take(edited));
         Assert.Null(new EarlyPictures(storage).Take(PixelFile.Open(atlas, 2, 4)));
         Assert.Null(new EarlyPictures(storage).Take(new Texture(4, 2, () => Pixels)));
+        // Read whole for a window that now draws it at half the size.
+        Assert.Null(new EarlyPictures(storage).Take(PixelFile.Open(atlas, 4, 2), PixelChain.StepsPerHalving));
 
         // Past the first seconds nothing waits any longer.
         var late = new EarlyPictures(storage);
@@ -70,7 +72,7 @@ public sealed class EarlyPicturesTests : IDisposable
     {
         AtomicFile.Write(
             Path.Combine(storage, EarlyPictures.FileName),
-            $"four 2 {atlas}\n0 2 {atlas}\n4 2\n4 2 {Path.Combine(storage, "gone.pixels")}\n\n4 2 {atlas}"
+            $"four 2 0 {atlas}\n0 2 0 {atlas}\n4 2\n4 2 {atlas}\n4 2 0 {Path.Combine(storage, "gone.pixels")}\n\n4 2 0 {atlas}"
         );
 
         Assert.Equal([atlas], new EarlyPictures(storage).Waiting);

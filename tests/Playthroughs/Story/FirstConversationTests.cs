@@ -185,7 +185,7 @@ public sealed class FirstConversationTests : IDisposable
         BootVerb.Boot(driver, [], readStory: false);
         return Array.Find(
             Scene.FindAll<VeskalDialogueUI>().Single().SceneObject.GetComponentsInChildren<Label>(true),
-            label => label.SceneObject.Name == "rightPhrase"
+            label => label.SceneObject.Name == "leftPhrase"
         )!;
     }
 }

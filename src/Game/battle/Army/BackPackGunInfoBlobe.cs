@@ -36,6 +36,10 @@ public sealed class BackPackGunInfoBlobe : Component
     [Authored]
     private UIText? unitsLimit;
 
+    /// <summary>The item's own name over what it does: the figures alone did not say which item was in hand.</summary>
+    [Authored]
+    private LocalizedLabel? title;
+
     [Authored]
     private LocalizedLabel? name;
 
@@ -111,6 +115,8 @@ public sealed class BackPackGunInfoBlobe : Component
             return;
         anim?.SetActive(true);
         var key = description.Name + "_descr";
+        if (title is not null)
+            title.Key = description.Name;
         if (name is not null)
         {
             name.Enabled = true;

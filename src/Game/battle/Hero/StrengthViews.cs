@@ -1,7 +1,9 @@
 using System.Globalization;
 using Quillmere.Battle.BackPack.Catalogue;
 using Quillmere.Battle.BackPack.Components;
+using Quillmere.Battle.BackPack.Feedback;
 using Quillmere.Battle.BackPack.Grid;
+using Quillmere.Battle.BackPack.Moves;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Switches;
@@ -48,17 +50,29 @@ public sealed class BackPackTotalStrength : Component
     [Service(canBeNull: true)]
     private IHeroView? heroView;
 
+    [Service(canBeNull: true)]
+    private IBackPackMoveHandler? moveHandler;
+
+    [Service(canBeNull: true)]
+    private NoRoomNotice? notice;
+
+    [Authored]
+    private string mergedKey = "backpack_merged";
+
     private IWeaponModifiersProvider? weaponModifiers;
     private int previousPower;
     private bool subscribed;
     private bool weaponsChanged;
+    private bool merged;
 
     protected override void OnCreate() => this.RequireServiceResolver();
 
     protected override void OnStart()
     {
         grid.Loaded += OnGridLoaded;
-        moveAction.MoveEvent += UpdateValue;
+        moveAction.MoveEvent += OnMoved;
+        if (moveHandler is not null)
+            moveHandler.MoveEvent += OnHandled;
         statsProvider.StatsChangedEvent += UpdateValue;
         if (type == StatsItemType.Armor && heroArmor is IValueObservable<int> armour)
             armour.OnValueChanged += OnArmourChanged;
@@ -102,7 +116,9 @@ public sealed class BackPackTotalStrength : Component
         if (!subscribed)
             return;
         grid.Loaded -= OnGridLoaded;
-        moveAction.MoveEvent -= UpdateValue;
+        moveAction.MoveEvent -= OnMoved;
+        if (moveHandler is not null)
+            moveHandler.MoveEvent -= OnHandled;
         statsProvider.StatsChangedEvent -= UpdateValue;
         if (heroArmor is IValueObservable<int> armour)
             armour.OnValueChanged -= OnArmourChanged;
@@ -116,6 +132,25 @@ public sealed class BackPackTotalStrength : Component
     {
         previousPower = (int)BaseValue();
         Show(previousPower);
+    }
+
+    private void OnHandled(BackPackMove move) => merged = move.type == BackPackMoveType.Merge;
+
+    // Two equal items make one of the next level, which hits harder than either but less than both together: the sum
+    // falls. Flagged red, the merge the lessons call "a stronger one" read as a loss; it says what it did instead.
+    private void OnMoved()
+    {
+        var wasMerge = merged;
+        merged = false;
+        var value = (int)BaseValue();
+        if (wasMerge && value < previousPower)
+        {
+            Show(value);
+            previousPower = value;
+            notice?.Say(mergedKey);
+            return;
+        }
+        UpdateValue();
     }
 
     private void UpdateValue()

@@ -5,6 +5,7 @@ using Quillmere.Data.Products;
 using Quillmere.UI.Animation;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
+using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Events.Wheel;
@@ -23,6 +24,10 @@ public sealed class FortuneWheelPopup
 
     [Authored]
     private FortuneWheelResourceView?[] factories = [];
+
+    /// <summary>How a prize is shown when the wheel shows it itself; without it the reward popup shows it.</summary>
+    [Authored]
+    private ContainerRewardData? containerRewardData;
 
     [Authored]
     private SceneObject? spinsAmountGO;
@@ -104,12 +109,6 @@ public sealed class FortuneWheelPopup
         return (offset + spins * 360f + step * position) * sign;
     }
 
-    /// <summary>
-    /// How far from its sector's middle the pointer may stop: never nearer its edge than a quarter of the sector, so
-    /// a stopped wheel never seems to point at the line between two prizes.
-    /// </summary>
-    public static float OffsetLimit(float step, float range) => Math.Min(Math.Abs(range), Math.Abs(step) / 4f);
-
     /// <summary>The share of the turn made a part of the way through the spin, read off the spin's curve.</summary>
     public static float SpinShare(Curve curve, float progress)
     {
@@ -123,8 +122,7 @@ public sealed class FortuneWheelPopup
         if (controller is null || IsSpinning)
             return;
         IsSpinning = true;
-        if (closeButton.Exists())
-            closeButton.Interactable = false;
+        AllowClosing(false);
         spinsAmountGO.OrNull()?.SetActive(false);
         foreach (var pair in typeBtnPairs)
             pair.button.OrNull()?.SceneObject.SetActive(false);
@@ -133,8 +131,7 @@ public sealed class FortuneWheelPopup
         controller.SaveRollReward(curRewardIdx);
         controller.NeedFreeSpin = true;
         animator.OrNull()?.StartAnimation(spinTrigger);
-        var limit = OffsetLimit(spinStep, spinOffsetRange);
-        var offset = Dice.Range(-limit, limit);
+        var offset = Dice.Range(-spinOffsetRange, spinOffsetRange);
         var count = controller.CurEventRewards?.Length ?? sectors;
         Run(Spin(TargetAngle(offset, spinsAmount, spinStep, curRewardIdx, count, rotateClockwise)));
     }
@@ -150,28 +147,61 @@ public sealed class FortuneWheelPopup
         }
         TurnWheel(target);
         yield return Wait.RealSeconds(delayBeforeReward);
-        if (closeButton.Exists())
-            closeButton.Interactable = true;
+        AllowClosing(true);
+        // The wheel steps back while its prize is shown; hidden, it can run nothing of its own until it is back.
+        pause();
+        CoroutineRunner.Instance.RunCoroutine(GiveAndRestock());
+    }
+
+    private IEnumerator GiveAndRestock()
+    {
         var rewards = controller!.CurEventRewards;
         var productName = rewards is not null && curRewardIdx < rewards.Length ? rewards[curRewardIdx] : "";
         controller.ApplyGetReward();
-        if (productName.Length > 0 && D.I<QuestionPopupInvoker>() is { } ask)
-            yield return ask.CustomPopupAsk("RewardPopup", [ProductNamed(productName)]);
+        if (containerRewardData.Exists())
+        {
+            var shown = false;
+            if (D.I<RewardController>() is { } presenter)
+                presenter.Run(containerRewardData, productName, purchase: true, () => shown = true);
+            else
+                shown = true;
+            while (!shown)
+                yield return Wait.Frame;
+        }
+        else if (D.I<QuestionPopupInvoker>() is { } ask)
+            yield return ask.CustomPopupAsk("RewardPopup", [productName]);
         IsSpinning = false;
+        if (!IsAlive)
+            yield break;
         if (controller.CurEventProgress == 0)
         {
             onCloseButton();
             yield break;
         }
-        // The count and the next spin's button come back with the prize, not after the restocking: a player who
-        // taps on at once must find the button there. A spin begun while the sectors turn over lands on the new
-        // set, which is in place long before the wheel stops.
+        resume();
+        // The count is back at once; the next spin's button only once the sectors have turned over to the new set,
+        // so that no spin starts on prizes that are about to change.
         ShowSpinCounter();
-        SetupButtons();
+        // The restocking plays on the wheel as it stands again, not on one still springing back in.
+        while (IsAlive && QueuedTweens > 0)
+            yield return Wait.Frame;
+        if (!IsAlive)
+            yield break;
         ShowRewards(controller.LastRollRewards);
         animator.OrNull()?.StartAnimation(changeSectorsTrigger);
         yield return Wait.RealSeconds(changeSectorsAfter);
+        if (!IsAlive)
+            yield break;
         ShowRewards(controller.CurEventRewards);
+        SetupButtons();
+    }
+
+    // Closed neither by its cross nor by the back key while the wheel turns.
+    private void AllowClosing(bool allowed)
+    {
+        if (closeButton.Exists())
+            closeButton.Interactable = allowed;
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(!allowed);
     }
 
     // The prizes' pictures and numbers ride round with the wheel but stand as they stood before it turned, so that

@@ -1,3 +1,4 @@
+using Quillmere.Core.Status;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Loading;
 using Quillmere.Level.Results;
@@ -21,12 +22,43 @@ public sealed class InGameExit : LevelExit
 
     private GameSceneLoader? gameSceneLoader;
 
+    // The player closed the window: leaving then ends the game rather than going back.
+    private bool closingTheGame;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         gameSceneLoader = D.I<GameSceneLoader>();
         SceneComponentProvider.RegisterComponent(this);
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Application.Current.AddCloseHolder(AskBeforeClosing);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Application.Current.RemoveCloseHolder(AskBeforeClosing);
+    }
+
+    /// <summary>
+    /// A window closed while the level's life is at stake asks first, in the same question as the back button, so
+    /// the player knows the life goes with the level; a second close while it asks ends the game at once.
+    /// </summary>
+    private bool AskBeforeClosing()
+    {
+        if (IsExiting || CurrentState != InGameState.Resumed || !LifeAtStake())
+            return false;
+        closingTheGame = true;
+        Do();
+        return true;
+    }
+
+    private static bool LifeAtStake() =>
+        D.I<IMultiplayerProvider>()?.Resolve<InGameSessionResourcesModifier>(0) is { HasUserThingsToLose: true };
 
     public override IEnumerator ShowExitPopup()
     {
@@ -38,7 +70,10 @@ public sealed class InGameExit : LevelExit
             StateController.Inject(InGameState.Paused);
             yield return AskToLeave();
             if (!ChoseToLeave)
+            {
+                closingTheGame = false;
                 yield break;
+            }
         }
         // Once the level has a result (a win being played, a loss being handled, a finished level), leaving must not
         // replace that result with an early exit.
@@ -51,6 +86,11 @@ public sealed class InGameExit : LevelExit
         LevelEventArgs.Fill(Args, CycleController.Get());
         yield return ReportEarlyExit();
         StateController.Inject(InGameState.Finished);
+        if (closingTheGame)
+        {
+            ApplicationHelper.Quit();
+            yield break;
+        }
         var type = (Match3DInGameType)(D.I<ILobbyToInGamePasser>()?.ScenarioType ?? 0);
         if (Array.IndexOf(allowedTypes, type) >= 0)
             (gameSceneLoader ?? D.I<GameSceneLoader>())?.GoBack();

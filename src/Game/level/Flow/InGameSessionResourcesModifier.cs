@@ -1,4 +1,5 @@
 using Quillmere.Analytics;
+using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Activity;
 using Quillmere.Level.Cycle;
@@ -14,6 +15,12 @@ namespace Quillmere.Level.Flow;
 public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameEventObserver
 {
     public const string WinEvent = "WinScenario.win";
+
+    /// <summary>
+    /// 1 from the first move that spent a life until the level has its result or is left by its question: still 1 at
+    /// the next launch, the game was closed in the level, and the lobby says the life went with it.
+    /// </summary>
+    public const string LifeAtStakePref = "levelLifeAtStake";
 
     [Authored]
     private ResourceDescription[] resources = [];
@@ -49,6 +56,8 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
             {
                 Unsubscribe();
                 modifiedResources.Clear();
+                if (D.I<PersistentPrefsManager>() is { } prefs && prefs.GetInt(LifeAtStakePref) != 0)
+                    prefs.SetInt(LifeAtStakePref, 0);
             }
         );
     }
@@ -79,6 +88,8 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
                 continue;
             resourceController.IncreaseResourceValue(description.resourceName, description.amount);
             modifiedResources.Add(new ChangedResource(description.resourceName, description.amount));
+            if (description.resourceName == "life")
+                D.I<PersistentPrefsManager>()?.SetInt(LifeAtStakePref, 1);
         }
     }
 

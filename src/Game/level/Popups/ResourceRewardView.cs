@@ -4,7 +4,9 @@ using Quillmere.UI.Text;
 
 namespace Quillmere.Level.Popups;
 
-/// <summary>One reward line of a result screen: its icon, its amount counting up, and a badge for a multiplier.</summary>
+/// <summary>
+/// One reward line of a result screen: its icon, what it is, its amount counting up, and a badge for a multiplier.
+/// </summary>
 public sealed class ResourceRewardView : Component
 {
     [Authored]
@@ -12,6 +14,13 @@ public sealed class ResourceRewardView : Component
 
     [Authored]
     private Label? amount;
+
+    /// <summary>What the reward is, over its amount: a helmet and a bare "4" did not say they were the helmet's parts.</summary>
+    [Authored]
+    private LocalizedLabel? title;
+
+    [Authored]
+    private string titleSuffix = "_reward";
 
     [Authored]
     private Label? miltiplier;
@@ -42,6 +51,8 @@ public sealed class ResourceRewardView : Component
         SceneObject.SetActive(true);
         if (view is not null && reward.Sprite is { } sprite)
             view.Sprite = sprite;
+        if (title is not null)
+            ShowTitle(title, reward.TranslationKey);
         // A different kind of reward for the same resource adds to what was shown; the same kind replaces it.
         total = knownView is { } known && known.Type != reward.Type ? known.Count : 0;
         total += reward.Count;
@@ -68,6 +79,16 @@ public sealed class ResourceRewardView : Component
         }
         else
             StartCounter(callback);
+    }
+
+    // A reward with no words of its own goes without a title rather than show its key.
+    private void ShowTitle(LocalizedLabel label, string key)
+    {
+        var shown = Localization.Has(key + titleSuffix) ? key + titleSuffix : key;
+        var known = Localization.Has(shown);
+        label.SceneObject.SetActive(known);
+        if (known)
+            label.Key = shown;
     }
 
     public void StartCounter(Action? callback)

@@ -13,6 +13,9 @@ public abstract class BaseServerApi(string hostUrl) : IServerApi
     private static readonly AppLocal<ServerApiError> NotAuth = new(() => new("", "not auth"));
     private static readonly AppLocal<ServerApiError> Teapot = new(() => new("", "I'm a teapot"));
 
+    /// <summary>The type of the error a call gets when the server asks it to come back later.</summary>
+    public const string RateLimited = "rate_limited";
+
     protected readonly string hostUrl = hostUrl;
 
     public static ServerApiError EmptyAnswerServerApiError => EmptyAnswer.Value;

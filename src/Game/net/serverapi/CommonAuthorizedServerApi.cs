@@ -12,6 +12,7 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
     private const float PollSeconds = 0.1f;
     private const float LoginReminderSeconds = 45f;
     private const float RepeatedRefusalPauseSeconds = 5f;
+    private const float LongestRateLimitPauseSeconds = 60f;
 
     // Calls of one service that may wait for the session at once; an offline launch never opens it.
     private const int MostWaiting = 32;
@@ -133,9 +134,26 @@ public abstract class CommonAuthorizedServerApi(IAuthorizationServerApi authServ
         {
             if (error == NotAuthServerApiError)
                 CoroutineRunner.ImmortalInstance?.Run(LogInAndRunAgain(call));
+            else if (error.Type == RateLimited && CoroutineRunner.ImmortalInstance is { } runner)
+                runner.Run(RunAgainLater(call, error.Description));
             else
                 call.Callbacks.fail?.Invoke(error);
         }
+    }
+
+    /// <summary>The server took too many calls of this player: the call goes again once the asked pause is over.</summary>
+    private IEnumerator<Wait> RunAgainLater(PendingCall call, string? retryAfter)
+    {
+        var seconds = float.TryParse(
+            retryAfter,
+            System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var asked
+        )
+            ? Math.Clamp(asked, 1f, LongestRateLimitPauseSeconds)
+            : RepeatedRefusalPauseSeconds;
+        yield return Wait.RealSeconds(seconds);
+        WaitAndRun(call.Action, call.Callbacks, call.Argument, NoTimeout, call.Kind);
     }
 
     private IEnumerator<Wait> LogInAndRunAgain(PendingCall call)

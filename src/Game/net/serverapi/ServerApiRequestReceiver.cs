@@ -18,8 +18,17 @@ public sealed class ServerApiRequestReceiver(
             {
                 418 => BaseServerApi.IAmATeapotServerApiError,
                 401 => BaseServerApi.NotAuthServerApiError,
+                429 => new ServerApiError(BaseServerApi.RateLimited, RetryAfter(response)),
                 >= 500 => BaseServerApi.NetworkErrorServerApiError,
                 _ => new ServerApiError(response.error, response.answer),
             }
         );
+
+    // The seconds the server asked us to wait, as the error's description.
+    private static string RetryAfter(NetworkResponse response) =>
+        response.responseHeaders is { } headers
+        && headers.FirstOrDefault(header => header.Key.Equals("Retry-After", StringComparison.OrdinalIgnoreCase))
+            is { Value: { Length: > 0 } seconds }
+            ? seconds
+            : "";
 }

@@ -4,12 +4,14 @@ using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
+using Quillmere.Net.Transport;
 
 namespace Quillmere.Social.Partner;
 
 /// <summary>
 /// The client of the partner game's promotion service: its own login and bearer token, and one request at a time in
-/// the order they were asked for. Only a 200 answer is a success; a 401 logs in again.
+/// the order they were asked for. Only a 200 answer is a success; a 401 logs in again. On the game's own server the
+/// login carries the game's session, which names the player: an id in the body would let anyone be anyone.
 /// </summary>
 public sealed class DecoratorCascadeHamsterExternalApi
 {
@@ -23,6 +25,7 @@ public sealed class DecoratorCascadeHamsterExternalApi
     private readonly Component coroutineRunner;
     private readonly Queue<WebRequestData> requests = new();
     private bool active;
+    private bool onGameServer;
     private string baseUrl = "";
     private string appToken = "";
     private string promoId = "";
@@ -56,7 +59,8 @@ public sealed class DecoratorCascadeHamsterExternalApi
     {
         active = section.GetBool("active");
         var host = section.GetString("host") ?? "";
-        baseUrl = host.Length > 0 ? host : gameServerUrl;
+        onGameServer = host.Length == 0;
+        baseUrl = onGameServer ? gameServerUrl : host;
         appToken = section.GetString("appToken") ?? "";
         promoId = section.GetString("promoId") ?? "";
         timeout = section.GetInt("timeout", 15);
@@ -127,7 +131,8 @@ public sealed class DecoratorCascadeHamsterExternalApi
                                 ["clientId"] = clientId,
                                 ["clientVersion"] = clientVersion,
                             }.ToString(),
-                            Secret: true
+                            Secret: true,
+                            GameSession: onGameServer
                         )
                     )
                 )
@@ -194,7 +199,13 @@ public sealed class DecoratorCascadeHamsterExternalApi
         DebugConsole.Log("Hamster. " + request.url);
         var call = new WebCall(url, request.type == RequestType.GET ? "GET" : "POST");
         call.Headers["Content-Type"] = "application/json";
-        call.Headers["Authorization"] = "Bearer " + (clientToken ?? "");
+        call.Headers["Authorization"] =
+            request.GameSession
+            && NetworkRequestManager
+                .getInstance()
+                .headers.TryGetValue(NetworkRequestManager.AuthorizationHeader, out var session)
+                ? session
+                : "Bearer " + (clientToken ?? "");
         if (request.type != RequestType.GET)
         {
             call.Body = Encoding.UTF8.GetBytes(request.data ?? "");
@@ -236,5 +247,6 @@ public sealed record WebRequestData(
     Action<JSONNode>? ok,
     Action<ServerApiError>? fail,
     string? data,
-    bool Secret = false
+    bool Secret = false,
+    bool GameSession = false
 );

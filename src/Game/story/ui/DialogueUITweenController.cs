@@ -177,9 +177,9 @@ public sealed class DialogueUITweenController : Component
     {
         var talking = SubtitleText.Of(subtitle).text.Length > 0;
         var speaker = subtitle.speakerInfo?.nameInDatabase;
-        var pos = SubtitleControls.SubtitleViewParameters(subtitle);
+        var pos = Portraits?.PosOf(subtitle) ?? SubtitleControls.SubtitleViewParameters(subtitle);
         var position = subtitle.dialogueEntry?.actorPosition ?? ActorPosition.Auto;
-        // Our panel stands both characters for a line left to place itself: the bubble comes from where the speaker is.
+        // A line between two townsfolk left to place itself: the bubble comes from where its speaker stands.
         if (position == ActorPosition.Auto && pos.speakerIsLeft)
             position = ActorPosition.Left;
         if ((subtitle.IsTalkingWithNPC || subtitle.IsTalkingWithPlayer) && lastSpeakerName != speaker)
@@ -260,9 +260,9 @@ public sealed class DialogueUITweenController : Component
         return now != before;
     }
 
-    private static string? SideCharacter(Subtitle line, bool left)
+    private string? SideCharacter(Subtitle line, bool left)
     {
-        var speakerIsLeft = SubtitleControls.SubtitleViewParameters(line).speakerIsLeft;
+        var speakerIsLeft = (Portraits?.PosOf(line) ?? SubtitleControls.SubtitleViewParameters(line)).speakerIsLeft;
         return (left == speakerIsLeft ? line.speakerInfo : line.listenerInfo)?.nameInDatabase;
     }
 

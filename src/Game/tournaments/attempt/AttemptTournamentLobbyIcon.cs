@@ -39,15 +39,17 @@ public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
             attempt.CurrentState
             is BaseTournamentController.States.COUNTING
                 or BaseTournamentController.States.REWARDING;
-        var playing = attempt.IsMain || (attempt.IsQualifying && attempt.Stage == 1) || attempt.IsIntroduction;
-        if (!qualifying && !over && !playing && !attempt.IsLeagueUpdate)
+        var playing = attempt.IsMain || (attempt.IsQualifying && attempt.Stage == 1);
+        // Before the player has seen the introduction, and while the leagues are being settled, there is nothing
+        // to tap through to.
+        if (!qualifying && !over && !playing)
         {
             Hide();
             return;
         }
         Show();
         timerView.OrNull()?.SceneObject.SetActive(playing);
-        results.OrNull()?.SetActive(over || attempt.IsLeagueUpdate);
+        results.OrNull()?.SetActive(over);
         progressBar.OrNull()?.SceneObject.SetActive(qualifying);
         progressText.OrNull()?.SceneObject.SetActive(qualifying);
         if (!qualifying)
@@ -65,6 +67,8 @@ public sealed class AttemptTournamentLobbyIcon : TournamentLobbyIcon
         var now = BaseTournamentController.UtcNow;
         if (attempt.Stage == 0)
             attempt.OpenQualifyPopup();
+        else if (attempt.Stage != 1)
+            return;
         else if (attempt.IsQualifying)
             attempt.OpenRewardPopup();
         else if (attempt.IsCounting || (now > attempt.EndOfTournament && now < attempt.EndOfCounting))

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quillmere.Core.Logging;
 using Quillmere.Tournaments.Server;
 using States = Quillmere.Tournaments.Core.BaseTournamentController.States;
 
@@ -16,8 +18,19 @@ public sealed class TournamentTesterTools(BaseTournamentController tournament, I
         serverApi.DebugSetPlayersScores(
             answer =>
             {
+                // The server holds the typed score now: kept as points still to send, it would go again as an
+                // increment at the next lobby and count twice. Points won while the request was on its way stay.
+                tournament.PlayersScores = Math.Max(0, tournament.PlayersScores - scores);
                 tournament.UpdateTournamentInfo(answer);
-                Log.Info($"Tournament: {tournament.nameOfTournament}, score: {tournament.LeaderboardStat.MyScore}");
+                tournament.InvokeSomethingChanged();
+                Say(
+                    string.Format(
+                        CultureInfo.InvariantCulture,
+                        "Турнир: {0}, счет: {1}",
+                        tournament.nameOfTournament,
+                        tournament.LeaderboardStat.MyScore
+                    )
+                );
             },
             tournament.OnFailedRequest,
             tournament.id,
@@ -40,7 +53,7 @@ public sealed class TournamentTesterTools(BaseTournamentController tournament, I
             answer =>
             {
                 tournament.OnLeagueUpdate(answer);
-                Log.Info("Current league: " + tournament.MyLeague + ". Prev league: " + tournament.PrevLeague);
+                Say("Current league: " + tournament.MyLeague + ". Prev league: " + tournament.PrevLeague);
             },
             tournament.OnFailedRequest,
             league
@@ -49,7 +62,7 @@ public sealed class TournamentTesterTools(BaseTournamentController tournament, I
     public void DebugSetPreviousLeague(string league)
     {
         tournament.PrevLeague = league;
-        Log.Info("Previous league changed. Current League " + tournament.MyLeague + ". Prev league: " + league);
+        Say("Previous league changed. Current League " + tournament.MyLeague + ". Prev league: " + league);
     }
 
     /// <summary>
@@ -64,4 +77,7 @@ public sealed class TournamentTesterTools(BaseTournamentController tournament, I
             return;
         tournament.AfterTesterStateChange(state);
     }
+
+    // The testers read these on the screen, as a short note, and in the log.
+    private static void Say(string message) => Toast.LogWithConsole(message, Toast.LogLevel.Debug, 4f);
 }

@@ -4,6 +4,7 @@ using Quillmere.Data.Products;
 using Quillmere.Engine.Playing;
 using Quillmere.Events.Wheel;
 using Quillmere.UI.Popups;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Events.Wheel;
 
@@ -105,8 +106,16 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         AssertNoErrors();
     }
 
+    private void PressEscape()
+    {
+        Input.Feed.SetKey(Key.Escape, true);
+        Step();
+        Input.Feed.SetKey(Key.Escape, false);
+        Step();
+    }
+
     [Fact]
-    public void Once_the_prize_is_taken_the_count_and_the_next_spin_are_back_at_once_and_the_next_spin_can_be_tapped()
+    public void The_turning_wheel_shuts_out_the_back_key_steps_back_for_its_prize_and_offers_the_next_spin_on_the_new_set()
     {
         var manager = EngineObject
             .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
@@ -135,30 +144,104 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
         Assert.Equal("0/3", spins.Text);
 
         hand.Tap(SpinButton()!);
-        RunUntil(() => manager.ActivePopup?.SceneObject.Name.StartsWith("RewardPopup") == true, 10f);
         RunFor(1f);
+        PressEscape();
+        Assert.True(popup.IsSpinning);
+        Assert.Same(popup, manager.ActivePopup);
+        Assert.Equal(PopupState.Resumed, popup.CurrentPopupState);
+
+        RunUntil(() => manager.ActivePopup?.SceneObject.Name.StartsWith("RewardPopup") == true, 10f);
+        // The wheel stands back, out of sight, while its prize is shown.
+        Assert.Equal(PopupState.Paused, popup.CurrentPopupState);
+        RunFor(1f);
+        Assert.False(popup.SceneObject.IsActive);
         var take = manager
             .ActivePopup!.GetComponentsInChildren<Button>()
             .Single(button => button.SceneObject.Name == "take");
         hand.Tap(take);
         RunFor(0.5f);
 
-        // Well before the sectors have turned over to the new set.
+        // The count is back at once, the next spin only once the sectors have turned over to the new set.
         Assert.Same(popup, manager.ActivePopup);
+        Assert.Equal(PopupState.Resumed, popup.CurrentPopupState);
         Assert.True(spins.SceneObject.IsActive, "the count is hidden after the prize");
         Assert.Equal("1/3", spins.Text);
+        Assert.Null(SpinButton());
+        RunUntil(() => SpinButton() is not null, 4f);
+        Assert.Equal(Wheel.After, popup.Sectors.Select(sector => sector!.Shown?.ProductName ?? ""));
         var next = SpinButton();
         Assert.NotNull(next);
-
-        // Tapped as soon as it shows, it spins on the new set, and the restocking does not put the button back mid-turn.
         hand.Tap(next);
         Step();
         Assert.True(popup.IsSpinning);
-        RunFor(2f);
-        Assert.Null(SpinButton());
-        Assert.False(spins.SceneObject.IsActive);
-        Assert.Equal(Wheel.After, popup.Sectors.Select(sector => sector!.Shown?.ProductName ?? ""));
+
+        // Stopped, the back key closes the wheel again.
+        RunUntil(() => manager.ActivePopup?.SceneObject.Name.StartsWith("RewardPopup") == true, 10f);
+        RunFor(1f);
+        hand.Tap(
+            manager.ActivePopup!.GetComponentsInChildren<Button>().Single(button => button.SceneObject.Name == "take")
+        );
+        RunFor(3f);
+        PressEscape();
+        RunFor(1f);
+        Assert.Null(manager.ActivePopup);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_wheel_that_shows_its_own_prize_gives_it_through_the_presenter_and_comes_back_once_it_is_claimed()
+    {
+        var presenter = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/rewards/RewardPresenter")!, Root.Transform)
+            .GetComponent<RewardController>()!;
+        var popup = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+            .GetComponent<FortuneWheelPopup>()!;
+        var variant = new SceneObject("variant").AddComponent<ContainerRewardData>();
+        AuthoredMember.Assign(popup, "containerRewardData", variant);
+        popup.SceneObject.SetActive(true);
+        var wheel = new Wheel(landing: 3);
+        popup.Inject(wheel);
+        Step();
+
+        popup.StartSpin();
+        RunUntil(() => presenter.IsBusy, 10f);
+        Assert.Equal(PopupState.Paused, popup.CurrentPopupState);
+        Assert.Equal(1, wheel.CurEventProgress);
+        RunFor(2f);
+        presenter.ClaimReward();
+        RunUntil(() => !presenter.IsBusy, 10f);
+        RunFor(0.5f);
+        Assert.Equal(PopupState.Resumed, popup.CurrentPopupState);
+        Assert.True(popup.SceneObject.IsActive);
+        Assert.False(popup.IsSpinning);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_pointer_stops_anywhere_within_its_range_of_the_sector_s_middle()
+    {
+        List<float> offsets = [];
+        for (var spin = 0; spin < 16; spin++)
+        {
+            var popup = EngineObject
+                .Instantiate(Resources.Load<SceneObject>("events/wheel/FortuneWheelPopup")!, Root.Transform)
+                .GetComponent<FortuneWheelPopup>()!;
+            popup.SceneObject.SetActive(true);
+            popup.Inject(new Wheel(landing: 2));
+            Step();
+            var turned = popup
+                .GetComponentsInChildren<Transform>(includeInactive: true)
+                .Single(part => part.SceneObject.Name == "wheel");
+            popup.StartSpin();
+            RunFor(3.3f);
+            // Clockwise: the target is -(offset + turns + step x position).
+            offsets.Add(-turned.Angle - (4 * 360f + 45f * (8 - 2)));
+            EngineObject.Destroy(popup.SceneObject);
+            Step();
+        }
+        Assert.All(offsets, offset => Assert.InRange(offset, -18.01f, 18.01f));
+        Assert.Contains(offsets, offset => Math.Abs(offset) > 11.25f);
     }
 
     // The prizes' figures and the time left read like the words of any popup, not like small print: at 36 and 40
@@ -260,7 +343,7 @@ public sealed class FortuneWheelLookTests() : PlayerDataFixture(shippedContent: 
                 var to =
                     Canvas.ScreenRectOf((RectTransform)popup.Sectors[landing]!.Transform).Center
                     - Canvas.ScreenRectOf(face.RectTransform).Center;
-                Assert.InRange(MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, -12f, 12f);
+                Assert.InRange(MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, -19f, 19f);
                 EngineObject.Destroy(popup.SceneObject);
                 Step();
             }

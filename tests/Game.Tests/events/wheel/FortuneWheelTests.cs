@@ -190,19 +190,6 @@ public sealed class FortuneWheelTests : PlayerDataFixture
     }
 
     [Theory]
-    [InlineData(45f, 18f)]
-    [InlineData(45f, -30f)]
-    [InlineData(90f, 10f)]
-    public void The_pointer_stops_well_inside_the_chosen_sector_never_on_its_edge(float step, float range)
-    {
-        var limit = FortuneWheelPopup.OffsetLimit(step, range);
-        Assert.InRange(limit, 0f, Math.Abs(range));
-        // The pointer's distance from the sector's edge, at the farthest the offset may take it.
-        Assert.True(step / 2f - limit >= step / 4f, $"{limit} of {step}");
-        Assert.Equal(Math.Min(Math.Abs(range), step / 4f), limit);
-    }
-
-    [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
     public void The_wheel_turns_along_its_curve_and_stops_on_the_sector(Ease ease, float halfway, float share)

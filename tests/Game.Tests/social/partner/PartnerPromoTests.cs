@@ -5,7 +5,7 @@ namespace Quillmere.Game.Tests.Social.Partner;
 public sealed class PartnerPromoTests : ServerFixture
 {
     private const string Section = """
-        {"active":true,"host":"","appToken":"app-1","promoId":"promo-1","timeout":1,"redeem":true,
+        {"active":true,"host":"","promoId":"promo-1","timeout":1,"redeem":true,
          "urls":{"login":"/partner/login","register_event":"/partner/event","status":"/partner/status",
                  "generate_code":"/partner/code","redeem_code":"/partner/redeem/"}}
         """;
@@ -15,10 +15,7 @@ public sealed class PartnerPromoTests : ServerFixture
 
     public PartnerPromoTests()
     {
-        Server.WriteAsset(
-            "partner/promo.json",
-            """{"appToken":"app-1","promoId":"promo-1","eventsTotal":5,"promoCodesTotal":1}"""
-        );
+        Server.WriteAsset("partner/promo.json", """{"promoId":"promo-1","eventsTotal":5,"promoCodesTotal":1}""");
         var manager = PlayerData.Load(Host).Prefs;
         prefs = new HamsterPrefs(manager, "hamster");
         LogIn();

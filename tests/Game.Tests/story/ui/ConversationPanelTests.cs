@@ -34,8 +34,10 @@ public sealed class ConversationPanelTests : GameFixture
             .Sequencers
             .ContinueButtonMode
             .OptionalBeforeResponseMenu;
+        story.Actor(3, "Mira");
         story.Database.actors[0].actorTemplate = "story/ui/portraits/Hero";
         story.Database.actors[1].actorTemplate = "story/ui/portraits/Lumen";
+        story.Database.actors[2].actorTemplate = "story/ui/portraits/Mira";
         DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
         var talk = story.Conversation(1, "greeting");
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 0, 2, "", 1);
@@ -50,6 +52,13 @@ public sealed class ConversationPanelTests : GameFixture
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(rope, 1, 2, "Catch!", 2).Sequence =
             "QTE(0, 3, ropeCaught, true)";
         Quillmere.Game.Tests.Story.Dialogue.Story.Entry(rope, 2, 2, "Well caught.");
+        // Two of the town's folk: Lumen tells Mira, who answers.
+        var gossip = story.Conversation(3, "gossip", conversant: 3);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(gossip, 0, 2, "", 1).ConversantID = 3;
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(gossip, 1, 2, "The mill wheel turns again.", 2).ConversantID =
+            3;
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(gossip, 2, 2, "And the ferry runs.", 3).ConversantID = 3;
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(gossip, 3, 3, "Then the bread is back.").ConversantID = 2;
         DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
         Step(2);
     }
@@ -69,7 +78,7 @@ public sealed class ConversationPanelTests : GameFixture
     {
         dialogue.StartConversation("greeting");
         Step(3);
-        var phrase = Named(panel.SceneObject, "rightPhrase");
+        var phrase = Named(panel.SceneObject, "leftPhrase");
         Assert.True(phrase.SceneObject.IsActive);
         Assert.True(Lines.IsTypewriterEffectActive());
         Assert.Contains("<color=#ffffff00>", phrase.Text);
@@ -167,7 +176,7 @@ public sealed class ConversationPanelTests : GameFixture
         Step(2);
         Assert.True(answers.IsActive);
         Assert.True(panel.Dialogue.ResponseMenu.buttons[0].SceneObject.IsActive);
-        Assert.Equal("Where shall we begin?", Named(panel.SceneObject, "rightPhrase").Text);
+        Assert.Equal("Where shall we begin?", Named(panel.SceneObject, "leftPhrase").Text);
     }
 
     [Fact]
@@ -207,7 +216,7 @@ public sealed class ConversationPanelTests : GameFixture
         var menu = panel.Dialogue!.ResponseMenu;
         for (var wait = 0; wait < 60 && !menu.panel!.IsActive; wait++)
             RunFor(0.1f);
-        var bubble = Canvas.ScreenRectOf((RectTransform)Named(panel.SceneObject, "rightPhrase").Transform).Center;
+        var bubble = Canvas.ScreenRectOf((RectTransform)Named(panel.SceneObject, "leftPhrase").Transform).Center;
         var arrow = Array.Find(
             panel.SceneObject.GetComponentsInChildren<Image>(includeInactive: true),
             image => image.SceneObject.Name == "next"
@@ -248,7 +257,7 @@ public sealed class ConversationPanelTests : GameFixture
         Step();
         TapToGo.Click();
         RunFor(0.3f);
-        var phrase = Named(panel.SceneObject, "rightPhrase");
+        var phrase = Named(panel.SceneObject, "leftPhrase");
         Assert.True(phrase.SceneObject.IsActive);
         Assert.Equal("Where shall we begin?", Quillmere.Story.Text.TagClosingTypewriter.StripColorCodes(phrase.Text));
         RunFor(3f);
@@ -334,41 +343,75 @@ public sealed class ConversationPanelTests : GameFixture
         Quillmere.Story.Scripting.DialogueLua.SetVariable("Name", "Captain Quill");
         dialogue.StartConversation("greeting");
         Step(3);
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        for (var wait = 0; wait < 60 && !panel.Dialogue!.ResponseMenu.panel!.IsActive; wait++)
+            RunFor(0.1f);
+        panel.Dialogue!.ResponseMenu.buttons[0].OnClick();
+        Step(3);
         Assert.Equal("Captain Quill", Named(Find("leftPlate"), "caption").Text);
 
-        // Typed while the guide's line stands, as the first conversation asks for it.
+        // Typed while the hero's line stands.
         Assert.True(Quillmere.Story.UI.Popups.DialogueInputFieldPopup.Store("Name", "Wren"));
         Step();
 
         Assert.Equal("Wren", Named(Find("leftPlate"), "caption").Text);
-        Assert.Equal("Lumen", Named(Find("rightPlate"), "caption").Text);
+    }
+
+    [Fact]
+    public void A_line_with_the_player_in_it_stands_alone_on_the_left_and_keeps_that_place()
+    {
+        var line = DialogueDatabaseController.Instance.MasterDatabase.GetConversation("greeting")!.GetDialogueEntry(1)!;
+        dialogue.StartConversation("greeting");
+        Step(3);
+        Assert.True(Find("leftSide").IsActive);
+        Assert.False(Find("rightSide").IsActive);
+        Assert.Equal("Lumen", Named(Find("leftPlate"), "caption").Text);
+        Assert.Equal(ActorPosition.Left, line.actorPosition);
+        Assert.Null(Lines.EnableAndGetPortrait("Hero"));
+
+        // The hero's answer takes the left in Lumen's place, and Lumen fades out from under him.
+        var lumen = Lines.EnableAndGetPortrait("Lumen")!.SceneObject;
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        for (var wait = 0; wait < 60 && !panel.Dialogue!.ResponseMenu.panel!.IsActive; wait++)
+            RunFor(0.1f);
+        panel.Dialogue!.ResponseMenu.buttons[0].OnClick();
+        RunFor(1.5f);
+        Assert.Equal("Who are you?", Named(panel.SceneObject, "leftPhrase").Text);
+        Assert.Equal(0f, lumen.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(Find("rightSide").IsActive);
     }
 
     [Fact]
     public void The_speaker_stands_forward_and_the_listener_is_tinted_back()
     {
-        dialogue.StartConversation("greeting");
+        dialogue.StartConversation("gossip");
         Step(3);
         var lumen = Lines.EnableAndGetPortrait("Lumen")!;
-        var hero = Lines.EnableAndGetPortrait("Hero")!;
+        var mira = Lines.EnableAndGetPortrait("Mira")!;
+        // Neither is the main character, so the speaker takes the right and the listener the left.
         Assert.Equal(
-            ["Hero", "Lumen"],
+            ["Mira", "Lumen"],
             new[] { "leftPlate", "rightPlate" }.Select(plate => Named(Find(plate), "caption").Text)
         );
         var lumenTint = lumen.SceneObject.GetComponentInChildren<Skeleton>()!.Color;
-        var heroTint = ((ActorPortrait)hero)
-            .SceneObject.Transform.GetChild(1)
-            .SceneObject.GetComponent<Skeleton>()!
-            .Color;
+        var miraTint = mira.SceneObject.GetComponentInChildren<Skeleton>()!.Color;
         Assert.Equal(Color.White, lumenTint);
-        Assert.True(heroTint.R < 0.9f && heroTint.G < 0.9f);
+        Assert.True(miraTint.R < 0.9f && miraTint.G < 0.9f);
         Assert.True(
-            MathF.Abs(hero.SceneObject.Transform.LocalScale.Y) < MathF.Abs(lumen.SceneObject.Transform.LocalScale.Y)
+            MathF.Abs(mira.SceneObject.Transform.LocalScale.Y) < MathF.Abs(lumen.SceneObject.Transform.LocalScale.Y)
         );
         Assert.True(((ActorPortrait)lumen).IsSpeaking);
-        Assert.False(((ActorPortrait)hero).IsSpeaking);
-        // Both face into the panel as drawn: the hero on the left, the guide on the right.
-        Assert.True(hero.SceneObject.Transform.LocalScale.X > 0f && lumen.SceneObject.Transform.LocalScale.X > 0f);
+        Assert.False(((ActorPortrait)mira).IsSpeaking);
+        // The listener keeps its bubble; only the speaker's has a tail and a name plate.
+        Assert.True(Find("leftBubble").IsActive);
+        Assert.False(Find("leftTail").IsActive);
+        Assert.False(Find("leftPlate").IsActive);
+        Assert.True(Find("rightTail").IsActive);
+        Assert.True(Find("rightPlate").IsActive);
     }
 
     [Fact]
@@ -386,19 +429,19 @@ public sealed class ConversationPanelTests : GameFixture
                 tint *= graphic.Color;
             return tint;
         }
-        dialogue.StartConversation("greeting");
+        dialogue.StartConversation("gossip");
         Step(3);
-        var first = Drawn(Lines.EnableAndGetPortrait("Hero")!);
+        var first = Drawn(Lines.EnableAndGetPortrait("Mira")!);
         TapToGo.Click();
         Step();
         TapToGo.Click();
         RunFor(0.5f);
         Assert.Contains(
-            "Where shall we begin?",
+            "And the ferry runs.",
             TagClosingTypewriter.StripColorCodes(Named(panel.SceneObject, "rightPhrase").Text)
         );
 
-        var second = Drawn(Lines.EnableAndGetPortrait("Hero")!);
+        var second = Drawn(Lines.EnableAndGetPortrait("Mira")!);
         Assert.Equal(first, second);
         Assert.Equal(S.DI<DialogueUITweenController>()!.PersColor, second);
         Assert.Equal(Color.White, Drawn(Lines.EnableAndGetPortrait("Lumen")!));
@@ -423,7 +466,7 @@ public sealed class ConversationPanelTests : GameFixture
     {
         var plate = (RectTransform)Find("rightPlate").Transform;
         var rest = plate.AnchoredPosition;
-        dialogue.StartConversation("greeting");
+        dialogue.StartConversation("gossip");
         Step(3);
         Assert.True(plate.AnchoredPosition.X > rest.X + 100f, $"the ribbon stands at {plate.AnchoredPosition}");
         RunFor(1f);

@@ -24,16 +24,18 @@ public sealed class DialogueTweenTests : GameFixture
         panel.SceneObject.SetActive(true);
         dialogue = Spawn<DialogueSystemController>(("conversationViewFactory", Spawn<ConversationViewFactory>()));
         dialogue.displaySettings.subtitleSettings.continueButton = Quillmere.Story.Sequencers.ContinueButtonMode.Always;
-        story.Actor(3, "Mira");
+        story.Actor(3, "Mira").Actor(4, "Pip");
         story.Database.actors[0].actorTemplate = "story/ui/portraits/Hero";
         story.Database.actors[1].actorTemplate = "story/ui/portraits/Lumen";
         story.Database.actors[2].actorTemplate = "story/ui/portraits/Mira";
+        story.Database.actors[3].actorTemplate = "story/ui/portraits/Pip";
         DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
-        var talk = story.Conversation(1, "visitors");
-        StoryBook.Entry(talk, 0, 2, "", 1);
-        StoryBook.Entry(talk, 1, 2, "The lanterns are out.", 2);
-        StoryBook.Entry(talk, 2, 2, "All of them, down to the mill.", 3);
-        StoryBook.Entry(talk, 3, 3, "Not mine: mine still burns.");
+        // Two townsfolk talk to Mira, who listens on the left; the one speaking stands on the right.
+        var talk = story.Conversation(1, "visitors", conversant: 3);
+        StoryBook.Entry(talk, 0, 2, "", 1).ConversantID = 3;
+        StoryBook.Entry(talk, 1, 2, "The lanterns are out.", 2).ConversantID = 3;
+        StoryBook.Entry(talk, 2, 2, "All of them, down to the mill.", 3).ConversantID = 3;
+        StoryBook.Entry(talk, 3, 4, "Not mine: mine still burns.").ConversantID = 3;
         var hurry = story.Conversation(2, "hurry");
         StoryBook.Entry(hurry, 0, 2, "", 1);
         StoryBook.Entry(hurry, 1, 2, "No time to talk!", 2).autoCloseDelay = 3f;
@@ -77,14 +79,14 @@ public sealed class DialogueTweenTests : GameFixture
         var lumen = panel.Dialogue!.NPCSubtitle.EnableAndGetPortrait("Lumen")!.SceneObject;
         NextLine();
         Assert.True(Flight.Enabled);
-        var mira = panel.Dialogue.NPCSubtitle.GetConversantPortrait(left: false)!.SceneObject;
-        Assert.StartsWith("Mira", mira.Name);
+        var pip = panel.Dialogue.NPCSubtitle.GetConversantPortrait(left: false)!.SceneObject;
+        Assert.StartsWith("Pip", pip.Name);
         Assert.Equal(0f, lumen.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal(1f, mira.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, pip.GetComponent<CanvasGroup>()!.Alpha);
         // The newcomer waits out the change's extra delay off its edge, then slides home.
-        Assert.True(((RectTransform)mira.Transform).AnchoredPosition.X > 600f);
+        Assert.True(((RectTransform)pip.Transform).AnchoredPosition.X > 600f);
         RunFor(1f);
-        Assert.Equal(0f, ((RectTransform)mira.Transform).AnchoredPosition.X, 1f);
+        Assert.Equal(0f, ((RectTransform)pip.Transform).AnchoredPosition.X, 1f);
         AssertNoErrors();
     }
 

@@ -8,6 +8,7 @@ namespace Quillmere.Content.Dialogue.Rules;
 /// language, it hides words nobody then sees, so it waits for "@{{end}}" (the line's reading time) or for a message.
 /// A story popup closes the panel and, as it closes, goes on past its line, so a line with words never opens one: the
 /// line would be taken away before the player's tap. It stands on a silent line after it, which opens it at the tap.
+/// A gift handed over in a talk is the same: its chest would spring up over the words that give it.
 /// </summary>
 public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
 {
@@ -16,6 +17,8 @@ public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
     public const float MinSeconds = 2f;
 
     private static readonly string[] Covering = ["PlayVideo"];
+
+    private static readonly string[] AfterTheLine = ["ShowPopup", "GiveReward"];
 
     // Stands for the line's reading time, which the game puts in place of "{{end}}" only when the line plays.
     private const string ReadingTime = "1000000";
@@ -28,11 +31,11 @@ public sealed class EveryLineIsReadBeforeItsPopup : IDialogueRule
                 continue;
             foreach (var command in SequencerCommandParser.Parse(entry.Sequence.Replace("{{end}}", ReadingTime)))
             {
-                if (command.commandName == "ShowPopup")
+                if (AfterTheLine.Contains(command.commandName))
                 {
                     check.Report(
                         entry.Node,
-                        $"'ShowPopup' would take the line '{text.AsText()}' away before the player's tap: open it on a silent line after this one"
+                        $"'{command.commandName}' would take the line '{text.AsText()}' away before the player's tap: open it on a silent line after this one"
                     );
                     break;
                 }

@@ -6,7 +6,8 @@ namespace Quillmere.Battle.BackPack.Feedback;
 
 /// <summary>
 /// Says why a dropped item flew back: there was no room for it where it was let go, the item it was let go on is of
-/// its kind but of another level, or a lesson wants it where its hand shows. Other parts of the open backpack say
+/// its kind but of another level, or a lesson wants it where its hand shows; and, when a drop pushed the items under
+/// it back to the offer, where they went. Other parts of the open backpack say
 /// why a tap did nothing in the same place (<see cref="Say"/>).
 /// </summary>
 [Service(typeof(NoRoomNotice))]
@@ -32,6 +33,16 @@ public sealed class NoRoomNotice : Component
     private string otherLevelKey = "backpack_other_level";
 
     [Authored]
+    private string pushedBackKey = "backpack_pushed_back";
+
+    [Authored]
+    private string lockedKey = "backpack_lesson_first";
+
+    /// <summary>What an offer that takes nothing back says to a grid item let go over it; empty says nothing.</summary>
+    [Authored]
+    private string offerRefusedKey = "";
+
+    [Authored]
     private float seconds = 1.8f;
 
     private float left;
@@ -51,6 +62,9 @@ public sealed class NoRoomNotice : Component
         Action.NoRoomEvent += ShowNoRoom;
         Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
+        Action.PushedBackEvent += ShowPushedBack;
+        Action.OfferRefusedEvent += ShowOfferRefused;
+        Action.LockedPressEvent += ShowLocked;
         Action.StartDragEvent += Hide;
         Action.EndDragEvent += ShowWaiting;
     }
@@ -60,6 +74,9 @@ public sealed class NoRoomNotice : Component
         Action.NoRoomEvent -= ShowNoRoom;
         Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
+        Action.PushedBackEvent -= ShowPushedBack;
+        Action.OfferRefusedEvent -= ShowOfferRefused;
+        Action.LockedPressEvent -= ShowLocked;
         Action.StartDragEvent -= Hide;
         Action.EndDragEvent -= ShowWaiting;
     }
@@ -86,6 +103,18 @@ public sealed class NoRoomNotice : Component
     private void ShowOffLesson(BackPackItemView item) => Hold(offLessonKey);
 
     private void ShowOtherLevel(BackPackItemView item) => Hold(otherLevelKey);
+
+    // The items under a wide one leave the grid for the offer row; without a word they seemed to vanish.
+    private void ShowPushedBack(BackPackItemView item) => Hold(pushedBackKey);
+
+    // Nothing is in the finger, so the word comes at once rather than as a refused item lands.
+    private void ShowLocked(BackPackItemView item) => Say(lockedKey);
+
+    private void ShowOfferRefused(BackPackItemView item)
+    {
+        if (offerRefusedKey.Length > 0)
+            Hold(offerRefusedKey);
+    }
 
     // The refused item still wears the bubble of what it does while it flies back: the word comes up as the item
     // lands, so that the two do not speak at once.

@@ -37,6 +37,10 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public bool RefusedByLesson { get; private set; }
 
+    public int PushedBack { get; private set; }
+
+    public bool RefusedByOffer { get; private set; }
+
     // A player who drops a sling on a sling means a merge; "no room" would not tell them why it flew back.
     public bool RefusedForLevel => RefusedForRoom && droppedOnKin;
 
@@ -94,6 +98,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         // A lesson that allows only its own move refuses for its own reasons, not for want of room.
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
         RefusedByLesson = false;
+        PushedBack = 0;
+        RefusedByOffer = false;
         droppedOnKin = KinAtOtherLevel(item, pointed) || KinAtOtherLevel(item, to);
         if (move.type == BackPackMoveType.None)
         {
@@ -112,6 +118,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
             var accepted = Hand?.TryAddInHand(item) == true;
             if (accepted)
                 MoveEvent?.Invoke(move);
+            else
+                RefusedByOffer = from is BackPackCellView;
             yield return accepted;
             yield break;
         }
@@ -250,7 +258,10 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         }
         foreach (var holder in pushed)
             if (holder.RemoveItem() is { } removed)
+            {
                 Hand!.AddLast(removed, isUnlocked: true, isAd: false, isSilent: false);
+                PushedBack++;
+            }
         to.InsertItem(item);
         MoveEvent?.Invoke(move);
         yield return true;

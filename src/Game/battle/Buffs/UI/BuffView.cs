@@ -47,6 +47,8 @@ public sealed class BuffView : Component
         if (title is not null)
             title.Key = "buff_" + model.Type;
         description?.SetText(model.Description, true);
+        // A card copied from the popup's hidden template is set up before its first frame, so before OnCreate.
+        stateSaver ??= GetComponent<IStateSaver>();
         if (stateSaver is not null)
             stateSaver.CurrentState = model.Stage;
         ShowIcon(model.Icon);

@@ -61,6 +61,10 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
     private readonly Dictionary<string, IActorPortrait> portraitFactories = [];
     private Subtitle? prevSubtitle;
     private Layout? speakingLayout;
+    private Subtitle? laidOut;
+    private DialoguePos laidOutPos;
+    private Subtitle? laidOutBefore;
+    private DialoguePos laidOutBeforePos;
     private bool showTween;
     private bool blockUI;
 
@@ -79,11 +83,12 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
         var different = speaker?.id != listener?.id;
         switch (entry.actorPosition)
         {
-            // Both characters stand in the panel, the hero (the player or the main character) on the left, so the
-            // one listening is seen tinted back while the other speaks.
-            case ActorPosition.Auto when speaker is not null && listener is not null && different:
-                return new DialoguePos(true, true, IsHero(speaker));
+            // Two of the town's folk face each other, the main character on the left.
+            case ActorPosition.Auto when speakerNpc && listenerNpc:
+                return new DialoguePos(true, different, speaker!.isMainCharacter);
+            // A line with the player in it is the speaker's alone, on the left; the entry keeps that place from now on.
             case ActorPosition.Auto:
+                entry.actorPosition = ActorPosition.Left;
                 return new DialoguePos(true, false, true);
             case ActorPosition.Left:
                 return new DialoguePos(speakerNpc, listenerNpc && different, speakerNpc);
@@ -93,6 +98,16 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 return default;
         }
     }
+
+    /// <summary>
+    /// The sides the line stands on as it was laid out: an entry may take its place for good as it is first laid out,
+    /// and its line keeps the sides it was given.
+    /// </summary>
+    public DialoguePos PosOf(Subtitle? subtitle) =>
+        subtitle is null ? default
+        : subtitle == laidOut ? laidOutPos
+        : subtitle == laidOutBefore ? laidOutBeforePos
+        : SubtitleViewParameters(subtitle);
 
     /// <summary>The mirror that a turn gives a flat picture: -1 along each axis it points the other way.</summary>
     public static Vector3 FlipScale(Vector4 turn)
@@ -143,7 +158,9 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 prevSubtitle is null
                 || prevSubtitle.speakerInfo?.isMainCharacter != subtitle.speakerInfo?.isMainCharacter
                 || prevSubtitle.dialogueEntry?.conversationID != subtitle.dialogueEntry?.conversationID;
-        var pos = SubtitleViewParameters(subtitle);
+        var pos = PosOf(subtitle);
+        if (subtitle != laidOut)
+            (laidOutBefore, laidOutBeforePos, laidOut, laidOutPos) = (laidOut, laidOutPos, subtitle, pos);
         if (subtitle.dialogueEntry is { customView: true })
             SetPortraitAndName(messenger, subtitle, 0f, speaker: true, onlyPortrait: false);
         else
@@ -379,7 +396,7 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 HideAll();
             return;
         }
-        var pos = SubtitleViewParameters(currentSubtitle);
+        var pos = PosOf(currentSubtitle);
         var custom = currentSubtitle.dialogueEntry is { customView: true };
         SetControls(leftConversant, value && pos.left, pos.speakerIsLeft, true);
         SetControls(rightConversant, value && pos.right, !pos.speakerIsLeft, true);
@@ -400,15 +417,17 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
 
     private static void SetControls(Layout layout, bool value, bool isActor, bool isCharacter)
     {
-        if (layout.portraitContainer.Exists())
+        // A character already standing is left as it is, so its fade does not play again on every line.
+        bool Keep(SceneObject? control) => value && isCharacter && control.Exists() && control.ActiveSelf;
+        if (layout.portraitContainer.Exists() && !Keep(layout.portraitContainer.SceneObject))
             layout.portraitContainer.SceneObject.SetActive(value);
-        DialogueUIControls.SetControlActive(layout.panel, value);
-        // Only the one speaking has a bubble with words; the one listening stands by with its name.
-        DialogueUIControls.SetControlActive(layout.blob, value && isActor);
-        DialogueUIControls.SetControlActive(layout.phraseText?.SceneObject, value && isActor);
+        foreach (var control in (ReadOnlySpan<SceneObject?>)[layout.phraseText?.SceneObject, layout.blob, layout.panel])
+            if (!Keep(control))
+                DialogueUIControls.SetControlActive(control, value);
         layout.persName.OrNull()?.SceneObject.SetActive(value);
+        // Only the speaker's bubble points at a name plate.
         layout.tail.OrNull()?.SetActive(value && isActor);
-        layout.persNameContainer.OrNull()?.SetActive(value && isCharacter);
+        layout.persNameContainer.OrNull()?.SetActive(value && isActor);
     }
 
     public override bool IsTypewriterEffectActive() => speakingLayout?.Typewriter is { IsPlaying: true };
