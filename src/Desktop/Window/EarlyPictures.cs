@@ -39,9 +39,11 @@ internal sealed class EarlyPictures
         foreach (var reading in ReadList(listPath))
             if (readings.Count < MostRead && File.Exists(reading.File))
                 readings.TryAdd(reading.File, reading);
-        // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
+        // In the order they will be wanted, on a few cores: the main thread has a launch of its own to get through,
+        // and each reading holds a whole atlas while it is read.
         var queue = new ConcurrentQueue<Reading>(readings.Values);
-        for (var worker = Math.Min(readings.Count, Math.Max(1, Environment.ProcessorCount / 2)); worker > 0; worker--)
+        var workers = Math.Min(PixelChain.ReadersAtOnce, Math.Max(1, Environment.ProcessorCount / 2));
+        for (var worker = Math.Min(readings.Count, workers); worker > 0; worker--)
             Task.Run(() =>
             {
                 while (!done && queue.TryDequeue(out var reading))

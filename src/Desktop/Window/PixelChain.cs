@@ -45,6 +45,26 @@ internal sealed unsafe class PixelChain : IDisposable
     /// </param>
     public static PixelChain Read(int width, int height, PixelSource source, int step = 0)
     {
+        // A reading holds a whole atlas inflated; a dozen at once, on every core, were the launch's highest
+        // resident memory, well above what its screens hold afterwards.
+        AtOnce.Wait();
+        try
+        {
+            return ReadNow(width, height, source, step);
+        }
+        finally
+        {
+            AtOnce.Release();
+        }
+    }
+
+    private static readonly SemaphoreSlim AtOnce = new(ReadersAtOnce);
+
+    /// <summary>Readings that may hold their pictures at one time; the upload waits for the slowest of a frame's.</summary>
+    public const int ReadersAtOnce = 3;
+
+    private static PixelChain ReadNow(int width, int height, PixelSource source, int step)
+    {
         var (w, h) = SizeAt(width, height, step);
         if ((w, h) == (width, height))
         {
@@ -67,7 +87,7 @@ internal sealed unsafe class PixelChain : IDisposable
         {
             source(new Span<Rgba>(read, width * height));
             chain = new PixelChain(w, h) { Step = step };
-            Shrink(new ReadOnlySpan<Rgba>(read, width * height), width, height, chain.Pixels[..(w * h)], w, h);
+            Shrink(new Span<Rgba>(read, width * height), width, height, chain.Pixels[..(w * h)], w, h);
             MipChain.Halve(chain.Pixels, w, h);
             return chain;
         }
@@ -95,16 +115,32 @@ internal sealed unsafe class PixelChain : IDisposable
 
     /// <summary>
     /// Makes a smaller picture, each pixel the mean of the part of the larger one that it covers, fractions of pixels
-    /// at its edges weighed by how much of them it covers: across, then down, through a row of sums.
+    /// at its edges weighed by how much of them it covers: down first, each row of sums written over the larger
+    /// picture's rows it no longer needs, then across into the smaller one, so that nothing else as large is held.
     /// </summary>
-    internal static void Shrink(ReadOnlySpan<Rgba> from, int width, int height, Span<Rgba> into, int w, int h)
+    internal static void Shrink(Span<Rgba> from, int width, int height, Span<Rgba> into, int w, int h)
     {
-        var across = (Rgba*)NativeMemory.Alloc((nuint)(height * w), (nuint)sizeof(Rgba));
-        var sums = (Vector4*)NativeMemory.Alloc((nuint)w, (nuint)sizeof(Vector4));
+        var sums = (Vector4*)NativeMemory.Alloc((nuint)width, (nuint)sizeof(Vector4));
         try
         {
             var (spanX, spanY) = (width / (float)w, height / (float)h);
-            for (var y = 0; y < height; y++)
+            for (var y = 0; y < h; y++)
+            {
+                // The rows this one covers start at or below it, so it is written where nothing is still to be read.
+                var (start, end) = (y * spanY, (y + 1) * spanY);
+                new Span<Vector4>(sums, width).Clear();
+                for (var i = (int)start; i < end && i < height; i++)
+                {
+                    var weight = MathF.Min(end, i + 1) - MathF.Max(start, i);
+                    var row = from.Slice(i * width, width);
+                    for (var x = 0; x < width; x++)
+                        sums[x] += Colour(row[x]) * weight;
+                }
+                var down = from.Slice(y * width, width);
+                for (var x = 0; x < width; x++)
+                    down[x] = Pixel(sums[x] / spanY);
+            }
+            for (var y = 0; y < h; y++)
             {
                 var row = from.Slice(y * width, width);
                 for (var x = 0; x < w; x++)
@@ -113,27 +149,13 @@ internal sealed unsafe class PixelChain : IDisposable
                     var sum = Vector4.Zero;
                     for (var i = (int)start; i < end && i < width; i++)
                         sum += Colour(row[i]) * (MathF.Min(end, i + 1) - MathF.Max(start, i));
-                    across[y * w + x] = Pixel(sum / spanX);
+                    into[y * w + x] = Pixel(sum / spanX);
                 }
-            }
-            for (var y = 0; y < h; y++)
-            {
-                var (start, end) = (y * spanY, (y + 1) * spanY);
-                new Span<Vector4>(sums, w).Clear();
-                for (var i = (int)start; i < end && i < height; i++)
-                {
-                    var weight = MathF.Min(end, i + 1) - MathF.Max(start, i);
-                    for (var x = 0; x < w; x++)
-                        sums[x] += Colour(across[i * w + x]) * weight;
-                }
-                for (var x = 0; x < w; x++)
-                    into[y * w + x] = Pixel(sums[x] / spanY);
             }
         }
         finally
         {
             NativeMemory.Free(sums);
-            NativeMemory.Free(across);
         }
     }
 

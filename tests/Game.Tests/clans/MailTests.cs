@@ -88,6 +88,37 @@ public sealed class MailTests : ClanFixture
     }
 
     [Fact]
+    public void A_friend_below_the_clans_level_is_written_nothing_and_his_chat_says_from_which_level_he_reads()
+    {
+        var chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", Bob());
+        Assert.Equal(
+            (false, false, true),
+            (Find(chat, "write").ActiveSelf, Find(chat, "askLife").ActiveSelf, Find(chat, "notYet").ActiveSelf)
+        );
+        Assert.Equal("Bob can read letters from level 2. Write once Bob gets there!", Label(chat, "notYet"));
+        chat.onCloseButton();
+        RunFor(1f);
+
+        bob.Ask(
+            "put",
+            "/mobile/modifications",
+            """[{"device_id":"bob","id":"1","model_type":"Levels","model_name":"1","field_name":"s","field_value":"1","apply_time":7,"is_string":"False"}]"""
+        );
+        chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", Bob());
+        Assert.Equal(
+            (true, true, false),
+            (Find(chat, "write").ActiveSelf, Find(chat, "askLife").ActiveSelf, Find(chat, "notYet").ActiveSelf)
+        );
+    }
+
+    private Quillmere.Clans.Api.ClanMember Bob()
+    {
+        var info = Controller.GetUsersInfo([bob.UserId]);
+        Await(info);
+        return info.Response!.members.Single();
+    }
+
+    [Fact]
     public void A_friends_badge_adds_his_unseen_letters_and_requests_and_clears_once_they_are_shown()
     {
         var badge = new SceneObject("badge");

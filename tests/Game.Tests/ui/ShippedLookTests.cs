@@ -101,6 +101,35 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_friends_row_keeps_every_state_inside_its_box_and_clear_of_the_card_s_rim_in_english_and_in_russian()
+    {
+        List<string> squeezed = [];
+        var before = Localization.Language;
+        var row = EngineObject.Instantiate(Resources.Load<SceneObject>("social/FriendRow")!, Root.Transform);
+        Step();
+        var state = row.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "state");
+        var card = ((RectTransform)row.Transform).WorldRect;
+        var box = state.RectTransform.WorldRect;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (
+                var key in (string[])
+                    ["friends_state_wants", "friends_state_asks", "friends_state_waiting", "friends_state_gift"]
+            )
+            {
+                state.Text = Localization.Get(key);
+                if (state.Block.Overflows || state.Block.SplitsWord)
+                    squeezed.Add($"{language}: \"{state.Text}\" in {state.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(squeezed.Count == 0, string.Join('\n', squeezed));
+        // The card's rim is about a tenth of its height: the two lines stand inside it.
+        Assert.True(box.Y - card.Y >= 18f && card.Max.Y - box.Max.Y >= 18f, $"the state {box} on the rim of {card}");
+    }
+
+    [Fact]
     public void A_popup_s_words_fit_their_box_in_english_and_in_russian()
     {
         List<string> spilling = [];
