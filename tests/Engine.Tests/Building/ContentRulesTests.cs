@@ -64,8 +64,8 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "the lesson on 'showFreeChest' points at nothing"
     )]
     [InlineData(
-        "lobby/TagByPopupName.yaml",
-        "SkyRaceStart, ",
+        "events/skyrace/SkyRaceStart.yaml",
+        "listed: { eventPopup: 5 }",
         "",
         "events/EventManager.yaml|startEventPopupName: SkyRaceStart",
         "the event 'skyRace' opens 'SkyRaceStart' by itself, and no tag of lobby/TagByPopupName names it"
