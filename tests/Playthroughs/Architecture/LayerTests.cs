@@ -56,7 +56,6 @@ public sealed class LayerTests
         ("startup", "clans", CompositionRoot),
         ("startup", "daily", CompositionRoot),
         ("startup", "debug", CompositionRoot),
-        ("startup", "events", CompositionRoot),
         ("startup", "level", CompositionRoot),
         ("startup", "lobby", CompositionRoot),
         ("startup", "notifications", CompositionRoot),
