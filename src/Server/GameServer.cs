@@ -16,12 +16,13 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly Database database;
+    private ClanChatHub? chatHub;
     private PlayerCircle? circle;
     private int stopped;
 
     private GameServer(ServerOptions options)
     {
-        database = new Database(options.DataFolder);
+        database = Database.Open(options.DataFolder, options.Database);
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
         CrashReports = new CrashReportStore(database);
@@ -74,6 +75,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         try
         {
             await server.app.StartAsync().ConfigureAwait(false);
+            // A frame said on another process before this one listens would not reach its players here.
+            await server.chatHub!.Ready.WaitAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
         }
         catch
         {
@@ -97,6 +100,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         circle?.Dispose();
+        if (chatHub is not null)
+            await chatHub.DisposeAsync().ConfigureAwait(false);
         database.Dispose();
     }
 
@@ -108,18 +113,19 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
+        var passes = new PassStore(database);
         var friends = new FriendStore(database);
         var clans = new ClanStore(database, Journal);
         circle = new PlayerCircle(friends, clans, options.Limits);
         new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
-        new PrivacyRoutes(Accounts, Journal, documents, clans).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents, clans, passes).Map(routes);
         clans.Mend(options.Limits);
         documents.MendCards(options.Limits);
         new FriendRoutes(Accounts, Journal, friends).Map(routes);
         new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(passes, documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
@@ -133,11 +139,11 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             options.Clock,
             options.DebugRoutes
         ).Map(routes);
-        new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
+        new LeaderboardRoutes(calendar, tournaments, Journal, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
-        var chatHub = new ClanChatHub();
+        chatHub = new ClanChatHub(database);
         var chat = new ClanChatFrames(
             chatHub,
             clans,

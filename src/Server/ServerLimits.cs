@@ -57,6 +57,12 @@ public sealed record ServerLimits
     /// <summary>The most of a resource one journal entry may give, take or set; sums are held to fit besides.</summary>
     public long JournalAmount { get; init; } = 1_000_000_000;
 
+    /// <summary>
+    /// The most clovers one journal entry may bring: the boards rank by them, and the game gives one for a quest seen
+    /// through, so even a long offline play's entries, added up, stay far below this.
+    /// </summary>
+    public long CloversPerEntry { get; init; } = 1000;
+
     /// <summary>Calls per account to the routes that need a session: a burst and how fast it fills again.</summary>
     public int AccountBurst { get; init; } = 240;
 

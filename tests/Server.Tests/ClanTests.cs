@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class ClanTests : ServerTest
+public abstract class ClanTests(Store store) : ServerTest(store)
 {
     private const int Error = 1;
     private const int Chat = 2;
@@ -23,7 +23,7 @@ public sealed class ClanTests : ServerTest
     private const int Post = 2;
     private const int Delete = 3;
 
-    [Fact]
+    [StoreFact]
     public async Task A_player_finds_an_open_clan_joins_it_and_his_line_reaches_the_thane()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -48,7 +48,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(["Hello, wardens!"], Data(history).Select(one => (string)one!["Data"]!));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task One_asks_for_lives_each_other_member_gives_once_and_the_asker_takes_what_was_given()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -75,7 +75,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal([id], live.Select(one => (long)one!["Id"]!));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_closed_clan_passes_a_request_to_its_thane_who_takes_the_player_in()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -98,7 +98,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal("[]", await bob.Text("get", "/clan/requests"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_server_refuses_what_an_account_may_not_do()
     {
         var (ann, bob, cid, dan) = (
@@ -142,7 +142,7 @@ public sealed class ClanTests : ServerTest
             chat.Ask(FriendChat, Put, """{"InterlocutorId":1,"Payload":"hi"}""");
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_thane_sends_a_member_away_and_a_leaving_thane_hands_the_clan_on()
     {
         var (ann, bob, cid) = (await Named("a", "Ann"), await Named("b", "Bob"), await Named("c", "Cid"));
@@ -164,7 +164,38 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(404, (await bob.Send("get", $"/clan/{clan}")).Status);
     }
 
-    [Fact]
+    [StoreFact]
+    public async Task Of_many_who_join_at_once_thirty_are_in_the_clan_and_the_others_hear_it_is_full()
+    {
+        var ann = await Named("a", "Ann");
+        var clan = await Found(ann, "Crowded Hall", open: true);
+        var players = await Task.WhenAll(Enumerable.Range(0, 34).Select(i => LoggedIn($"p{i}")));
+
+        var answers = await Task.WhenAll(players.Select(player => player.Send("put", $"/clan/{clan}")));
+        Assert.Equal(29, answers.Count(answer => answer.Status == 200));
+        Assert.All(answers.Where(answer => answer.Status != 200), answer => Assert.Contains("full", answer.Body));
+        Assert.Equal(30, (await ann.Ask("get", $"/clan/{clan}"))["members"]!.AsArray().Count);
+    }
+
+    [StoreFact]
+    public async Task A_member_who_gives_to_one_request_from_two_games_at_once_gives_once()
+    {
+        var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
+        var clan = await Found(ann, "Twin Lamps", open: true);
+        await bob.Ask("put", $"/clan/{clan}");
+        await using var annChat = await ClanChatClient.Open(Server.Url, ann);
+        await using var bobHere = await ClanChatClient.Open(Server.Url, bob);
+        await using var bobThere = await ClanChatClient.Open(Server.Url, bob);
+        var id = $"{(long)Data(await annChat.Ask(LifeRequest, Post))[0]!["Id"]!}";
+
+        var answers = await Task.WhenAll(bobHere.Ask(LifeAccept, Put, id), bobThere.Ask(LifeAccept, Put, id));
+        Assert.Single(answers, answer => (int)answer["Type"]! == Error);
+        var open = Data(await annChat.Ask(LifeRequest, Get)).Single(request => $"{(long)request!["Id"]!}" == id)!;
+        Assert.Equal(1, (int)open["Accepted"]!);
+        Assert.Equal(1, (int)(await bob.Ask("get", "/clan/user-info"))["help"]!);
+    }
+
+    [StoreFact]
     public async Task A_forgotten_thane_hands_his_clan_on_and_the_last_one_forgotten_takes_it_away()
     {
         var (ann, bob, cid) = (await Named("a", "Ann"), await Named("b", "Bob"), await Named("c", "Cid"));
@@ -184,30 +215,20 @@ public sealed class ClanTests : ServerTest
         var eve = await Named("e", "Eve");
         await eve.Ask("put", $"/clan/{other}");
         Server.Dispose();
-        using (
-            var old = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
-            )
-        )
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = """
-                PRAGMA foreign_keys = ON; DELETE FROM accounts WHERE id = $dan;
-                INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
-                VALUES ('Empty', '', '', 1, 0, '', $cid);
-                """;
-            command.Parameters.AddWithValue("$dan", dan.UserId);
-            command.Parameters.AddWithValue("$cid", cid.UserId);
-            command.ExecuteNonQuery();
-        }
+        Tamper(
+            $"""
+            DELETE FROM accounts WHERE id = {dan.UserId};
+            INSERT INTO clans (name, icon, description, is_open, min_level, geo, thane)
+            VALUES ('Empty', '', '', 1, 0, '', {cid.UserId});
+            """
+        );
         Restart();
         Assert.Equal(eve.UserId, (long)(await eve.Ask("get", $"/clan/{other}"))["thaneId"]!);
         Assert.Equal(404, (await eve.Send("get", $"/clan/{lonely}")).Status);
         Assert.Empty((await eve.Ask("post", "/clan/", """{"Name":"Empty"}""")).AsArray());
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friends_write_and_send_lives_to_each_other_and_read_marks_only_move_on()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -233,7 +254,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal("100", (string)(await annChat.Ask(LastChatMessage, Get))["Data"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Clan_points_and_help_count_once_for_what_the_levels_won_can_bring()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -272,7 +293,7 @@ public sealed class ClanTests : ServerTest
         Assert.Equal(["once"], Data(history).Select(line => (string)line!["Data"]!));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_journal_that_names_a_far_level_won_does_not_pass_a_clans_lowest_level()
     {
         var (ann, bob) = (await Named("a", "Ann"), await Named("b", "Bob"));
@@ -315,3 +336,7 @@ public sealed class ClanTests : ServerTest
         return (string)created["id"]!;
     }
 }
+
+public sealed class ClanTestsOnSqlite() : ClanTests(Store.Sqlite);
+
+public sealed class ClanTestsOnPostgres() : ClanTests(Store.Postgres);

@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class GiftTests : ServerTest
+public abstract class GiftTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task A_gift_link_taken_by_many_calls_at_once_is_granted_once()
     {
         var ann = await LoggedIn("a");
@@ -21,7 +21,7 @@ public sealed class GiftTests : ServerTest
         }
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Nobody_sends_himself_a_life_or_claims_an_invitation_twice_or_as_an_old_hand()
     {
         var (ann, bob, cid, dan) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"), await LoggedIn("d"));
@@ -54,3 +54,7 @@ public sealed class GiftTests : ServerTest
         Assert.Single((await bob.Ask("get", "/mobile/request"))["incomingRequests"]!.AsArray());
     }
 }
+
+public sealed class GiftTestsOnSqlite() : GiftTests(Store.Sqlite);
+
+public sealed class GiftTestsOnPostgres() : GiftTests(Store.Postgres);

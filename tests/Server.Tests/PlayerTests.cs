@@ -1,10 +1,10 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class PlayerTests : ServerTest
+public abstract class PlayerTests(Store store) : ServerTest(store)
 {
     private const string Prefs = "/mobile/user-persistent-prefs";
 
-    [Theory]
+    [StoreTheory]
     [InlineData(Prefs)]
     [InlineData("/mobile/notifications")]
     public async Task A_document_comes_back_to_its_owner_only(string path)
@@ -16,7 +16,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal("{}", await bob.Text("get", path));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Others_find_a_card_by_its_code_and_its_owner_cannot_forge_the_rank()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -31,7 +31,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(404, (await bob.Send("post", "/user/find-by-uid", """{"uid":"' OR ''='"}""")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Kept_preferences_reach_only_a_players_friends_and_clan_mates_and_listing_is_bounded()
     {
         Restart(options =>
@@ -68,7 +68,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(429, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4]}""")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friendship_takes_an_offer_from_each_side_and_either_can_end_it()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -86,7 +86,7 @@ public sealed class PlayerTests : ServerTest
         Assert.DoesNotContain("2", await ann.Text("get", "/friends"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_download_link_works_once_without_a_token()
     {
         var ann = await LoggedIn("a");
@@ -97,7 +97,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(404, (await Stranger().Send("get", link)).Status);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("delete", "/mobile/me", true)]
     [InlineData("post", "/mobile/gdpr/delete", false)]
     public async Task Deleting_removes_the_callers_progress_and_nobody_elses(
@@ -121,3 +121,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(["b:0"], await bob.Pull(full: true));
     }
 }
+
+public sealed class PlayerTestsOnSqlite() : PlayerTests(Store.Sqlite);
+
+public sealed class PlayerTestsOnPostgres() : PlayerTests(Store.Postgres);

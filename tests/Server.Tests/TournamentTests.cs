@@ -2,12 +2,13 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class TournamentTests : ServerTest
+public abstract class TournamentTests : ServerTest
 {
     // Twelve hours into the third round of a weekly kind that starts on 2026-01-05.
     private readonly MovableClock clock = new(new DateTimeOffset(2026, 1, 19, 12, 0, 0, TimeSpan.Zero));
 
-    public TournamentTests()
+    protected TournamentTests(Store store)
+        : base(store)
     {
         WriteFile(
             "assets/tournaments.json",
@@ -20,7 +21,7 @@ public sealed class TournamentTests : ServerTest
         Restart(options => options with { Clock = clock });
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_list_names_the_current_round_and_its_info_carries_settings_only_when_asked()
     {
         var ann = await LoggedIn("a");
@@ -37,7 +38,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal("""[{"event_id":"weekly","id":"weekly-3"}]""", await ann.Text("get", "/tournament/"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_who_sign_up_share_a_team_and_see_each_others_scores()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -59,7 +60,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal(4, team.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_full_team_sends_the_next_player_to_a_new_one()
     {
         var players = new List<Device>();
@@ -78,7 +79,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Points_count_until_the_counting_ends_and_then_the_winner_moves_up_a_league()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -110,7 +111,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Two_rounds_settled_at_once_tell_the_rise_from_the_league_before_both()
     {
         WriteFile(
@@ -129,15 +130,25 @@ public sealed class TournamentTests : ServerTest
             await ann.Ask("put", "/tournament/" + id, """{"incScore":50,"requestId":"k6"}""");
         }
 
-        // Away until both rounds are over and counted: one ask settles both.
+        // Away until both rounds are over and counted: one ask settles both, and asks at once settle them once.
         clock.Set(new DateTimeOffset(2026, 1, 27, 0, 0, 0, TimeSpan.Zero));
-        Assert.Equal(
-            """{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""",
-            await ann.Text("get", "/tournament/league")
+        var asks = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => ann.Text("get", "/tournament/league")));
+        Assert.All(
+            asks,
+            league => Assert.Equal("""{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""", league)
         );
     }
 
-    [Fact]
+    [StoreFact]
+    public async Task Players_who_sign_up_at_once_fill_each_team_to_its_size_and_no_further()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => LoggedIn($"p{i}")));
+        var signed = await Task.WhenAll(players.Select(player => player.Ask("post", "/tournament/weekly-2")));
+        var sizes = signed.GroupBy(answer => (string)answer["team_stat"]!["teamId"]!).Select(team => team.Count());
+        Assert.Equal([3, 3, 3, 1], sizes.OrderDescending());
+    }
+
+    [StoreFact]
     public async Task Points_come_once_per_key_only_from_a_running_round_and_no_more_than_the_levels_won_bring()
     {
         var ann = await LoggedIn("a");
@@ -171,7 +182,7 @@ public sealed class TournamentTests : ServerTest
 
     private static string Points(int points, string key) => $$"""{"incScore":{{points}},"requestId":"{{key}}"}""";
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Bronze", 1, 20, 10, "Silver")]
     [InlineData("Super", 1, 20, 10, "Super")]
     [InlineData("Gold", 2, 20, 0, "Gold")]
@@ -182,7 +193,7 @@ public sealed class TournamentTests : ServerTest
     public void Leagues_move_by_the_place_in_the_team(string league, int place, int team, long score, string moved) =>
         Assert.Equal(moved, Storage.LeagueLadder.Moved(league, place, team, score));
 
-    [Fact]
+    [StoreFact]
     public async Task The_teapot_ends_what_is_over_or_unknown_and_testers_routes_stay_shut()
     {
         var ann = await LoggedIn("a");
@@ -230,3 +241,7 @@ public sealed class MovableClock(DateTimeOffset start) : TimeProvider
 
     public void Move(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
 }
+
+public sealed class TournamentTestsOnSqlite() : TournamentTests(Store.Sqlite);
+
+public sealed class TournamentTestsOnPostgres() : TournamentTests(Store.Postgres);

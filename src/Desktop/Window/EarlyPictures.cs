@@ -41,7 +41,7 @@ internal sealed class EarlyPictures
                 readings.TryAdd(reading.File, reading);
         // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
         var queue = new ConcurrentQueue<Reading>(readings.Values);
-        for (var worker = Math.Min(readings.Count, Math.Max(1, Environment.ProcessorCount / 2)); worker > 0; worker--)
+        for (var worker = Math.Min(readings.Count, PixelChain.ReadersAtOnce); worker > 0; worker--)
             Task.Run(() =>
             {
                 while (!done && queue.TryDequeue(out var reading))
@@ -67,14 +67,18 @@ internal sealed class EarlyPictures
         return null;
     }
 
+    /// <summary>
+    /// Lists a picture the first time it goes up, and again at a larger size when a later frame draws it larger, so
+    /// that the next launch reads it at the largest size its first seconds needed and puts it up once.
+    /// </summary>
     public void Uploaded(Texture texture, int step = 0)
     {
-        if (
-            !done
-            && texture is { File: { } file, Version: 0 }
-            && uploaded.Count < MostRead
-            && !uploaded.Exists(reading => reading.File == file)
-        )
+        if (done || texture is not { File: { } file, Version: 0 })
+            return;
+        var listed = uploaded.FindIndex(reading => reading.File == file);
+        if (listed >= 0 && step < uploaded[listed].Step)
+            uploaded[listed] = uploaded[listed] with { Step = step };
+        else if (listed < 0 && uploaded.Count < MostRead)
             uploaded.Add(new Reading(file, texture.Width, texture.Height, step));
     }
 

@@ -55,15 +55,29 @@ internal sealed class ClanChatFrames(
         {
             if (frame.Key.Length > ReplayStore.MaxKeyLength)
                 throw new FrameRefusal($"a Key holds at most {ReplayStore.MaxKeyLength} characters");
-            var data =
-                frame.Verb == ClanFrameVerb.Get || frame.Key.Length == 0
-                    ? Handle(from, frame)
-                    : replays.Once(from.Account, $"frame:{frame.Key}", () => Handle(from, frame));
+            var data = "";
+            // What reads nothing changes nothing, and a line or a letter only adds itself; the rest is the player's
+            // own, one frame at a time, and a frame sent again with its key is answered as the first time.
+            if (!Guards(frame) && frame.Key.Length == 0)
+                data = Handle(from, frame);
+            else
+                records.Guarded(
+                    $"player:{from.Account}",
+                    () =>
+                        data =
+                            frame.Key.Length == 0
+                                ? Handle(from, frame)
+                                : replays.Once(from.Account, $"frame:{frame.Key}", () => Handle(from, frame))
+                );
             return Frame(frame.Id, frame.UserId, frame.Type, frame.Verb, data);
         }
         catch (FrameRefusal refusal)
         {
             return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, refusal.Message);
+        }
+        catch (Exception busy) when (SqlDialect.IsUnavailable(busy))
+        {
+            return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, "the server is busy; try again");
         }
     }
 
@@ -148,7 +162,25 @@ internal sealed class ClanChatFrames(
         };
     }
 
+    /// <summary>Whether the frame changes what another frame may read and change too: a request, a mark, a member.</summary>
+    private static bool Guards(Incoming frame) =>
+        frame.Verb != ClanFrameVerb.Get
+        && !(
+            frame.Verb == ClanFrameVerb.Put
+            && (ClanFrameType)frame.Type is ClanFrameType.Chat or ClanFrameType.FriendChat
+        );
+
     private string HandleInClan(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
+    {
+        if (!Guards(frame))
+            return HandleInClanNow(from, frame, clan);
+        // The clan's requests, lines and members change one frame at a time, whichever process hears each.
+        var data = "";
+        records.Guarded($"clan:{clan.Id}", () => data = HandleInClanNow(from, frame, clan));
+        return data;
+    }
+
+    private string HandleInClanNow(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
     {
         var me = from.Account;
         return ((ClanFrameType)frame.Type, frame.Verb) switch
@@ -232,7 +264,7 @@ internal sealed class ClanChatFrames(
         line.Body["_blockedBy"] = by;
         if (from.Account == line.Author || from.Account == clan.Thane || by.Count >= BlockThreshold)
             line.Body["Blocked"] = 1;
-        records.Change(id, line.Body);
+        records.Change(line);
         var changed = Array([records.Find(id)!]);
         if (Long(line.Body["Blocked"]) > 0)
             TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Delete, changed);
@@ -341,7 +373,7 @@ internal sealed class ClanChatFrames(
 
     private string Changed(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, ClanRecord record)
     {
-        records.Change(record.Id, record.Body);
+        records.Change(record);
         var changed = Array([records.Find(record.Id)!]);
         TellClan(from, clan, type, ClanFrameVerb.Put, changed);
         return changed;
@@ -363,8 +395,9 @@ internal sealed class ClanChatFrames(
         by.Add(from.Account);
         request.Body["AcceptedBy"] = by;
         request.Body["Accepted"] = Long(request.Body["Accepted"]) + 1;
+        var changed = Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
         clans.AddHelp(from.Account);
-        return Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
+        return changed;
     }
 
     /// <summary>A helper takes a slot when he starts the level, and wins or loses it; a slot once taken is his.</summary>
@@ -397,14 +430,15 @@ internal sealed class ClanChatFrames(
                 break;
             case ClanFrameVerb.Post or ClanFrameVerb.Delete when mine is not null:
                 mine["Status"] = verb == ClanFrameVerb.Post ? 1 : 2;
-                if (verb == ClanFrameVerb.Post)
-                    clans.AddHelp(from.Account);
                 break;
             default:
                 throw new FrameRefusal("you are not helping with this level");
         }
         request.Body["AcceptRequests"] = helpers;
-        return Changed(from, clan, ClanFrameType.LevelAccept, request);
+        var changed = Changed(from, clan, ClanFrameType.LevelAccept, request);
+        if (verb == ClanFrameVerb.Post)
+            clans.AddHelp(from.Account);
+        return changed;
     }
 
     private string Score(ClanChatHub.Listener from, ClanRow clan, long points, string key)
@@ -473,7 +507,8 @@ internal sealed class ClanChatFrames(
         }
         if (clan.Members >= ClanStore.MaxMembers)
             throw new FrameRefusal("the clan is full");
-        clans.Enter(request.Account, clan.Id, Now);
+        if (clans.Enter(request.Account, clan.Id, Now) is not Entry.Joined and var refused)
+            throw new FrameRefusal(refused == Entry.Full ? "the clan is full" : "that player is in a clan already");
         AnnounceAccepted(request.Account);
         return JoinRecord(request);
     }

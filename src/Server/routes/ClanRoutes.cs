@@ -68,14 +68,19 @@ internal sealed class ClanRoutes(
     private JsonArray Find(Call call)
     {
         var name = call.DataObject()["Name"].Text().Trim();
-        return cards.Clans(name.Length == 0 ? [] : clans.Search(name, ListLength));
+        // No clan's name is longer than its bound, so a longer text finds none and is not searched for.
+        return cards.Clans(
+            name.Length == 0 || name.Length > call.Limits.ClanNameLength ? [] : clans.Search(name, ListLength)
+        );
     }
 
     private JsonObject Create(Call call)
     {
         if (clans.MembershipOf(call.AccountId) is not null)
             throw Forbidden("leave your clan before you found another");
-        var id = clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now);
+        var id =
+            clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now)
+            ?? throw Forbidden("leave your clan before you found another");
         return cards.Clan(clans.Find(id)!, withMembers: true);
     }
 
@@ -117,7 +122,7 @@ internal sealed class ClanRoutes(
             chat.AnnounceJoinRequest(clan, clans.Ask(call.AccountId, clan.Id, Now));
             return cards.Clan(clan, withMembers: false);
         }
-        clans.Enter(call.AccountId, clan.Id, Now);
+        Entered(clans.Enter(call.AccountId, clan.Id, Now), "you are in a clan already");
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
@@ -215,9 +220,15 @@ internal sealed class ClanRoutes(
         }
         if (clan.Members >= ClanStore.MaxMembers)
             throw Forbidden("the clan is full");
-        clans.Enter(request.Account, clan.Id, Now);
+        Entered(clans.Enter(request.Account, clan.Id, Now), "that player is in a clan already");
         chat.AnnounceAccepted(request.Account);
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
+    }
+
+    private static void Entered(Entry entry, string inAClan)
+    {
+        if (entry != Entry.Joined)
+            throw Forbidden(entry == Entry.Full ? "the clan is full" : inAClan);
     }
 
     private JsonObject Decline(Call call)

@@ -90,7 +90,7 @@ internal sealed class FriendChatFrames(
         if (latest is not null && Flag(latest.Body["Accepted"]) && !Flag(latest.Body["Received"]))
         {
             latest.Body["Received"] = true;
-            records.Change(latest.Id, latest.Body);
+            records.Change(latest);
             return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Put, records.Find(latest.Id)!);
         }
         if (latest is not null && !Flag(latest.Body["Received"]))
@@ -118,7 +118,7 @@ internal sealed class FriendChatFrames(
         if (request is null || Flag(request.Body["Accepted"]))
             throw new FrameRefusal("this friend has asked you for nothing");
         request.Body["Accepted"] = true;
-        records.Change(request.Id, request.Body);
+        records.Change(request);
         return TellFriends(from, ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put, records.Find(request.Id)!);
     }
 

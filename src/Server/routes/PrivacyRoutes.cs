@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Server.Http;
@@ -12,13 +10,14 @@ internal sealed class PrivacyRoutes(
     AccountStore accounts,
     JournalStore journal,
     DocumentStore documents,
-    ClanStore clans
+    ClanStore clans,
+    PassStore passes
 )
 {
     private const string ExportPath = "/mobile/gdpr/export/";
 
     // A browser fetches the export and has no token, so the link itself is the secret. It works once.
-    private readonly ConcurrentDictionary<string, long> accountsByLink = new();
+    private const string ExportLink = "export";
 
     public void Map(RouteTable routes)
     {
@@ -30,16 +29,13 @@ internal sealed class PrivacyRoutes(
 
     private JsonObject IssueLink(Call call)
     {
-        foreach (var older in accountsByLink.Where(link => link.Value == call.AccountId))
-            accountsByLink.TryRemove(older);
-        var key = RandomNumberGenerator.GetHexString(64, lowercase: true);
-        accountsByLink[key] = call.AccountId;
+        var key = passes.Issue(ExportLink, call.AccountId);
         return new JsonObject { ["url"] = ExportPath + key };
     }
 
     private JsonObject Export(Call call)
     {
-        if (!accountsByLink.TryRemove(call.Route("key"), out var account))
+        if (passes.Take(ExportLink, call.Route("key")) is not { } account)
             throw Refusal.NotFound("download");
         var export = new JsonObject { ["Id"] = account, ["Code"] = accounts.CodeOf(account) };
         foreach (var kind in Enum.GetValues<DocumentKind>())

@@ -22,10 +22,6 @@ internal sealed class TournamentRoutes(
     /// <summary>How long a finished round still answers the players who played in it, to let them take rewards.</summary>
     private static readonly TimeSpan Kept = TimeSpan.FromDays(7);
 
-    // Two calls of one player may settle at once (the game asks for the league from more than one place); each round
-    // must move the league once, or the second move would take the new league for the old one.
-    private readonly Lock settling = new();
-
     private DateTimeOffset Now => clock.GetUtcNow();
 
     public void Map(RouteTable routes)
@@ -101,12 +97,20 @@ internal sealed class TournamentRoutes(
         // Points that were on their way when the round ended still count while results are being counted.
         if (Now >= round.EndOfCounting)
             return;
-        var entry = tournaments.Entry(round.Id, account)!;
-        var levels = Math.Max(0, journal.Rank(account) - entry.JoinedRank) + 1;
-        var most = round.Kind.QualifyPoints + round.Kind.LevelPoints * levels;
-        if (points > most - entry.Score)
-            throw Refusal.Forbidden("more points than the levels won in this round can bring");
-        tournaments.AddScore(round.Id, account, points);
+        // The score read is the score added to: two posts at once, on any processes, must not both fit the room left.
+        tournaments.Scoring(
+            round.Id,
+            account,
+            () =>
+            {
+                var entry = tournaments.Entry(round.Id, account)!;
+                var levels = Math.Max(0, journal.Rank(account) - entry.JoinedRank) + 1;
+                var most = round.Kind.QualifyPoints + round.Kind.LevelPoints * levels;
+                if (points > most - entry.Score)
+                    throw Refusal.Forbidden("more points than the levels won in this round can bring");
+                tournaments.AddScore(round.Id, account, points);
+            }
+        );
     }
 
     private JsonObject League(Call call)
@@ -136,24 +140,27 @@ internal sealed class TournamentRoutes(
     /// player was away are settled together, and the league they had before all of them stays the previous one, so
     /// that a rise in one round is not told as "kept" by the next.
     /// </summary>
-    private void Settle(long account)
-    {
-        lock (settling)
-        {
-            (string League, string Tournament)? settled = null;
-            foreach (var entry in tournaments.Unsettled(account))
+    // Two calls of one player may settle at once (the game asks for the league from more than one place, perhaps of two
+    // processes); each round must move the league once, or the second move would take the new league for the old one.
+    private void Settle(long account) =>
+        tournaments.Settling(
+            account,
+            () =>
             {
-                if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
-                    continue;
-                var team = tournaments.Team(entry.Tournament, entry.Team);
-                var place = team.FindIndex(member => member.Account == account) + 1;
-                settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
-                tournaments.MarkSettled(entry.Tournament, account);
+                (string League, string Tournament)? settled = null;
+                foreach (var entry in tournaments.Unsettled(account))
+                {
+                    if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
+                        continue;
+                    var team = tournaments.Team(entry.Tournament, entry.Team);
+                    var place = team.FindIndex(member => member.Account == account) + 1;
+                    settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
+                    tournaments.MarkSettled(entry.Tournament, account);
+                }
+                if (settled is var (league, tournament))
+                    tournaments.SetLeague(account, league, tournament);
             }
-            if (settled is var (league, tournament))
-                tournaments.SetLeague(account, league, tournament);
-        }
-    }
+        );
 
     /// <summary>The round of the route's id, from its start, while it still means something to this player.</summary>
     private Round Playable(Call call)
@@ -190,26 +197,26 @@ internal sealed class TournamentRoutes(
             {
                 ["teamId"] = "",
                 ["groupId"] = "",
-                ["0"] = Member(account, 0, tournaments.LeagueOf(account).League),
+                ["0"] = Member(documents.Read(account, DocumentKind.Card), 0, tournaments.LeagueOf(account).League),
             };
         var stat = new JsonObject
         {
             ["teamId"] = mine.Team.ToString(CultureInfo.InvariantCulture),
             ["groupId"] = mine.League,
         };
-        foreach (var member in tournaments.Team(round.Id, mine.Team))
+        var team = tournaments.Team(round.Id, mine.Team);
+        var cards = documents.ReadMany([.. team.Select(member => member.Account)], DocumentKind.Card);
+        foreach (var member in team)
             stat[member.Account == account ? "0" : member.Account.ToString(CultureInfo.InvariantCulture)] = Member(
-                member.Account,
+                cards[member.Account],
                 member.Score,
                 member.League
             );
         return stat;
     }
 
-    private JsonObject Member(long account, long score, string league)
-    {
-        var card = documents.Read(account, DocumentKind.Card);
-        return new JsonObject
+    private static JsonObject Member(JsonObject card, long score, string league) =>
+        new()
         {
             ["score"] = score,
             ["game_name"] = card["game_name"].Text(),
@@ -217,7 +224,6 @@ internal sealed class TournamentRoutes(
             ["league"] = league,
             ["league_id"] = Array.IndexOf(LeagueLadder.Names, league) + 1,
         };
-    }
 
     private void RequireDebug()
     {

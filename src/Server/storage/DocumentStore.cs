@@ -29,9 +29,28 @@ internal sealed class DocumentStore(Database database)
             .FirstOrDefault()
         ?? [];
 
+    /// <summary>The documents of a kind of many players in one query; a player without one gets an empty one.</summary>
+    public Dictionary<long, JsonObject> ReadMany(IReadOnlyCollection<long> accounts, DocumentKind kind)
+    {
+        var found = accounts.Distinct().ToDictionary(account => account, _ => new JsonObject());
+        foreach (var batch in found.Keys.Chunk(500))
+        {
+            var places = string.Join(", ", batch.Select((_, i) => $"${i + 2}"));
+            foreach (
+                var (account, json) in database.Query(
+                    $"SELECT account, json FROM documents WHERE kind = $1 AND account IN ({places})",
+                    row => (row.Long(0), row.GetString(1)),
+                    [kind.ToString(), .. batch.Cast<object?>()]
+                )
+            )
+                found[account] = JsonNode.Parse(json)!.AsObject();
+        }
+        return found;
+    }
+
     public void Write(long account, DocumentKind kind, JsonObject document) =>
         database.Execute(
-            "INSERT OR REPLACE INTO documents (account, kind, json) VALUES ($1, $2, $3)",
+            "INSERT INTO documents (account, kind, json) VALUES ($1, $2, $3) ON CONFLICT (account, kind) DO UPDATE SET json = excluded.json",
             account,
             kind.ToString(),
             document.ToJsonString()
@@ -76,15 +95,42 @@ internal sealed class DocumentStore(Database database)
 
     /// <summary>Reads a document and writes what the change makes of it, with nobody else between the two.</summary>
     public void Change(long account, DocumentKind kind, Func<JsonObject, JsonObject> change) =>
-        database.Atomically(() => Write(account, kind, change(Read(account, kind))));
+        database.Atomically($"document:{account}:{kind}", () => Write(account, kind, change(Read(account, kind))));
+
+    /// <summary>Runs work that reads and writes the document with no other such work in between, on any process.</summary>
+    public void Guarded(long account, DocumentKind kind, Action work) =>
+        database.Atomically($"document:{account}:{kind}", work);
 
     /// <summary>Replaces the members that the changes name and keeps the others.</summary>
     public void Amend(long account, DocumentKind kind, JsonObject changes) =>
-        database.Atomically(() =>
-        {
-            var document = Read(account, kind);
-            foreach (var (name, value) in changes)
-                document[name] = value?.DeepClone();
-            Write(account, kind, document);
-        });
+        Change(
+            account,
+            kind,
+            document =>
+            {
+                foreach (var (name, value) in changes)
+                    document[name] = value?.DeepClone();
+                return true;
+            }
+        );
+
+    /// <summary>
+    /// Reads the document, lets the change decide, and writes it when the change says so, with no other change
+    /// of the same document in between on any process. Says what the change said.
+    /// </summary>
+    public bool Change(long account, DocumentKind kind, Func<JsonObject, bool> change)
+    {
+        var changed = false;
+        database.Atomically(
+            $"document:{account}:{kind}",
+            () =>
+            {
+                var document = Read(account, kind);
+                changed = change(document);
+                if (changed)
+                    Write(account, kind, document);
+            }
+        );
+        return changed;
+    }
 }

@@ -65,6 +65,15 @@ public sealed class PixelChainTests : IDisposable
             Assert.Equal([new(50, 0, 0, 255), new(170, 0, 0, 255), new(110, 0, 0, 255)], chain.Pixels.ToArray());
         }
 
+        // A halving and a half: the halves first, then the rest off the half.
+        var four = new Texture(
+            4,
+            1,
+            () => [new Rgba(30, 0, 0, 255), new Rgba(90, 0, 0, 255), new Rgba(150, 0, 0, 255), new Rgba(210, 0, 0, 255)]
+        );
+        using (var chain = PixelChain.Read(four, PixelChain.StepsPerHalving + 4))
+            Assert.Equal([new Rgba(120, 0, 0, 255)], chain.Pixels.ToArray());
+
         // Whole halvings are the chain's own halves; no step reads the picture whole.
         Assert.Equal((256, 256), PixelChain.SizeAt(Side, Side, PixelChain.StepsPerHalving));
         using (var half = PixelChain.Read(PixelFile.Open(file, Side, Side), PixelChain.StepsPerHalving))

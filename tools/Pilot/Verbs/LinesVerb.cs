@@ -200,6 +200,10 @@ public sealed class LinesVerb()
             day.conversations.RemoveAll(talk => controller.MasterDatabase.GetConversation(talk.Title) is not null);
             if (day.conversations.Count > 0)
                 controller.MergeDay(day, -1);
+            // A day may play in another place's template (the old mill's in the marsh road's): its talks stand there.
+            foreach (var talk in DialogueDatabaseJson.Read(File.ReadAllText(file), name).conversations)
+                if (controller.QuestByName(talk.questName) is { locationTemplate.Length: > 0 } quest)
+                    placeOf[talk.Title] = quest.locationTemplate;
         }
     }
 

@@ -484,7 +484,9 @@ public sealed partial class QuestLocation
     }
 
     /// <summary>
-    /// Every quest of the place is done, but for the one named (which may be empty); a place without quests never is.
+    /// Every quest of the place is seen through, but for the one named (which may be empty); a place without quests
+    /// never is. A quest paid for whose talk has still to play (the mill waking) keeps its place open, so the chapter's
+    /// end never comes before that talk.
     /// </summary>
     public bool AreAllQuestCompleted(string questName = "")
     {
@@ -492,7 +494,7 @@ public sealed partial class QuestLocation
             return false;
         // By index: the lobby's repair asks twice a second, and a walk through the interface would box its walker.
         for (var i = 0; i < Quests.Count; i++)
-            if (Quests[i] != questName && !QuestProgress.IsDone(StateOf(Quests[i])))
+            if (Quests[i] != questName && !QuestProgress.HasReached(StateOf(Quests[i]), QuestState.ReadyToBeAbandoned))
                 return false;
         return true;
     }
