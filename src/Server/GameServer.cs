@@ -16,11 +16,13 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly Database database;
+    private ClanChatHub? chatHub;
+    private PlayerCircle? circle;
     private int stopped;
 
     private GameServer(ServerOptions options)
     {
-        database = new Database(options.DataFolder);
+        database = Database.Open(options.DataFolder, options.Database);
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
         CrashReports = new CrashReportStore(database);
@@ -73,6 +75,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         try
         {
             await server.app.StartAsync().ConfigureAwait(false);
+            // A frame said on another process before this one listens would not reach its players here.
+            await server.chatHub!.Ready.WaitAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
         }
         catch
         {
@@ -95,6 +99,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             return;
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        circle?.Dispose();
+        if (chatHub is not null)
+            await chatHub.DisposeAsync().ConfigureAwait(false);
         database.Dispose();
     }
 
@@ -106,33 +113,47 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
-        new PlayerRoutes(Accounts, Journal, documents).Map(routes);
-        new PrivacyRoutes(Accounts, Journal, documents).Map(routes);
+        var passes = new PassStore(database);
         var friends = new FriendStore(database);
-        new FriendRoutes(Accounts, friends).Map(routes);
-        new SocialRequestRoutes(new SocialRequestStore(database)).Map(routes);
+        var clans = new ClanStore(database, Journal);
+        circle = new PlayerCircle(friends, clans, options.Limits);
+        new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
+        new PrivacyRoutes(Accounts, Journal, documents, clans, passes).Map(routes);
+        clans.Mend(options.Limits);
+        documents.MendCards(options.Limits);
+        new FriendRoutes(Accounts, Journal, friends).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
-        new PartnerPromoRoutes(documents, assets, options.Clock).Map(routes);
+        new PartnerPromoRoutes(passes, documents, assets, options.Clock).Map(routes);
         new CommerceRoutes(assets).Map(routes);
         var calendar = new TournamentCalendar(ReadAsset(assets, TournamentCalendar.FileName));
         var tournaments = new TournamentStore(database);
-        new TournamentRoutes(calendar, tournaments, documents, options.Clock, options.DebugRoutes).Map(routes);
-        new LeaderboardRoutes(calendar, tournaments, Journal, Accounts, documents, options.Clock).Map(routes);
+        var replays = new ReplayStore(database, options.Clock, options.Limits.ReplayKept);
+        new TournamentRoutes(
+            calendar,
+            tournaments,
+            documents,
+            Journal,
+            replays,
+            options.Clock,
+            options.DebugRoutes
+        ).Map(routes);
+        new LeaderboardRoutes(calendar, tournaments, Journal, documents, options.Clock).Map(routes);
         new CrashReportRoutes(CrashReports).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
-        var clans = new ClanStore(database);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
-        var chatHub = new ClanChatHub();
+        chatHub = new ClanChatHub(database);
         var chat = new ClanChatFrames(
             chatHub,
             clans,
             new ClanRecordStore(database),
             clanCards,
             friends,
+            replays,
             TimeProvider.System
         );
-        new ClanRoutes(clans, clanCards, chat, TimeProvider.System).Map(routes);
+        new ClanRoutes(clans, clanCards, chat, replays, circle, TimeProvider.System).Map(routes);
         new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -21,6 +21,11 @@ internal static class Program
             Description = "Folder of the parameter files and bundles to serve.",
             DefaultValueFactory = _ => ShippedAssets() ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         };
+        var database = new Option<string?>("--database")
+        {
+            Description =
+                "A PostgreSQL connection string, for several server processes on one database; SQLite in --data without it.",
+        };
         var port = new Option<int>("--port")
         {
             Description = "Loopback port; 0 takes any free one.",
@@ -45,6 +50,7 @@ internal static class Program
         {
             data,
             assets,
+            database,
             port,
             trust,
             debugRoutes,
@@ -55,6 +61,7 @@ internal static class Program
                 Serve(
                     new ServerOptions(line.GetRequiredValue(data), line.GetRequiredValue(assets))
                     {
+                        Database = line.GetValue(database),
                         Port = line.GetValue(port),
                         TrustSocialIds = line.GetValue(trust),
                         DebugRoutes = line.GetValue(debugRoutes),
@@ -74,9 +81,12 @@ internal static class Program
         var reports = new Command("crash-reports", "Prints the newest crash reports the games sent, one a line.")
         {
             data,
+            database,
             count,
         };
-        reports.SetAction(line => PrintCrashReports(line.GetRequiredValue(data), line.GetValue(count)));
+        reports.SetAction(line =>
+            PrintCrashReports(line.GetRequiredValue(data), line.GetValue(database), line.GetValue(count))
+        );
         command.Subcommands.Add(reports);
         return command.Parse(args).InvokeAsync();
     }
@@ -102,9 +112,10 @@ internal static class Program
         public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + by;
     }
 
-    private static int PrintCrashReports(string data, int count)
+    private static int PrintCrashReports(string data, string? database, int count)
     {
-        var reports = new Storage.CrashReportStore(new Storage.Database(data));
+        using var opened = Storage.Database.Open(data, database);
+        var reports = new Storage.CrashReportStore(opened);
         foreach (var (received, report) in reports.Latest(count))
             Console.WriteLine($"{received:u} {report}");
         return 0;
@@ -112,6 +123,10 @@ internal static class Program
 
     private static async Task Serve(ServerOptions options, CancellationToken interrupted)
     {
+        // A call waits on its database on a pool thread; the pool must not ration threads to the number of cores
+        // while most of them wait, or a few slow calls hold up every other player's.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), ports);
         await using var server = await GameServer.StartAsync(options);
         Console.WriteLine($"Listening on {server.Url}");
         await Task.Delay(Timeout.Infinite, interrupted).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);

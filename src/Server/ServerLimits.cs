@@ -27,6 +27,8 @@ public sealed record ServerLimits
     /// <summary>The sync text and the browser id, kept only for the export.</summary>
     public int SyncBytes { get; init; } = 256 * 1024;
 
+    public int BrowserIdLength { get; init; } = 64;
+
     /// <summary>A social request's recipient: a social id or a player's code.</summary>
     public int RecipientLength { get; init; } = 64;
 
@@ -35,8 +37,15 @@ public sealed record ServerLimits
 
     public int WaitingRequests { get; init; } = 500;
 
-    /// <summary>Cards one call may ask for.</summary>
-    public int CardsPerCall { get; init; } = 100;
+    /// <summary>
+    /// Cards one call may ask for, and the cards one account may look up: a burst and how fast it fills again. Ids
+    /// follow each other, so this is what keeps the players from being listed.
+    /// </summary>
+    public int CardsPerCall { get; init; } = 200;
+
+    public int CardBurst { get; init; } = 2000;
+
+    public int CardsPerSecond { get; init; } = 5;
 
     /// <summary>Entries of one journal push; the length of an entry's names, and of its value (kept preferences).</summary>
     public int EntriesPerPush { get; init; } = 20_000;
@@ -47,6 +56,12 @@ public sealed record ServerLimits
 
     /// <summary>The most of a resource one journal entry may give, take or set; sums are held to fit besides.</summary>
     public long JournalAmount { get; init; } = 1_000_000_000;
+
+    /// <summary>
+    /// The most clovers one journal entry may bring: the boards rank by them, and the game gives one for a quest seen
+    /// through, so even a long offline play's entries, added up, stay far below this.
+    /// </summary>
+    public long CloversPerEntry { get; init; } = 1000;
 
     /// <summary>Calls per account to the routes that need a session: a burst and how fast it fills again.</summary>
     public int AccountBurst { get; init; } = 240;
@@ -67,6 +82,9 @@ public sealed record ServerLimits
     public int CrashReportBurst { get; init; } = 20;
 
     public int CrashReportsPerMinute { get; init; } = 10;
+
+    /// <summary>The highest rank at which a player may still say who invited him: invitations bring new players.</summary>
+    public long ReferralRank { get; init; } = 3;
 
     /// <summary>Chat sockets one account may hold open at once.</summary>
     public int SocketsPerAccount { get; init; } = 8;

@@ -5,6 +5,12 @@ namespace Quillmere.Server;
 /// <summary>Where a server keeps its accounts, what files it hands out and where it listens.</summary>
 public sealed record ServerOptions(string DataFolder, string AssetFolder)
 {
+    /// <summary>
+    /// A PostgreSQL connection string, for a server of several processes on one database; without it the server
+    /// keeps its own SQLite file in the data folder.
+    /// </summary>
+    public string? Database { get; init; }
+
     /// <summary>A loopback port; 0 takes any free one.</summary>
     public int Port { get; init; }
 

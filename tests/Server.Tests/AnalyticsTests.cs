@@ -1,12 +1,12 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class AnalyticsTests : ServerTest
+public abstract class AnalyticsTests(Store store) : ServerTest(store)
 {
     private const string Batch = """
         { "device_id":"dev-1","version":"1.0","events":[{"name":"App Started","timestamp":"1700000000","args":{"Category":"Activity", "Action":"AppStarted"}},{"name":"WinScenario.win","timestamp":"1700000005","args":{"lvlTitle":"3"}}]}
         """;
 
-    [Fact]
+    [StoreFact]
     public async Task A_batch_is_kept_whole_and_answered_with_the_bare_ok()
     {
         var device = await LoggedIn("dev-1");
@@ -20,7 +20,7 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal("""{"lvlTitle":"3"}""", kept[1].Args);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_same_batch_sent_again_after_a_lost_answer_is_kept_once_and_still_answered_ok()
     {
         var device = await LoggedIn("dev-1");
@@ -31,7 +31,7 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal(2, Server.AnalyticsEvents.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_record_sent_again_in_another_batch_is_kept_once_while_records_alike_with_other_ids_are_kept()
     {
         var device = await LoggedIn("dev-1");
@@ -60,7 +60,7 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal("""{"n":"2"}""", Server.AnalyticsEvents.OfDevice("dev-1")[^1].Args);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("")]
     [InlineData("[1]")]
     [InlineData("""{"device_id":"dev-1","version":"1","events":{}}""")]
@@ -78,7 +78,7 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal(0, Server.AnalyticsEvents.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_game_without_a_session_is_refused()
     {
         var (status, body) = await Stranger("dev-1").Send("post", "/analytics/events", Batch);
@@ -88,3 +88,7 @@ public sealed class AnalyticsTests : ServerTest
         Assert.Equal(0, Server.AnalyticsEvents.Count);
     }
 }
+
+public sealed class AnalyticsTestsOnSqlite() : AnalyticsTests(Store.Sqlite);
+
+public sealed class AnalyticsTestsOnPostgres() : AnalyticsTests(Store.Postgres);

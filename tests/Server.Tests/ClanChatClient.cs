@@ -32,7 +32,8 @@ public sealed class ClanChatClient : IAsyncDisposable
     }
 
     /// <summary>Sends a frame and waits for its answer; what arrives meanwhile is kept for the next look.</summary>
-    public async Task<JsonObject> Ask(int type, int verb, string data = "")
+    /// <summary>Sends a frame and waits for its answer; with a key, the frame is one the server counts once.</summary>
+    public async Task<JsonObject> Ask(int type, int verb, string data = "", string? key = null)
     {
         var id = ++lastId;
         var frame = new JsonObject
@@ -43,6 +44,8 @@ public sealed class ClanChatClient : IAsyncDisposable
             ["RequestType"] = verb,
             ["Data"] = data,
         };
+        if (key is not null)
+            frame["Key"] = key;
         await socket.SendAsync(Encoding.UTF8.GetBytes(frame.ToJsonString()), WebSocketMessageType.Text, true, default);
         return await Task.Run(() =>
             Next(answer => (int)answer["Id"]! == id && (long)answer["UserId"]! == device.UserId)

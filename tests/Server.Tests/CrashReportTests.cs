@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class CrashReportTests : ServerTest
+public abstract class CrashReportTests(Store store) : ServerTest(store)
 {
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
 
@@ -20,7 +20,7 @@ public sealed class CrashReportTests : ServerTest
             ["data"] = new JsonObject { ["body"] = new JsonObject { ["exception"] = exception } },
         }.ToJsonString();
 
-    [Fact]
+    [StoreFact]
     public async Task A_report_is_stored_without_a_session_and_no_route_reads_it_back()
     {
         Assert.Equal(200, await Post(Report("boom")));
@@ -35,7 +35,7 @@ public sealed class CrashReportTests : ServerTest
         }
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("", 400)]
     [InlineData("not json", 400)]
     [InlineData("""{"data":"text"}""", 400)]
@@ -46,7 +46,7 @@ public sealed class CrashReportTests : ServerTest
         Assert.Equal(0, Server.CrashReports.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_report_over_the_limit_is_refused_for_its_size_and_a_short_one_then_passes()
     {
         Assert.Equal(413, await Post(Report(new string('x', 300 * 1024))));
@@ -56,3 +56,7 @@ public sealed class CrashReportTests : ServerTest
         Assert.Equal(1, Server.CrashReports.Count);
     }
 }
+
+public sealed class CrashReportTestsOnSqlite() : CrashReportTests(Store.Sqlite);
+
+public sealed class CrashReportTestsOnPostgres() : CrashReportTests(Store.Postgres);

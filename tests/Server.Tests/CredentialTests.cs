@@ -21,7 +21,7 @@ public sealed class CredentialTests : ServerTest
         Server.Dispose();
         AssertNotOnDisk(Secret);
 
-        // The rows as a server before hashes kept them.
+        // The rows as a server before hashes kept them, before the step that hashes them (the fifth) had run.
         using (var old = new SqliteConnection($"Data Source={PathTo("data/server.sqlite")};Pooling=False"))
         {
             old.Open();
@@ -29,6 +29,7 @@ public sealed class CredentialTests : ServerTest
             command.CommandText = $"""
                 UPDATE devices SET id = '{Secret}'; UPDATE journal SET device = '{Secret}';
                 UPDATE analytics_events SET device = '{Secret}'; PRAGMA user_version = 0;
+                DELETE FROM schema_migrations WHERE version >= 5;
                 """;
             command.ExecuteNonQuery();
         }

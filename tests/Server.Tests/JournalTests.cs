@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class JournalTests : ServerTest
+public abstract class JournalTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task A_modification_is_stored_once_however_often_it_is_sent()
     {
         var device = await LoggedIn("a");
@@ -14,7 +14,7 @@ public sealed class JournalTests : ServerTest
         Assert.Equal(["50", "-20"], Server.Journal.Entries(device.UserId).Select(entry => entry.FieldDelta));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_batch_with_a_bad_entry_stores_nothing()
     {
         var device = await LoggedIn("a");
@@ -23,7 +23,7 @@ public sealed class JournalTests : ServerTest
         Assert.Empty(await device.Pull(full: true));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_pull_brings_the_news_of_the_players_other_devices_and_a_full_pull_everything()
     {
         Restart(trustSocialIds: true);
@@ -40,7 +40,7 @@ public sealed class JournalTests : ServerTest
         Assert.Empty(await (await LoggedIn("c")).Pull(applied, full: true));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Rank_is_the_highest_level_still_won_with_every_level_before_it()
     {
         var device = await LoggedIn("a");
@@ -57,3 +57,7 @@ public sealed class JournalTests : ServerTest
         Assert.Equal(10, (int)(await device.LogIn())["rank"]!);
     }
 }
+
+public sealed class JournalTestsOnSqlite() : JournalTests(Store.Sqlite);
+
+public sealed class JournalTestsOnPostgres() : JournalTests(Store.Postgres);

@@ -1,16 +1,15 @@
-using Microsoft.Data.Sqlite;
-
 namespace Quillmere.Server.Tests;
 
-public sealed class LeaderboardTests : ServerTest
+public abstract class LeaderboardTests : ServerTest
 {
     // 2026-01-19 12:00 UTC: the third week counted from 2026-01-05.
     private static readonly DateTimeOffset Now = new(2026, 1, 19, 12, 0, 0, TimeSpan.Zero);
     private readonly MovableClock clock = new(Now);
 
-    public LeaderboardTests() => Restart(options => options with { Clock = clock });
+    protected LeaderboardTests(Store store)
+        : base(store) => Restart(options => options with { Clock = clock });
 
-    [Fact]
+    [StoreFact]
     public async Task Each_kind_has_four_boards_and_the_timed_ones_end_with_the_week()
     {
         var ann = await LoggedIn("a");
@@ -25,7 +24,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(404, (await ann.Send("get", "/leaderboard/level.nowhere.all.world")).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_are_ranked_by_what_they_sent_and_one_who_scored_nothing_has_no_place()
     {
         var (ann, bob, cid) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"));
@@ -47,7 +46,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("Ann", (string)nobody["table"]![1]!["game_name"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_timed_board_counts_only_its_week_and_keeps_its_standing_after_it()
     {
         var ann = await LoggedIn("a");
@@ -67,7 +66,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(1, (int)(await ann.Ask("get", "/leaderboard/level.timed.2.world"))["place"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task An_amount_out_of_range_is_refused_and_no_players_sums_break_a_board_for_the_others()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -96,18 +95,14 @@ public sealed class LeaderboardTests : ServerTest
 
         // Rows that a server before the bounds kept: their sum does not fit a whole number.
         Server.Dispose();
-        using (var old = new SqliteConnection($"Data Source={PathTo("data/server.sqlite")};Pooling=False"))
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = """
-                INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value, field_delta,
-                    apply_time, is_string)
-                SELECT account, device, id + 10, model_type, model_name, field_name, field_value, '9000000000000000000',
-                    apply_time, is_string FROM journal
-                """;
-            command.ExecuteNonQuery();
-        }
+        Tamper(
+            """
+            INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value, field_delta,
+                apply_time, is_string)
+            SELECT account, device, id + 10, model_type, model_name, field_name, field_value, '9000000000000000000',
+                apply_time, is_string FROM journal
+            """
+        );
         Restart();
 
         foreach (
@@ -120,7 +115,7 @@ public sealed class LeaderboardTests : ServerTest
         }
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_country_board_holds_the_players_of_that_country_only()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -134,10 +129,12 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal(0, (int)russia["place"]!);
     }
 
-    [Fact]
-    public async Task Other_players_cards_carry_the_preferences_asked_for()
+    [StoreFact]
+    public async Task Friends_cards_carry_the_preferences_asked_for()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
         await ann.Ask(
             "put",
             "/mobile/user-persistent-prefs",
@@ -154,3 +151,7 @@ public sealed class LeaderboardTests : ServerTest
         Assert.Equal("""{"status":[1]}""", (string)prefs["makeover_profile"]!);
     }
 }
+
+public sealed class LeaderboardTestsOnSqlite() : LeaderboardTests(Store.Sqlite);
+
+public sealed class LeaderboardTestsOnPostgres() : LeaderboardTests(Store.Postgres);

@@ -4,14 +4,15 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class PartnerPromoTests : ServerTest
+public abstract class PartnerPromoTests : ServerTest
 {
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false });
 
-    public PartnerPromoTests() =>
+    protected PartnerPromoTests(Store store)
+        : base(store) =>
         WriteFile("assets/partner/promo.json", """{"promoId":"p","eventsTotal":5,"promoCodesTotal":4}""");
 
-    [Fact]
+    [StoreFact]
     public async Task The_promotion_session_is_the_game_sessions_player_whatever_id_the_login_names()
     {
         var ann = await LoggedIn("a");
@@ -51,3 +52,7 @@ public sealed class PartnerPromoTests : ServerTest
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 }
+
+public sealed class PartnerPromoTestsOnSqlite() : PartnerPromoTests(Store.Sqlite);
+
+public sealed class PartnerPromoTestsOnPostgres() : PartnerPromoTests(Store.Postgres);

@@ -1,10 +1,10 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class PlayerTests : ServerTest
+public abstract class PlayerTests(Store store) : ServerTest(store)
 {
     private const string Prefs = "/mobile/user-persistent-prefs";
 
-    [Theory]
+    [StoreTheory]
     [InlineData(Prefs)]
     [InlineData("/mobile/notifications")]
     public async Task A_document_comes_back_to_its_owner_only(string path)
@@ -16,7 +16,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal("{}", await bob.Text("get", path));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Others_find_a_card_by_its_code_and_its_owner_cannot_forge_the_rank()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -31,7 +31,44 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(404, (await bob.Send("post", "/user/find-by-uid", """{"uid":"' OR ''='"}""")).Status);
     }
 
-    [Fact]
+    [StoreFact]
+    public async Task Kept_preferences_reach_only_a_players_friends_and_clan_mates_and_listing_is_bounded()
+    {
+        Restart(options =>
+            options with
+            {
+                Limits = new ServerLimits { CardsPerCall = 4, CardBurst = 6 },
+            }
+        );
+        var (ann, bob, cid, dan) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"), await LoggedIn("d"));
+        await ann.Ask("put", Prefs, """{"makeover_profile":"1"}""");
+        await ann.Ask("put", "/friends", $$"""{"id":{{bob.UserId}}}""");
+        await bob.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
+        // Dan offered friendship, which Ann never took up: that is no friendship.
+        await dan.Ask("put", "/friends", $$"""{"id":{{ann.UserId}}}""");
+        var clan = await ann.Ask(
+            "put",
+            "/clan/",
+            """{"Name":"Reed Wardens","Icon":"crest_reed","IsOpen":true,"MinLevel":0}"""
+        );
+        await cid.Ask("put", $"/clan/{clan["id"]}");
+
+        var ask = $$"""{"ids":[{{ann.UserId}}],"prefs":["makeover_profile"]}""";
+        foreach (var (reader, sees) in new[] { (bob, true), (cid, true), (dan, false) })
+        {
+            var card = (await reader.Ask("post", "/mobile/users", ask))[0]!;
+            Assert.Equal((reader.UserId, sees), (reader.UserId, card["prefs"] is not null));
+            Assert.Equal(ann.UserId, (long)card["id"]!);
+            var member = (await reader.Ask("post", "/clan/users", ask))["members"]![0]!;
+            Assert.Equal((reader.UserId, sees), (reader.UserId, member["prefs"] is not null));
+        }
+
+        Assert.Equal(400, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4,5]}""")).Status);
+        Assert.Equal(200, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4]}""")).Status);
+        Assert.Equal(429, (await dan.Send("post", "/mobile/users", """{"ids":[1,2,3,4]}""")).Status);
+    }
+
+    [StoreFact]
     public async Task Friendship_takes_an_offer_from_each_side_and_either_can_end_it()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -49,7 +86,7 @@ public sealed class PlayerTests : ServerTest
         Assert.DoesNotContain("2", await ann.Text("get", "/friends"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_download_link_works_once_without_a_token()
     {
         var ann = await LoggedIn("a");
@@ -60,7 +97,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(404, (await Stranger().Send("get", link)).Status);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("delete", "/mobile/me", true)]
     [InlineData("post", "/mobile/gdpr/delete", false)]
     public async Task Deleting_removes_the_callers_progress_and_nobody_elses(
@@ -84,3 +121,7 @@ public sealed class PlayerTests : ServerTest
         Assert.Equal(["b:0"], await bob.Pull(full: true));
     }
 }
+
+public sealed class PlayerTestsOnSqlite() : PlayerTests(Store.Sqlite);
+
+public sealed class PlayerTestsOnPostgres() : PlayerTests(Store.Postgres);

@@ -1,13 +1,25 @@
+using System.Text;
+using Npgsql;
+
 namespace Quillmere.Server.Tests;
 
-/// <summary>Gives each test a real server on fresh folders.</summary>
+/// <summary>Gives each test a real server on fresh folders, and on a fresh PostgreSQL schema for that store.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage(
+    "Security",
+    "CA2100",
+    Justification = "Table names come from the catalogue."
+)]
 public abstract class ServerTest : IDisposable
 {
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmere-server-");
 
-    protected ServerTest()
+    protected ServerTest(Store store = Store.Sqlite)
     {
-        Options = new ServerOptions(PathTo("data"), PathTo("assets")) { Log = Failures.Add };
+        Options = new ServerOptions(PathTo("data"), PathTo("assets"))
+        {
+            Log = Failures.Add,
+            Database = store == Store.Postgres ? TestPostgres.NewSchema() : null,
+        };
         Server = GameServer.Start(Options);
     }
 
@@ -27,8 +39,68 @@ public abstract class ServerTest : IDisposable
     {
         Server.Dispose();
         root.Delete(recursive: true);
+        if (Options.Database is { } database)
+            TestPostgres.DropSchema(database);
         GC.SuppressFinalize(this);
-        Assert.Empty(Failures);
+        Assert.True(Failures.Count == 0, string.Join("\n", Failures));
+    }
+
+    /// <summary>
+    /// Changes the stored data behind the stopped server's back, as a server of before might have left it: statements
+    /// apart by semicolons, their values written in.
+    /// </summary>
+    protected void Tamper(string sql)
+    {
+        if (Options.Database is { } database)
+        {
+            using var connection = new NpgsqlConnection(database);
+            connection.Open();
+            foreach (
+                var statement in sql.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            )
+            {
+                using var command = new NpgsqlCommand(statement, connection);
+                command.ExecuteNonQuery();
+            }
+            return;
+        }
+        using var file = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
+        );
+        file.Open();
+        using var change = file.CreateCommand();
+        change.CommandText = "PRAGMA foreign_keys = ON; " + sql;
+        change.ExecuteNonQuery();
+    }
+
+    /// <summary>Everything the server keeps, as text: its files, or each table of its schema.</summary>
+    protected string StoredText()
+    {
+        if (Options.Database is null)
+            return string.Concat(
+                Directory.GetFiles(Options.DataFolder).Select(file => File.ReadAllText(file, Encoding.Latin1))
+            );
+        using var connection = new NpgsqlConnection(Options.Database);
+        connection.Open();
+        var tables = new List<string>();
+        using (
+            var list = new NpgsqlCommand(
+                "SELECT tablename FROM pg_tables WHERE schemaname = current_schema()",
+                connection
+            )
+        )
+        using (var reader = list.ExecuteReader())
+            while (reader.Read())
+                tables.Add(reader.GetString(0));
+        var text = new StringBuilder();
+        foreach (var table in tables)
+        {
+            using var dump = new NpgsqlCommand($"SELECT CAST(t AS TEXT) FROM {table} t", connection);
+            using var rows = dump.ExecuteReader();
+            while (rows.Read())
+                text.AppendLine(rows.GetString(0));
+        }
+        return text.ToString();
     }
 
     protected string PathTo(string relative) => Path.Combine(root.FullName, relative);

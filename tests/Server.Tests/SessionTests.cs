@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class SessionTests : ServerTest
+public abstract class SessionTests(Store store) : ServerTest(store)
 {
     private static readonly string[] GuardedRoutes =
     [
@@ -45,7 +45,7 @@ public sealed class SessionTests : ServerTest
         "get /clan/chat/1",
     ];
 
-    [Fact]
+    [StoreFact]
     public async Task Missing_foreign_replaced_and_logged_out_tokens_are_refused_everywhere()
     {
         var device = await LoggedIn("a");
@@ -62,7 +62,7 @@ public sealed class SessionTests : ServerTest
         }
     }
 
-    [Fact]
+    [StoreFact]
     public async Task An_account_and_its_token_outlive_a_restart_and_the_token_is_not_on_disk()
     {
         var device = await LoggedIn("a");
@@ -74,11 +74,10 @@ public sealed class SessionTests : ServerTest
         Assert.Equal(userId, device.UserId);
 
         Server.Dispose();
-        foreach (var file in Directory.GetFiles(Options.DataFolder))
-            Assert.DoesNotContain(token, File.ReadAllText(file, Encoding.Latin1));
+        Assert.DoesNotContain(token, StoredText());
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Claiming_a_social_id_gives_nothing_away_by_default()
     {
         var owner = await LoggedIn("a", "ann");
@@ -87,7 +86,7 @@ public sealed class SessionTests : ServerTest
         Assert.NotEqual(owner.UserId, thief.UserId);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("use_server", 3)]
     [InlineData("use_device", 1)]
     public async Task A_trusted_social_id_on_a_second_device_asks_which_progress_to_keep(string direction, int rank)
@@ -106,7 +105,7 @@ public sealed class SessionTests : ServerTest
         Assert.Equal(rank, (int)(await second.LogIn("ann"))["rank"]!);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("post", "/mobile/auth", "")]
     [InlineData("post", "/mobile/auth", """{"deviceId":"a""")]
     [InlineData("post", "/mobile/auth", """{"deviceId":{}}""")]
@@ -123,7 +122,7 @@ public sealed class SessionTests : ServerTest
         Assert.StartsWith("""{"error":{"type":"malformed",""", body);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_websocket_needs_a_token_echoes_and_drops_when_the_server_stops()
     {
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
@@ -143,3 +142,7 @@ public sealed class SessionTests : ServerTest
         await Assert.ThrowsAsync<WebSocketException>(() => socket.ReceiveAsync(buffer, patience.Token));
     }
 }
+
+public sealed class SessionTestsOnSqlite() : SessionTests(Store.Sqlite);
+
+public sealed class SessionTestsOnPostgres() : SessionTests(Store.Postgres);

@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class SocialRequestTests : ServerTest
+public abstract class SocialRequestTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task A_social_request_reaches_its_recipient_and_no_bystander_can_read_or_remove_it()
     {
         Restart(trustSocialIds: true);
@@ -19,7 +19,7 @@ public sealed class SocialRequestTests : ServerTest
         Assert.Equal("[]", (await bob.Ask("get", "/mobile/request"))["incomingRequests"]!.ToJsonString());
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_catalogue_names_twelve_kinds_and_an_unknown_kind_is_refused()
     {
         var ann = await LoggedIn("a");
@@ -32,7 +32,7 @@ public sealed class SocialRequestTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_life_sent_by_code_is_granted_to_its_recipient_once_and_never_to_the_sender()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -50,7 +50,7 @@ public sealed class SocialRequestTests : ServerTest
         Assert.Equal("[]", await bob.Text("delete", $"/mobile/user-requests?id={id}"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Cards_are_found_by_account_id_and_by_code_alike()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -64,3 +64,7 @@ public sealed class SocialRequestTests : ServerTest
         Assert.All(cards.AsArray(), card => Assert.NotNull(card!["rank"]));
     }
 }
+
+public sealed class SocialRequestTestsOnSqlite() : SocialRequestTests(Store.Sqlite);
+
+public sealed class SocialRequestTestsOnPostgres() : SocialRequestTests(Store.Postgres);

@@ -1,11 +1,14 @@
+using System.Text.Json.Nodes;
+
 namespace Quillmere.Server.Tests;
 
-public sealed class TournamentTests : ServerTest
+public abstract class TournamentTests : ServerTest
 {
     // Twelve hours into the third round of a weekly kind that starts on 2026-01-05.
     private readonly MovableClock clock = new(new DateTimeOffset(2026, 1, 19, 12, 0, 0, TimeSpan.Zero));
 
-    public TournamentTests()
+    protected TournamentTests(Store store)
+        : base(store)
     {
         WriteFile(
             "assets/tournaments.json",
@@ -18,7 +21,7 @@ public sealed class TournamentTests : ServerTest
         Restart(options => options with { Clock = clock });
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_list_names_the_current_round_and_its_info_carries_settings_only_when_asked()
     {
         var ann = await LoggedIn("a");
@@ -35,7 +38,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal("""[{"event_id":"weekly","id":"weekly-3"}]""", await ann.Text("get", "/tournament/"));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Players_who_sign_up_share_a_team_and_see_each_others_scores()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -45,8 +48,8 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal(1, (int)(await ann.Ask("post", "/tournament/weekly-2"))["stage"]!);
         await bob.Ask("post", "/tournament/weekly-2");
         await bob.Ask("post", "/tournament/weekly-2");
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":70}""");
-        var seen = await bob.Ask("put", "/tournament/weekly-2", """{"incScore":100}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":70,"requestId":"k1"}""");
+        var seen = await bob.Ask("put", "/tournament/weekly-2", """{"incScore":100,"requestId":"k2"}""");
 
         var team = seen["team_stat"]!.AsObject();
         Assert.Equal("1", (string)team["teamId"]!);
@@ -57,7 +60,7 @@ public sealed class TournamentTests : ServerTest
         Assert.Equal(4, team.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_full_team_sends_the_next_player_to_a_new_one()
     {
         var players = new List<Device>();
@@ -76,23 +79,23 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Points_count_until_the_counting_ends_and_then_the_winner_moves_up_a_league()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
         await ann.Ask("post", "/tournament/weekly-2");
         await bob.Ask("post", "/tournament/weekly-2");
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50,"requestId":"k3"}""");
 
         clock.Set(new DateTimeOffset(2026, 1, 26, 0, 10, 0, TimeSpan.Zero));
-        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50}""");
+        await ann.Ask("put", "/tournament/weekly-2", """{"incScore":50,"requestId":"k4"}""");
         Assert.Equal(
             """{"league":"Bronze","prev_league":"","tournament_id":null}""",
             await ann.Text("get", "/tournament/league")
         );
 
         clock.Move(TimeSpan.FromMinutes(6));
-        var late = await ann.Ask("put", "/tournament/weekly-2", """{"incScore":500}""");
+        var late = await ann.Ask("put", "/tournament/weekly-2", """{"incScore":500,"requestId":"k5"}""");
         Assert.Equal(100, (int)late["team_stat"]!["0"]!["score"]!);
         Assert.Equal(
             """{"league":"Silver","prev_league":"Bronze","tournament_id":"weekly-2"}""",
@@ -108,7 +111,7 @@ public sealed class TournamentTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Two_rounds_settled_at_once_tell_the_rise_from_the_league_before_both()
     {
         WriteFile(
@@ -124,18 +127,62 @@ public sealed class TournamentTests : ServerTest
         foreach (var id in new[] { "weekly-2", "short-4" })
         {
             await ann.Ask("post", "/tournament/" + id);
-            await ann.Ask("put", "/tournament/" + id, """{"incScore":50}""");
+            await ann.Ask("put", "/tournament/" + id, """{"incScore":50,"requestId":"k6"}""");
         }
 
-        // Away until both rounds are over and counted: one ask settles both.
+        // Away until both rounds are over and counted: one ask settles both, and asks at once settle them once.
         clock.Set(new DateTimeOffset(2026, 1, 27, 0, 0, 0, TimeSpan.Zero));
-        Assert.Equal(
-            """{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""",
-            await ann.Text("get", "/tournament/league")
+        var asks = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => ann.Text("get", "/tournament/league")));
+        Assert.All(
+            asks,
+            league => Assert.Equal("""{"league":"Silver","prev_league":"Bronze","tournament_id":"short-4"}""", league)
         );
     }
 
-    [Theory]
+    [StoreFact]
+    public async Task Players_who_sign_up_at_once_fill_each_team_to_its_size_and_no_further()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => LoggedIn($"p{i}")));
+        var signed = await Task.WhenAll(players.Select(player => player.Ask("post", "/tournament/weekly-2")));
+        var sizes = signed.GroupBy(answer => (string)answer["team_stat"]!["teamId"]!).Select(team => team.Count());
+        Assert.Equal([3, 3, 3, 1], sizes.OrderDescending());
+    }
+
+    [StoreFact]
+    public async Task Points_come_once_per_key_only_from_a_running_round_and_no_more_than_the_levels_won_bring()
+    {
+        var ann = await LoggedIn("a");
+        Assert.Equal(404, (await ann.Send("post", "/tournament/weekly-3")).Status);
+        await ann.Ask("post", "/tournament/weekly-2");
+        Assert.Equal(404, (await ann.Send("put", "/tournament/weekly-3", Points(10, "f"))).Status);
+
+        var cases = new (string Points, int Status, int Total)[]
+        {
+            ("""{"incScore":10}""", 400, 0),
+            (Points(250, "q"), 200, 250),
+            // The same sending again, after an answer that was lost: the first answer, nothing added.
+            (Points(250, "q"), 200, 250),
+            // The qualifying target and one level's most are all that the levels won so far can bring.
+            (Points(51, "r"), 403, 250),
+            (Points(50, "r"), 200, 300),
+            (Points(1, "s"), 403, 300),
+        };
+        foreach (var (points, status, total) in cases)
+        {
+            var (answered, body) = await ann.Send("put", "/tournament/weekly-2", points);
+            Assert.Equal((points, status), (points, answered));
+            Assert.Equal((points, total), (points, Score(await ann.Ask("get", "/tournament/weekly-2"))));
+        }
+
+        await ann.Push(ann.Level(0, 1), ann.Level(1, 2));
+        Assert.Equal(500, Score(await ann.Ask("put", "/tournament/weekly-2", Points(200, "t"))));
+
+        static int Score(JsonNode info) => (int)info["team_stat"]!["0"]!["score"]!;
+    }
+
+    private static string Points(int points, string key) => $$"""{"incScore":{{points}},"requestId":"{{key}}"}""";
+
+    [StoreTheory]
     [InlineData("Bronze", 1, 20, 10, "Silver")]
     [InlineData("Super", 1, 20, 10, "Super")]
     [InlineData("Gold", 2, 20, 0, "Gold")]
@@ -146,7 +193,7 @@ public sealed class TournamentTests : ServerTest
     public void Leagues_move_by_the_place_in_the_team(string league, int place, int team, long score, string moved) =>
         Assert.Equal(moved, Storage.LeagueLadder.Moved(league, place, team, score));
 
-    [Fact]
+    [StoreFact]
     public async Task The_teapot_ends_what_is_over_or_unknown_and_testers_routes_stay_shut()
     {
         var ann = await LoggedIn("a");
@@ -156,9 +203,15 @@ public sealed class TournamentTests : ServerTest
             Assert.Equal(418, status);
             Assert.Contains("I'm a teapot", body, StringComparison.Ordinal);
         }
-        Assert.Equal(404, (await ann.Send("put", "/tournament/weekly-2", """{"incScore":5}""")).Status);
+        Assert.Equal(
+            404,
+            (await ann.Send("put", "/tournament/weekly-2", """{"incScore":5,"requestId":"k7"}""")).Status
+        );
         await ann.Ask("post", "/tournament/weekly-2");
-        Assert.Equal(400, (await ann.Send("put", "/tournament/weekly-2", """{"incScore":-5}""")).Status);
+        Assert.Equal(
+            400,
+            (await ann.Send("put", "/tournament/weekly-2", """{"incScore":-5,"requestId":"k8"}""")).Status
+        );
         Assert.Equal(403, (await ann.Send("put", "/tournament/weekly-2", """{"setScore":900}""")).Status);
         Assert.Equal(403, (await ann.Send("put", "/tournament/league", """{"league":"Super"}""")).Status);
 
@@ -188,3 +241,7 @@ public sealed class MovableClock(DateTimeOffset start) : TimeProvider
 
     public void Move(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
 }
+
+public sealed class TournamentTestsOnSqlite() : TournamentTests(Store.Sqlite);
+
+public sealed class TournamentTestsOnPostgres() : TournamentTests(Store.Postgres);

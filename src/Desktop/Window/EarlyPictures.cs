@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
-/// Remembers which shipped pictures a launch uploads in its first seconds, and has the next launch read and halve
-/// them on other cores from the moment its window opens, so that the splash, the loading screen and the lobby find
+/// Remembers which shipped pictures a launch uploads in its first seconds, and at what size, and has the next launch
+/// read and halve them on other cores from the moment its window opens, so that the splash, the loading screen and the lobby find
 /// their atlases waiting instead of inflating them one after another on their first frames.
 /// </summary>
 /// <remarks>
@@ -40,7 +41,7 @@ internal sealed class EarlyPictures
                 readings.TryAdd(reading.File, reading);
         // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
         var queue = new ConcurrentQueue<Reading>(readings.Values);
-        for (var worker = Math.Min(readings.Count, Math.Max(1, Environment.ProcessorCount / 2)); worker > 0; worker--)
+        for (var worker = Math.Min(readings.Count, PixelChain.ReadersAtOnce); worker > 0; worker--)
             Task.Run(() =>
             {
                 while (!done && queue.TryDequeue(out var reading))
@@ -52,23 +53,33 @@ internal sealed class EarlyPictures
     /// <summary>The pictures read early, in the order the last launch first uploaded them.</summary>
     public IEnumerable<string> Waiting => readings.Keys;
 
-    /// <summary>The chain read early for the texture, or null when there is none or it would be wrong.</summary>
-    public Task<PixelChain>? Take(Texture texture) =>
-        texture is { File: { } file, Version: 0 }
-        && readings.Remove(file, out var reading)
-        && (reading.Width, reading.Height) == (texture.Width, texture.Height)
-            ? reading.Wanted()
-            : null;
-
-    public void Uploaded(Texture texture)
+    /// <summary>
+    /// The chain read early for the texture at the size asked for (<see cref="PixelChain.SizeAt"/>), or null when
+    /// there is none or it would be wrong; one read at another size, for a window that is not the last one's, goes.
+    /// </summary>
+    public Task<PixelChain>? Take(Texture texture, int step = 0)
     {
-        if (
-            !done
-            && texture is { File: { } file, Version: 0 }
-            && uploaded.Count < MostRead
-            && !uploaded.Exists(reading => reading.File == file)
-        )
-            uploaded.Add(new Reading(file, texture.Width, texture.Height));
+        if (texture is not { File: { } file, Version: 0 } || !readings.Remove(file, out var reading))
+            return null;
+        if ((reading.Width, reading.Height, reading.Step) == (texture.Width, texture.Height, step))
+            return reading.Wanted();
+        reading.Discard();
+        return null;
+    }
+
+    /// <summary>
+    /// Lists a picture the first time it goes up, and again at a larger size when a later frame draws it larger, so
+    /// that the next launch reads it at the largest size its first seconds needed and puts it up once.
+    /// </summary>
+    public void Uploaded(Texture texture, int step = 0)
+    {
+        if (done || texture is not { File: { } file, Version: 0 })
+            return;
+        var listed = uploaded.FindIndex(reading => reading.File == file);
+        if (listed >= 0 && step < uploaded[listed].Step)
+            uploaded[listed] = uploaded[listed] with { Step = step };
+        else if (listed < 0 && uploaded.Count < MostRead)
+            uploaded.Add(new Reading(file, texture.Width, texture.Height, step));
     }
 
     /// <summary>Past the first seconds, keeps the list for the next launch and lets unused readings go.</summary>
@@ -90,7 +101,10 @@ internal sealed class EarlyPictures
         {
             AtomicFile.Write(
                 listPath!,
-                string.Join('\n', uploaded.Select(reading => $"{reading.Width} {reading.Height} {reading.File}"))
+                string.Join(
+                    '\n',
+                    uploaded.Select(reading => $"{reading.Width} {reading.Height} {reading.Step} {reading.File}")
+                )
             );
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -107,18 +121,17 @@ internal sealed class EarlyPictures
             if (!File.Exists(path))
                 return found;
             foreach (var line in File.ReadAllLines(path))
-                if (line.Split(' ', 3) is [var width, var height, var file] && Size(width) is > 0 and var w)
-                    if (Size(height) is > 0 and var h)
-                        found.Add(new Reading(file, w, h));
+                if (line.Split(' ', 4) is [var width, var height, var step, var file] && Size(width) is > 0 and var w)
+                    if (Size(height) is > 0 and var h && int.TryParse(step, CultureInfo.InvariantCulture, out var s))
+                        found.Add(new Reading(file, w, h, s));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
         return found;
     }
 
-    private static int Size(string text) =>
-        int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var size) ? size : 0;
+    private static int Size(string text) => int.TryParse(text, CultureInfo.InvariantCulture, out var size) ? size : 0;
 
-    private sealed record Reading(string File, int Width, int Height)
+    private sealed record Reading(string File, int Width, int Height, int Step)
     {
         private int claimed;
 
@@ -146,7 +159,7 @@ internal sealed class EarlyPictures
         {
             try
             {
-                Chain.SetResult(PixelChain.Read(Width, Height, into => PixelFile.Read(File, into)));
+                Chain.SetResult(PixelChain.Read(Width, Height, into => PixelFile.Read(File, into), Step));
             }
             catch (Exception error)
             {

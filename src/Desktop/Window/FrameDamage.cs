@@ -14,6 +14,11 @@ internal sealed class FrameDamage
     // they painted bands three times the size of what moved.
     private const int MostRectangles = 12;
 
+    // Each rectangle costs a software renderer a draw of every batch that reaches into it, the scenery's layers
+    // under it included: the sparks around a wisp, a dozen specks a few pixels apart, are cheaper as one. Two join
+    // when one rectangle around both covers no more than a small square that neither covers.
+    private const float CloseEnough = 64f * 64f;
+
     private readonly List<DrawBatch> batches = [];
     private readonly List<DrawPass> passes = [];
     private readonly List<Rect> changed = [];
@@ -118,7 +123,7 @@ internal sealed class FrameDamage
             if (grows < growth)
                 (best, growth) = (i, grows);
         }
-        if (best >= 0 && (growth == float.MinValue || changed.Count == MostRectangles))
+        if (best >= 0 && (growth <= CloseEnough || changed.Count == MostRectangles))
         {
             // A joined rectangle may now reach others: they are joined in turn.
             var joined = changed[best].Union(rect);

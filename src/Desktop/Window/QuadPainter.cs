@@ -47,8 +47,11 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
 
     /// <summary>Draws the screen into an area of a framebuffer, and clears the rest of it.</summary>
     /// <param name="backdropOnly">Leaves out what is no part of the scene (<see cref="DrawList.IsBackdrop"/>).</param>
-    public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false) =>
+    public void Paint(DrawList list, uint framebuffer, Rect area, bool backdropOnly = false)
+    {
+        loaded = -1;
         Paint(list, framebuffer, area, null, backdropOnly);
+    }
 
     /// <summary>
     /// Paints again only the part of a framebuffer that kept the last frame where this one changed it, or the whole
@@ -57,6 +60,9 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     public void PaintChanges(DrawList list, uint framebuffer, Rect area, FrameDamage damage)
     {
         var changed = damage.Since(list);
+        // The list's quads go up once a frame, however many rectangles are painted from them: loading the buffer
+        // again while the draws before still read it makes a software renderer finish them first, each time.
+        loaded = -1;
         Textures.Prepare(list, area.Height / Screen.Size.Y);
         Textures.Settle(list);
         var whole = Textures.Changes != settled || changed is [var only] && only == Screen.Rect;
@@ -89,7 +95,6 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     {
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
-        loaded = -1;
         if (!prepared)
             Textures.Prepare(list, area.Height / Screen.Size.Y);
         foreach (var pass in list.Passes)
@@ -209,10 +214,11 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         while (from < to)
         {
             var start = from - from % QuadsPerLoad;
+            // Bound at every call, as each painted rectangle ends with it unbound.
+            Rlgl.EnableVertexArray(layout);
             if (loaded != start)
             {
                 loaded = start;
-                Rlgl.EnableVertexArray(layout);
                 fixed (Vertex* vertices = list.Vertices[(start * 4)..])
                     Rlgl.UpdateVertexBuffer(
                         vertexBuffer,

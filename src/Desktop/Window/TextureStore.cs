@@ -6,8 +6,9 @@ namespace Quillmere.Desktop.Window;
 
 /// <summary>
 /// The graphics card's copies of textures: uploaded when first drawn, dropped when destroyed or long unused. A shipped
-/// picture that a frame draws only small enough never to be sampled at full size goes up without its largest levels,
-/// which saves most of the upload; the first frame that draws it larger has the whole chain read aside and put up.
+/// picture goes up at about the size the frame draws it, never smaller than its largest quad needs, which saves most
+/// of the upload and of the memory a software renderer keeps for it; the first frame that draws it larger has it read
+/// aside at the larger size and put up.
 /// </summary>
 /// <remarks>
 /// A picture is let go once no frame has drawn it for a few seconds: the lobby's pages stood on the card through a
@@ -69,12 +70,13 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// The largest level that no quad of the batch samples. The card picks the level nearest to the base-2 logarithm
-    /// of the texels a pixel spans, less the painter's sharpening of 0.6, and never a level finer than it needs; a
-    /// small margin keeps a quad that grows a little on the level it had.
+    /// How much smaller than the picture it can go up, in eighths of a halving (<see cref="PixelChain.SizeAt"/>): as
+    /// small as leaves the quad drawn largest at least one texel a pixel, with a margin that keeps a quad that grows a
+    /// little (a pulse, a bounce) on the size it had.
     /// </summary>
     internal static int Coarsest(DrawList list, in DrawBatch batch, float pixelsPerUnit)
     {
+        const float Stretched = 1f;
         var texture = batch.Texture;
         if (texture is RenderTarget || texture.File is null || texture.Version != 0 || pixelsPerUnit <= 0f)
             return 0;
@@ -86,23 +88,23 @@ internal sealed class TextureStore : IDisposable
             ref readonly var a = ref vertices[quad * 4];
             ref readonly var b = ref vertices[quad * 4 + 1];
             ref readonly var d = ref vertices[quad * 4 + 3];
-            least = MathF.Min(
-                least,
-                TexelsPerPixel(
-                    b.Position - a.Position,
-                    d.Position - a.Position,
-                    (b.Uv - a.Uv) * size,
-                    (d.Uv - a.Uv) * size,
-                    pixelsPerUnit
-                )
+            var spans = TexelsPerPixel(
+                b.Position - a.Position,
+                d.Position - a.Position,
+                (b.Uv - a.Uv) * size,
+                (d.Uv - a.Uv) * size,
+                pixelsPerUnit
             );
+            // A quad drawn larger than its texels is soft already (a sliced frame's middle stretched over a panel, art
+            // kept at a low resolution on purpose): the atlas is sized for the quads whose detail shows.
+            if (spans >= Stretched)
+                least = MathF.Min(least, spans);
         }
-        const float Sharpening = 0.6f;
         const float Margin = 0.15f;
         if (least is float.MaxValue or <= 1f)
             return 0;
-        var level = (int)MathF.Floor(MathF.Log2(least) - Sharpening - 0.5f - Margin) + 1;
-        return Math.Clamp(level, 0, MipChain.Levels(texture.Width, texture.Height) - 1);
+        var step = (int)MathF.Floor((MathF.Log2(least) - Margin) * PixelChain.StepsPerHalving);
+        return Math.Clamp(step, 0, (MipChain.Levels(texture.Width, texture.Height) - 1) * PixelChain.StepsPerHalving);
     }
 
     /// <summary>
@@ -148,8 +150,7 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// A picture at its full size on the card needs no measuring; one without its largest levels is measured again
-    /// every few frames, since measuring each quad of a busy frame costs it a part of a millisecond, and one drawn
+    /// A picture at its full size on the card needs no measuring; a smaller one is measured again every few frames, since measuring each quad of a busy frame costs it a part of a millisecond, and one drawn
     /// larger is shown from its smaller levels a few frames longer while its whole chain is read anyway.
     /// </summary>
     private int LevelFor(DrawList list, in DrawBatch batch, float pixelsPerUnit)
@@ -177,12 +178,12 @@ internal sealed class TextureStore : IDisposable
         if (entry is not null && entry.Level > level && Deepened(texture) is { } chain)
         {
             Drop(texture);
-            entry = entries[texture] = new Entry(Upload(texture, level, chain), texture.Version, level);
+            entry = entries[texture] = Upload(texture, level, chain);
             Changes++;
         }
         if (entry is null)
         {
-            entry = entries[texture] = new Entry(Upload(texture, level), texture.Version, level);
+            entry = entries[texture] = Upload(texture, level);
             Changes++;
         }
         entry.LastUsed = Stopwatch.GetTimestamp();
@@ -197,11 +198,11 @@ internal sealed class TextureStore : IDisposable
         {
             // Drawn larger than its levels on the card allow: it is read again aside, and shown as it is meanwhile.
             if (entry.Level > level && !deepening.ContainsKey(texture))
-                deepening[texture] = ReadAside(texture);
+                deepening[texture] = ReadAside(texture, level);
             return;
         }
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
-        preparing[texture] = early?.Take(texture) ?? ReadAside(texture);
+        preparing[texture] = early?.Take(texture, level) ?? ReadAside(texture, level);
     }
 
     /// <summary>The whole chain once it has been read aside, or null while it is still on its way.</summary>
@@ -210,43 +211,41 @@ internal sealed class TextureStore : IDisposable
         if (!deepening.TryGetValue(texture, out var reading) || !reading.IsCompleted)
             return null;
         deepening.Remove(texture);
-        return Chain(texture, reading);
+        return Chain(texture, wanted.GetValueOrDefault(texture), reading);
     }
 
     // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
     // a capture in the same method would cost every frame a small object for every texture it draws.
-    private static Task<PixelChain> ReadAside(Texture texture) => Task.Run(() => PixelChain.Read(texture));
+    private static Task<PixelChain> ReadAside(Texture texture, int step) =>
+        Task.Run(() => PixelChain.Read(texture, step));
 
-    private unsafe RenderTexture2D Upload(Texture texture, int level, PixelChain? read = null)
+    private unsafe Entry Upload(Texture texture, int level, PixelChain? read = null)
     {
         RenderTexture2D surface = default;
+        var step = 0;
         if (texture is RenderTarget)
             surface = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         else
         {
             // The halves are made here rather than by the driver: a software renderer takes many times as long, and
-            // a first screen waits for all of its atlases. The levels left out are the first ones of the chain, and
-            // the quads' texture coordinates are fractions, so a smaller surface is drawn from as the whole one.
-            using var chain = read ?? Chain(texture, preparing.GetValueOrDefault(texture));
-            var (width, height, skipped) = (texture.Width, texture.Height, 0);
-            for (var left = level; left > 0; left--)
-            {
-                skipped += width * height;
-                (width, height) = MipChain.SizeOf(width, height, 1);
-            }
+            // a first screen waits for all of its atlases. The quads' texture coordinates are fractions, so a smaller
+            // surface is drawn from as the whole one.
+            using var chain = read ?? Chain(texture, level, preparing.GetValueOrDefault(texture));
+            var (width, height) = (chain.Width, chain.Height);
+            step = chain.Step;
             // The card keeps a copy of its own, so the chain goes back as soon as it is up.
             surface.Texture = Raylib.LoadTextureFromImage(
-                RawImage.Over(chain.Start + skipped, width, height, MipChain.Levels(width, height))
+                RawImage.Over(chain.Start, width, height, MipChain.Levels(width, height))
             );
             preparing.Remove(texture);
-            early?.Uploaded(texture);
+            early?.Uploaded(texture, step);
         }
         Raylib.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(surface.Texture, TextureWrap.Clamp);
-        return surface;
+        return new Entry(surface, texture.Version, step);
     }
 
-    private static PixelChain Chain(Texture texture, Task<PixelChain>? prepared)
+    private static PixelChain Chain(Texture texture, int step, Task<PixelChain>? prepared)
     {
         try
         {
@@ -257,7 +256,7 @@ internal sealed class TextureStore : IDisposable
         {
             // Read again in the open, where a file that is really damaged says so as it always did.
         }
-        return PixelChain.Read(texture);
+        return PixelChain.Read(texture, step);
     }
 
     private void Drop(Texture texture)
@@ -272,7 +271,7 @@ internal sealed class TextureStore : IDisposable
             Raylib.UnloadTexture(entry!.Surface.Texture);
     }
 
-    /// <param name="Level">The largest level on the card, 0 when the picture is there at its full size.</param>
+    /// <param name="Level">How much smaller than the picture it is on the card (<see cref="PixelChain.SizeAt"/>), 0 at its full size.</param>
     private sealed record Entry(RenderTexture2D Surface, int Version, int Level)
     {
         /// <summary>When a frame last drew it, by the stopwatch: a slow machine's frames are fewer, not its seconds.</summary>

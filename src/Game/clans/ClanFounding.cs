@@ -1,5 +1,7 @@
 using Quillmere.Clans.Api;
 using Quillmere.Data.Wallet;
+using Quillmere.Level.Popups;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Clans;
 
@@ -24,27 +26,79 @@ public static class ClanFounding
     public static bool NotEnoughGold(ClanController? controller) =>
         (Resources?.GetResourceUserData(Gold)?.Value ?? 0) < Price(controller);
 
-    /// <summary>Founds the clan; <paramref name="founded"/> hears whether it was.</summary>
-    public static IEnumerator Found(ClanController controller, ClanCreateRequest settings, Action<bool> founded)
+    /// <summary>
+    /// Founds the clan; <paramref name="founded"/> hears whether it was. A player short of gold is shown the shop.
+    /// The founding itself runs on the routine that outlives every screen: a screen closed while the server answers
+    /// must not stop it between the gold going and coming back.
+    /// </summary>
+    public static IEnumerator Found(
+        ClanController controller,
+        ClanCreateRequest settings,
+        object sender,
+        Action<bool> founded
+    )
     {
-        if (Resources is not { } resources)
+        if (Resources is null)
         {
             founded(false);
             yield break;
         }
         if (NotEnoughGold(controller))
         {
-            yield return controller.Dialogues.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
+            yield return OpenShop(controller);
             founded(false);
             yield break;
         }
+        var done = false;
+        var result = false;
+        CoroutineRunner.ImmortalInstance.Run(
+            Transaction(
+                controller,
+                settings,
+                sender,
+                ok =>
+                {
+                    result = ok;
+                    done = true;
+                }
+            )
+        );
+        while (!done)
+            yield return Wait.Frame;
+        founded(result);
+    }
+
+    private static IEnumerator Transaction(
+        ClanController controller,
+        ClanCreateRequest settings,
+        object sender,
+        Action<bool> ended
+    )
+    {
         var price = Price(controller);
-        resources.IncreaseResourceValue(Gold, -price);
+        var resources = Resources;
+        resources?.IncreaseResourceValue(Gold, -price);
         var request = controller.CreateClan(settings);
         yield return request;
         if (request.HasError)
-            resources.IncreaseResourceValue(Gold, price);
-        founded(!request.HasError);
+            resources?.IncreaseResourceValue(Gold, price);
+        else
+            controller.SendAnalytics("clan_create", Arguments(sender, settings));
+        ended(!request.HasError);
+    }
+
+    // The shop that sells gold; a game without one still says why nothing was founded.
+    private static IEnumerator OpenShop(ClanController controller)
+    {
+        if (
+            D.I<ShopPopupNameProvider>()?.GetShopPopupName() is { Length: > 0 } shop
+            && D.I<IPopupManager>() is { } popups
+        )
+        {
+            popups.OpenPopup(shop, closed: _ => { });
+            yield break;
+        }
+        yield return controller.Dialogues.ShowMessagePopup(Localization.Get("clan_not_enough_gold"));
     }
 
     /// <summary>What the founding and edit events tell of a clan.</summary>

@@ -38,10 +38,20 @@ internal static class Answers
                 Refusal known => known,
                 BadHttpRequestException bad => new Refusal(bad.StatusCode, "malformed", "unreadable request"),
                 JsonException or InvalidDataException => Refusal.Malformed("unreadable body"),
+                // The database is away or swamped for a moment: the game tries again later, as with no server at all.
+                _ when Storage.SqlDialect.IsUnavailable(failure) => new Refusal(
+                    StatusCodes.Status503ServiceUnavailable,
+                    "unavailable",
+                    "the server cannot reach its database just now"
+                ),
                 _ => new Refusal(StatusCodes.Status500InternalServerError, "internal", "the server failed"),
             };
             // The route's pattern, not the request's path: a path can hold a download key.
-            if (refusal.Status >= StatusCodes.Status500InternalServerError)
+            if (
+                refusal.Status
+                is >= StatusCodes.Status500InternalServerError
+                    and not StatusCodes.Status503ServiceUnavailable
+            )
                 log?.Invoke($"{context.GetEndpoint()}: {failure}");
 
             context.Response.StatusCode = refusal.Status;

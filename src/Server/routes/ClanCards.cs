@@ -18,8 +18,11 @@ internal sealed class ClanCards(AccountStore accounts, JournalStore journal, Doc
     /// <summary>The level a player has reached, against which a clan's lowest level is held.</summary>
     public long Rank(long account) => journal.Rank(account);
 
-    /// <summary>The player as a clan member; the named preferences come from his own synchronised ones.</summary>
-    public JsonObject Member(long account, IReadOnlyList<string>? prefs = null)
+    /// <summary>
+    /// The player as a clan member. The named preferences come from his own synchronised ones, for a reader in his
+    /// circle only.
+    /// </summary>
+    public JsonObject Member(long account, IReadOnlyList<string>? prefs = null, bool withPrefs = false)
     {
         var membership = clans.MembershipOf(account);
         var card = documents.Read(account, DocumentKind.Card);
@@ -34,7 +37,7 @@ internal sealed class ClanCards(AccountStore accounts, JournalStore journal, Doc
             ["photo"] = card["photo"]?.ToString() ?? "",
             ["help"] = membership?.Help ?? 0,
         };
-        if (prefs is { Count: > 0 })
+        if (prefs is { Count: > 0 } && withPrefs)
         {
             var stored = documents.Read(account, DocumentKind.Preferences);
             var chosen = new JsonObject();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
 
@@ -15,6 +16,7 @@ internal sealed class ClanChatFrames(
     ClanRecordStore records,
     ClanCards cards,
     FriendStore friends,
+    ReplayStore replays,
     TimeProvider clock
 )
 {
@@ -40,19 +42,42 @@ internal sealed class ClanChatFrames(
             ["serverTime"] = Now,
         };
 
-    /// <summary>The answer to one frame. What is no frame goes back as it came, which lets a client test the line.</summary>
+    /// <summary>
+    /// The answer to one frame. What is no frame goes back as it came, which lets a client test the line. A frame that
+    /// changes something may carry the Key its game made for it; sent again under that key it gets the first answer
+    /// and changes nothing more. A won level's point needs its key.
+    /// </summary>
     public string Answer(ClanChatHub.Listener from, string text)
     {
         if (!TryRead(text, out var frame))
             return text;
         try
         {
-            var data = Handle(from, frame);
+            if (frame.Key.Length > ReplayStore.MaxKeyLength)
+                throw new FrameRefusal($"a Key holds at most {ReplayStore.MaxKeyLength} characters");
+            var data = "";
+            // What reads nothing changes nothing, and a line or a letter only adds itself; the rest is the player's
+            // own, one frame at a time, and a frame sent again with its key is answered as the first time.
+            if (!Guards(frame) && frame.Key.Length == 0)
+                data = Handle(from, frame);
+            else
+                records.Guarded(
+                    $"player:{from.Account}",
+                    () =>
+                        data =
+                            frame.Key.Length == 0
+                                ? Handle(from, frame)
+                                : replays.Once(from.Account, $"frame:{frame.Key}", () => Handle(from, frame))
+                );
             return Frame(frame.Id, frame.UserId, frame.Type, frame.Verb, data);
         }
         catch (FrameRefusal refusal)
         {
             return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, refusal.Message);
+        }
+        catch (Exception busy) when (SqlDialect.IsUnavailable(busy))
+        {
+            return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, "the server is busy; try again");
         }
     }
 
@@ -105,7 +130,8 @@ internal sealed class ClanChatFrames(
                 Whole(json["UserId"]),
                 Whole(json["Type"]),
                 (ClanFrameVerb)Whole(json["RequestType"]),
-                json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : ""
+                json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : "",
+                json["Key"] is JsonValue key && key.TryGetValue(out string? named) ? named : ""
             );
             return true;
         }
@@ -136,7 +162,25 @@ internal sealed class ClanChatFrames(
         };
     }
 
+    /// <summary>Whether the frame changes what another frame may read and change too: a request, a mark, a member.</summary>
+    private static bool Guards(Incoming frame) =>
+        frame.Verb != ClanFrameVerb.Get
+        && !(
+            frame.Verb == ClanFrameVerb.Put
+            && (ClanFrameType)frame.Type is ClanFrameType.Chat or ClanFrameType.FriendChat
+        );
+
     private string HandleInClan(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
+    {
+        if (!Guards(frame))
+            return HandleInClanNow(from, frame, clan);
+        // The clan's requests, lines and members change one frame at a time, whichever process hears each.
+        var data = "";
+        records.Guarded($"clan:{clan.Id}", () => data = HandleInClanNow(from, frame, clan));
+        return data;
+    }
+
+    private string HandleInClanNow(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
     {
         var me = from.Account;
         return ((ClanFrameType)frame.Type, frame.Verb) switch
@@ -153,7 +197,7 @@ internal sealed class ClanChatFrames(
             (ClanFrameType.LifeAcceptRequest, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), false),
             (ClanFrameType.BonusAccept, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), true),
             (ClanFrameType.LevelAccept, _) => HelpWithLevel(from, clan, Integer(frame.Data), frame.Verb),
-            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data)),
+            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data), frame.Key),
             (ClanFrameType.Login, ClanFrameVerb.Post) => Arrive(from, clan),
             (ClanFrameType.Login, ClanFrameVerb.Delete) => Depart(from, clan),
             (ClanFrameType.ThaneMember, ClanFrameVerb.Delete) => Kick(from, clan, Integer(frame.Data)),
@@ -189,7 +233,7 @@ internal sealed class ClanChatFrames(
 
     private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
     {
-        text = text.Trim();
+        text = ShownText.Clean(text, keepLineBreaks: true);
         if (text.Length == 0)
             throw new FrameRefusal("an empty line says nothing");
         if (text.Length > MaxTextLength)
@@ -220,7 +264,7 @@ internal sealed class ClanChatFrames(
         line.Body["_blockedBy"] = by;
         if (from.Account == line.Author || from.Account == clan.Thane || by.Count >= BlockThreshold)
             line.Body["Blocked"] = 1;
-        records.Change(id, line.Body);
+        records.Change(line);
         var changed = Array([records.Find(id)!]);
         if (Long(line.Body["Blocked"]) > 0)
             TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Delete, changed);
@@ -329,7 +373,7 @@ internal sealed class ClanChatFrames(
 
     private string Changed(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, ClanRecord record)
     {
-        records.Change(record.Id, record.Body);
+        records.Change(record);
         var changed = Array([records.Find(record.Id)!]);
         TellClan(from, clan, type, ClanFrameVerb.Put, changed);
         return changed;
@@ -351,8 +395,9 @@ internal sealed class ClanChatFrames(
         by.Add(from.Account);
         request.Body["AcceptedBy"] = by;
         request.Body["Accepted"] = Long(request.Body["Accepted"]) + 1;
+        var changed = Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
         clans.AddHelp(from.Account);
-        return Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
+        return changed;
     }
 
     /// <summary>A helper takes a slot when he starts the level, and wins or loses it; a slot once taken is his.</summary>
@@ -377,27 +422,34 @@ internal sealed class ClanChatFrames(
                     }
                 );
                 break;
+            // A level won with help stays won, and its help counted once.
+            case ClanFrameVerb.Put or ClanFrameVerb.Post or ClanFrameVerb.Delete when Long(mine?["Status"]) == 1:
+                throw new FrameRefusal("you have won this level for him already");
             case ClanFrameVerb.Put:
-                mine["Status"] = 0;
+                mine!["Status"] = 0;
                 break;
             case ClanFrameVerb.Post or ClanFrameVerb.Delete when mine is not null:
                 mine["Status"] = verb == ClanFrameVerb.Post ? 1 : 2;
-                if (verb == ClanFrameVerb.Post)
-                    clans.AddHelp(from.Account);
                 break;
             default:
                 throw new FrameRefusal("you are not helping with this level");
         }
         request.Body["AcceptRequests"] = helpers;
-        return Changed(from, clan, ClanFrameType.LevelAccept, request);
+        var changed = Changed(from, clan, ClanFrameType.LevelAccept, request);
+        if (verb == ClanFrameVerb.Post)
+            clans.AddHelp(from.Account);
+        return changed;
     }
 
-    private string Score(ClanChatHub.Listener from, ClanRow clan, long points)
+    private string Score(ClanChatHub.Listener from, ClanRow clan, long points, string key)
     {
         // A won level is worth one point; anything else would let a client write its own score.
         if (points != 1)
             throw new FrameRefusal("a won level is worth one point");
-        clans.AddScore(from.Account, points);
+        if (key.Length == 0)
+            throw new FrameRefusal("a won level's point needs the Key of its frame");
+        if (!clans.AddWonLevel(from.Account))
+            throw new FrameRefusal("more points than the levels won since joining can bring");
         TellClan(from, clan, ClanFrameType.ScoreRequest, ClanFrameVerb.Put, $"{points}");
         return $"{points}";
     }
@@ -455,7 +507,8 @@ internal sealed class ClanChatFrames(
         }
         if (clan.Members >= ClanStore.MaxMembers)
             throw new FrameRefusal("the clan is full");
-        clans.Enter(request.Account, clan.Id, Now);
+        if (clans.Enter(request.Account, clan.Id, Now) is not Entry.Joined and var refused)
+            throw new FrameRefusal(refused == Entry.Full ? "the clan is full" : "that player is in a clan already");
         AnnounceAccepted(request.Account);
         return JoinRecord(request);
     }
@@ -481,5 +534,5 @@ internal sealed class ClanChatFrames(
             ? record
             : throw new FrameRefusal("no such message in your clan");
 
-    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data);
+    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data, string Key);
 }

@@ -2,16 +2,32 @@ using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
+using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Routes;
 
 /// <summary>
 /// The open clan chat sockets by player. Each socket has its own queue, so a frame never overtakes another on
-/// its way to one player, and a slow player holds up nobody else.
+/// its way to one player, and a slow player holds up nobody else. On a shared database the players of the other
+/// server processes hear the frames too, through the database.
 /// </summary>
-internal sealed class ClanChatHub
+internal sealed class ClanChatHub : IAsyncDisposable
 {
     private readonly ConcurrentDictionary<long, ConcurrentDictionary<Listener, byte>> byAccount = new();
+    private readonly Database database;
+    private readonly FrameRelay? relay;
+
+    public ClanChatHub(Database database)
+    {
+        this.database = database;
+        if (database.Dialect is PostgresDialect postgres)
+            relay = new FrameRelay(database, postgres.Source, (accounts, frame) => Deliver(accounts, frame, null));
+    }
+
+    /// <summary>Done once frames from the other processes are heard.</summary>
+    public Task Ready => relay?.Listening ?? Task.CompletedTask;
+
+    public ValueTask DisposeAsync() => relay?.DisposeAsync() ?? ValueTask.CompletedTask;
 
     private readonly Dictionary<long, int> openByAccount = [];
     private readonly Lock counting = new();
@@ -54,10 +70,30 @@ internal sealed class ClanChatHub
         listener.Close();
     }
 
-    /// <summary>Sends the frame to every socket of the players but the one it came from.</summary>
+    /// <summary>
+    /// Sends the frame to every socket of the players but the one it came from, once what it tells of is stored:
+    /// a frame of work that was undone, or tried again, is never sent.
+    /// </summary>
     public void Tell(IEnumerable<long> accounts, string frame, Listener? except = null)
     {
-        foreach (var account in accounts.Distinct())
+        List<long> to = [.. accounts.Distinct()];
+        database.AfterCommit(() =>
+        {
+            Deliver(to, frame, except);
+            try
+            {
+                relay?.Tell(to, frame);
+            }
+            catch (Exception lost) when (SqlDialect.IsUnavailable(lost))
+            {
+                // What was stored is fetched again by the players of the other processes when they reconnect.
+            }
+        });
+    }
+
+    private void Deliver(IReadOnlyList<long> accounts, string frame, Listener? except)
+    {
+        foreach (var account in accounts)
             if (byAccount.TryGetValue(account, out var sockets))
                 foreach (var listener in sockets.Keys)
                     if (listener != except)

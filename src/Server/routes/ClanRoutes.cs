@@ -6,12 +6,17 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>Clans: finding, founding, joining and leaving them, their boards, and what only a thane may do.</summary>
-internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrames chat, TimeProvider clock)
+internal sealed class ClanRoutes(
+    ClanStore clans,
+    ClanCards cards,
+    ClanChatFrames chat,
+    ReplayStore replays,
+    PlayerCircle circle,
+    TimeProvider clock
+)
 {
     private const int ListLength = 20;
     private const int BoardLength = 50;
-    private const int MaxNameLength = 24;
-    private const int MaxDescriptionLength = 200;
 
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
 
@@ -63,34 +68,43 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
     private JsonArray Find(Call call)
     {
         var name = call.DataObject()["Name"].Text().Trim();
-        return cards.Clans(name.Length == 0 ? [] : clans.Search(name, ListLength));
+        // No clan's name is longer than its bound, so a longer text finds none and is not searched for.
+        return cards.Clans(
+            name.Length == 0 || name.Length > call.Limits.ClanNameLength ? [] : clans.Search(name, ListLength)
+        );
     }
 
     private JsonObject Create(Call call)
     {
         if (clans.MembershipOf(call.AccountId) is not null)
             throw Forbidden("leave your clan before you found another");
-        var id = clans.Create(call.AccountId, Settings(call.DataObject()), cards.GeoOf(call.AccountId), Now);
+        var id =
+            clans.Create(call.AccountId, Settings(call), cards.GeoOf(call.AccountId), Now)
+            ?? throw Forbidden("leave your clan before you found another");
         return cards.Clan(clans.Find(id)!, withMembers: true);
     }
 
     private JsonObject Edit(Call call)
     {
         var clan = ThanesClan(call);
-        clans.Change(clan.Id, Settings(call.DataObject()));
+        clans.Change(clan.Id, Settings(call));
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
-    private static ClanSettings Settings(JsonObject data)
+    /// <summary>What a thane sets, bounded to what the game shows and cleaned as the other players will see it.</summary>
+    private static ClanSettings Settings(Call call)
     {
-        var name = data["Name"].Text().Trim();
-        if (name.Length < 3 || name.Length > MaxNameLength)
-            throw Refusal.Malformed($"a clan's name has 3 to {MaxNameLength} letters");
-        var description = data["Description"].Text().Trim();
-        if (description.Length > MaxDescriptionLength)
-            description = description[..MaxDescriptionLength];
+        var data = call.DataObject();
+        var limits = call.Limits;
+        var name = ShownText.Clean(data["Name"].Text());
+        if (name.Length < 3 || name.Length > limits.ClanNameLength)
+            throw Refusal.Malformed($"a clan's name has 3 to {limits.ClanNameLength} letters");
+        var description = ShownText
+            .Clean(data["Description"].Text(), keepLineBreaks: true)
+            .Bounded(limits.ClanDescriptionLength, "Description");
+        var icon = data["Icon"].Text().Bounded(limits.ClanIconLength, "Icon");
         var minLevel = data["MinLevel"] is null ? 0 : data["MinLevel"].Number();
-        return new ClanSettings(name, data["Icon"].Text(), description, data["IsOpen"].Flag(), Math.Max(0, minLevel));
+        return new ClanSettings(name, icon, description, data["IsOpen"].Flag(), Math.Max(0, minLevel));
     }
 
     /// <summary>An open clan takes the player at once; a closed one passes his request to its thane.</summary>
@@ -108,7 +122,7 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
             chat.AnnounceJoinRequest(clan, clans.Ask(call.AccountId, clan.Id, Now));
             return cards.Clan(clan, withMembers: false);
         }
-        clans.Enter(call.AccountId, clan.Id, Now);
+        Entered(clans.Enter(call.AccountId, clan.Id, Now), "you are in a clan already");
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
     }
 
@@ -141,10 +155,15 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
     {
         var data = call.DataObject();
         var prefs = data["prefs"].Items().Select(name => name.Text()).ToList();
-        var ids = data["ids"].Items().Select(id => id.Number()).Distinct().Take(BoardLength * 2);
+        var asked = data["ids"].Items();
+        circle.Look(call, asked.Count);
+        var ids = asked.Select(id => id.Number()).Distinct();
         return new JsonObject
         {
-            ["members"] = new JsonArray([.. ids.Where(IsAccount).Select(id => cards.Member(id, prefs))]),
+            ["members"] = new JsonArray([
+                .. ids.Where(IsAccount)
+                    .Select(id => cards.Member(id, prefs, withPrefs: circle.Includes(id, call.AccountId))),
+            ]),
         };
 
         bool IsAccount(long id) => cards.NameOf(id).Length > 0;
@@ -163,14 +182,25 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
     private JsonArray UserLeaders(Call call) =>
         [.. clans.TopMembers(Region(call), BoardLength).Select(member => cards.Member(member.Account))];
 
-    private JsonObject AddScore(Call call)
+    /// <summary>A won level is worth one point, once for the key the game made for it.</summary>
+    private JsonNode AddScore(Call call)
     {
         _ = OwnClan(call);
-        // A won level is worth one point; anything else would let a client write its own score.
-        if (call.Form("data").Trim() != "1")
+        var data = call.DataObject();
+        if (data["score"].Number() != 1)
             throw Refusal.Malformed("a won level is worth one point");
-        clans.AddScore(call.AccountId, 1);
-        return new JsonObject { ["score"] = clans.MembershipOf(call.AccountId)?.Score ?? 0 };
+        var key = data.RequireText("requestId").Bounded(ReplayStore.MaxKeyLength, "requestId");
+        var answer = replays.Once(
+            call.AccountId,
+            $"clan-score:{key}",
+            () =>
+            {
+                if (!clans.AddWonLevel(call.AccountId))
+                    throw Refusal.Forbidden("more points than the levels won since joining can bring");
+                return new JsonObject { ["score"] = clans.MembershipOf(call.AccountId)?.Score ?? 0 }.ToJsonString();
+            }
+        );
+        return JsonNode.Parse(answer)!;
     }
 
     private JsonObject NextThane(Call call)
@@ -190,9 +220,15 @@ internal sealed class ClanRoutes(ClanStore clans, ClanCards cards, ClanChatFrame
         }
         if (clan.Members >= ClanStore.MaxMembers)
             throw Forbidden("the clan is full");
-        clans.Enter(request.Account, clan.Id, Now);
+        Entered(clans.Enter(request.Account, clan.Id, Now), "that player is in a clan already");
         chat.AnnounceAccepted(request.Account);
         return cards.Clan(clans.Find(clan.Id)!, withMembers: true);
+    }
+
+    private static void Entered(Entry entry, string inAClan)
+    {
+        if (entry != Entry.Joined)
+            throw Forbidden(entry == Entry.Full ? "the clan is full" : inAClan);
     }
 
     private JsonObject Decline(Call call)

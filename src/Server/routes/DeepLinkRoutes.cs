@@ -26,23 +26,28 @@ internal sealed class DeepLinkRoutes(DocumentStore documents, AssetFolder assets
             : throw Refusal.NotFound("deep link");
     }
 
+    /// <summary>Marks the link used, once: two calls at once find the list as the other one left it.</summary>
     private JsonObject MarkUsed(Call call)
     {
         var link = call.Route("link");
         if (assets.Find($"deeplinks/{link}.json") is null)
             throw Refusal.NotFound("deep link");
-        var used = Used(call);
-        if (used.Contains(link))
-            throw Refusal.Forbidden("this link has been used");
-        used.Add(link);
-        documents.Write(
+        documents.Change(
             call.AccountId,
             DocumentKind.DeepLinks,
-            new JsonObject { ["used"] = used.Select(id => (JsonNode?)id).ToJsonArray() }
+            document =>
+            {
+                var used = UsedIn(document);
+                if (used.Contains(link))
+                    throw Refusal.Forbidden("this link has been used");
+                return new JsonObject { ["used"] = used.Append(link).Select(id => (JsonNode?)id).ToJsonArray() };
+            }
         );
         return Answers.Done;
     }
 
-    private List<string> Used(Call call) =>
-        [.. documents.Read(call.AccountId, DocumentKind.DeepLinks)["used"]?.AsArray().Select(id => (string)id!) ?? []];
+    private List<string> Used(Call call) => UsedIn(documents.Read(call.AccountId, DocumentKind.DeepLinks));
+
+    private static List<string> UsedIn(JsonObject document) =>
+        [.. document["used"]?.AsArray().Select(id => (string)id!) ?? []];
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
 
@@ -57,7 +58,10 @@ internal sealed class FriendChatFrames(
     {
         var friend = Long(letter["InterlocutorId"]);
         RequireFriend(from.Account, friend);
-        var text = letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload) ? payload.Trim() : "";
+        var text =
+            letter["Payload"] is JsonValue value && value.TryGetValue(out string? payload)
+                ? ShownText.Clean(payload, keepLineBreaks: true)
+                : "";
         if (text.Length == 0)
             throw new FrameRefusal("an empty letter says nothing");
         if (text.Length > MaxTextLength)
@@ -86,7 +90,7 @@ internal sealed class FriendChatFrames(
         if (latest is not null && Flag(latest.Body["Accepted"]) && !Flag(latest.Body["Received"]))
         {
             latest.Body["Received"] = true;
-            records.Change(latest.Id, latest.Body);
+            records.Change(latest);
             return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Put, records.Find(latest.Id)!);
         }
         if (latest is not null && !Flag(latest.Body["Received"]))
@@ -114,7 +118,7 @@ internal sealed class FriendChatFrames(
         if (request is null || Flag(request.Body["Accepted"]))
             throw new FrameRefusal("this friend has asked you for nothing");
         request.Body["Accepted"] = true;
-        records.Change(request.Id, request.Body);
+        records.Change(request);
         return TellFriends(from, ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put, records.Find(request.Id)!);
     }
 

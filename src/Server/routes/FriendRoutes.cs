@@ -5,7 +5,7 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>The friends list. Every route answers with the list as it now stands.</summary>
-internal sealed class FriendRoutes(AccountStore accounts, FriendStore friends)
+internal sealed class FriendRoutes(AccountStore accounts, JournalStore journal, FriendStore friends)
 {
     public void Map(RouteTable routes)
     {
@@ -20,7 +20,13 @@ internal sealed class FriendRoutes(AccountStore accounts, FriendStore friends)
         var other = data["id"].Number();
         if (other == call.AccountId || accounts.CodeOf(other) is null)
             throw Refusal.NotFound("player");
-        friends.Offer(call.AccountId, other, data["referral"].Flag());
+        // The invited player's own game says who invited him, and the inviter is rewarded for it: so only a new
+        // player may say it, and of one player only.
+        var referral = data["referral"].Flag();
+        if (referral && journal.Rank(call.AccountId) > call.Limits.ReferralRank)
+            throw Refusal.Forbidden("only a new player says who invited him");
+        if (!friends.Offer(call.AccountId, other, referral))
+            throw Refusal.Forbidden("you have named the player who invited you already");
         return List(call);
     }
 

@@ -13,7 +13,6 @@ internal sealed class LeaderboardRoutes(
     TournamentCalendar calendar,
     TournamentStore tournaments,
     JournalStore journal,
-    AccountStore accounts,
     DocumentStore documents,
     TimeProvider clock
 )
@@ -66,17 +65,21 @@ internal sealed class LeaderboardRoutes(
         var limit = call.Query("limit") is { Length: > 0 } asked ? Math.Clamp(asked.Number(), 1, MostRows) : MostRows;
         var country = parts[1].EndsWith("country", StringComparison.Ordinal);
 
-        var ranked = Scores(parts[0], from, to)
-            .Where(score => score.Value > 0 && (!country || GeoOf(score.Key) == parts[3]))
-            .OrderByDescending(score => score.Value)
-            .ThenBy(score => score.Key)
-            .ToList();
+        var scored = Scores(parts[0], from, to).Where(score => score.Value > 0).ToList();
+        if (country)
+        {
+            var cards = documents.ReadMany([.. scored.Select(score => score.Key)], DocumentKind.Card);
+            scored = [.. scored.Where(score => GeoOf(cards[score.Key]) == parts[3])];
+        }
+        var ranked = scored.OrderByDescending(score => score.Value).ThenBy(score => score.Key).ToList();
         var place = ranked.FindIndex(score => score.Key == call.AccountId) + 1;
+        var shown = ranked.Take((int)limit).ToList();
+        var shownCards = documents.ReadMany([.. shown.Select(score => score.Key)], DocumentKind.Card);
         return new JsonObject
         {
             ["score"] = place > 0 ? ranked[place - 1].Value : 0,
             ["place"] = place,
-            ["table"] = ranked.Take((int)limit).Select(Row).ToJsonArray(),
+            ["table"] = shown.Select(score => Row(score, shownCards[score.Key])).ToJsonArray(),
         };
     }
 
@@ -84,7 +87,15 @@ internal sealed class LeaderboardRoutes(
     {
         if (period == Always)
             return (DateTimeOffset.MinValue, DateTimeOffset.MaxValue);
-        var week = period.Number();
+        // A week outside the calendar names no board, rather than a time past what a clock can hold.
+        var first = -(long)((calendar.Epoch - DateTimeOffset.MinValue) / Week) + 1;
+        var last = (long)((DateTimeOffset.MaxValue - calendar.Epoch) / Week) - 2;
+        if (
+            !long.TryParse(period, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var week)
+            || week < first
+            || week > last
+        )
+            throw Refusal.NotFound("leaderboard");
         return (calendar.Epoch + Week * week, calendar.Epoch + Week * (week + 1));
     }
 
@@ -94,15 +105,11 @@ internal sealed class LeaderboardRoutes(
             return tournaments.PointsBy(id => calendar.Find(id) is { } round && round.End > from && round.End <= to);
         var (start, end) = (Seconds(from), Seconds(to));
         var everything = from == DateTimeOffset.MinValue;
-        return accounts.Ids.ToDictionary(
-            account => account,
-            account =>
-                kind == "level"
-                    ? everything
-                        ? journal.Rank(account)
-                        : journal.LevelsWon(account, start, end)
-                    : journal.Gained(account, "clover", start, end)
-        );
+        return kind == "level"
+            ? everything
+                ? journal.Ranks()
+                : journal.LevelsWonBy(start, end)
+            : journal.GainedBy("clover", start, end);
     }
 
     private static long Seconds(DateTimeOffset date) =>
@@ -110,21 +117,18 @@ internal sealed class LeaderboardRoutes(
         : date == DateTimeOffset.MaxValue ? long.MaxValue
         : date.ToUnixTimeSeconds();
 
-    private JsonNode Row(KeyValuePair<long, long> score)
-    {
-        var card = documents.Read(score.Key, DocumentKind.Card);
-        return new JsonObject
+    private static JsonNode Row(KeyValuePair<long, long> score, JsonObject card) =>
+        new JsonObject
         {
             ["id"] = score.Key,
             ["score"] = score.Value,
             ["game_name"] = card["game_name"].Text(),
             ["photo"] = card["photo"].Text(),
         };
-    }
 
     /// <summary>The country a player's card names, lower case; the world for a card that names none.</summary>
-    private string GeoOf(long account) =>
-        documents.Read(account, DocumentKind.Card)["geo"].Text() is { Length: > 0 } geo
-            ? geo.ToLowerInvariant()
-            : World;
+    private string GeoOf(long account) => GeoOf(documents.Read(account, DocumentKind.Card));
+
+    private static string GeoOf(JsonObject card) =>
+        card["geo"].Text() is { Length: > 0 } geo ? geo.ToLowerInvariant() : World;
 }

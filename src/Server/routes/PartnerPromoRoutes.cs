@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -16,14 +15,19 @@ namespace Quillmere.Server.Routes;
 /// promotion's session: the game's token names him, never an id the request brings, and no secret of the promotion
 /// is kept in a file that is served.
 /// </summary>
-internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder assets, TimeProvider clock)
+internal sealed class PartnerPromoRoutes(
+    PassStore passes,
+    DocumentStore documents,
+    AssetFolder assets,
+    TimeProvider clock
+)
 {
     private const string Bearer = "Bearer ";
     private const int MaxBodyLength = 4096;
     private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
 
-    // Partner sessions live as long as the server; after a restart the game logs in again on its first 401.
-    private readonly ConcurrentDictionary<string, long> sessions = new();
+    // A partner session is a pass of the account's, honoured by every process; a new login replaces the old one.
+    private const string PartnerSession = "partner";
 
     public void Map(RouteTable routes)
     {
@@ -34,7 +38,7 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
         routes.MapOpen(HttpMethods.Get, "/partner/redeem/{code}", call => Answer(call, Redeem));
     }
 
-    private static async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
+    private async Task Answer(Call call, Func<Call, JsonObject, JsonObject> answer)
     {
         var text = await new StreamReader(call.Http.Request.Body).ReadToEndAsync();
         JsonObject body;
@@ -49,7 +53,14 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
         {
             throw Refusal.Malformed("a JSON object");
         }
-        await Answers.Write(call.Http, answer(call, body));
+        // Events and codes are counted from what was read: two calls at once, perhaps to two processes, must not both
+        // count from the same state.
+        JsonObject answered = [];
+        if (SessionAccount(call) is { } account)
+            documents.Guarded(account, DocumentKind.PartnerPromo, () => answered = answer(call, body));
+        else
+            answered = answer(call, body);
+        await Answers.Write(call.Http, answered);
     }
 
     private JsonObject Settings =>
@@ -60,9 +71,7 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
     private JsonObject Login(Call call, JsonObject body)
     {
         _ = Settings;
-        var token = RandomNumberGenerator.GetHexString(48, lowercase: true);
-        sessions[token] = call.AccountId;
-        return new JsonObject { ["clientToken"] = token };
+        return new JsonObject { ["clientToken"] = passes.Issue(PartnerSession, call.AccountId) };
     }
 
     private JsonObject Status(Call call, JsonObject body)
@@ -139,14 +148,14 @@ internal sealed class PartnerPromoRoutes(DocumentStore documents, AssetFolder as
         return (account, settings);
     }
 
-    private long Caller(Call call)
+    private long Caller(Call call) => SessionAccount(call) ?? throw Refusal.NotAuthorized();
+
+    private long? SessionAccount(Call call)
     {
         var header = call.Http.Request.Headers.Authorization.ToString();
-        return
-            header.StartsWith(Bearer, StringComparison.Ordinal)
-            && sessions.TryGetValue(header[Bearer.Length..], out var account)
-            ? account
-            : throw Refusal.NotAuthorized();
+        return header.StartsWith(Bearer, StringComparison.Ordinal)
+            ? passes.Find(PartnerSession, header[Bearer.Length..])
+            : null;
     }
 
     private static JsonObject Describe(PromoState state, JsonObject settings) =>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Server.Http;
@@ -8,12 +6,18 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Routes;
 
 /// <summary>Lets a player download what the server holds about them, start over, or be forgotten.</summary>
-internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal, DocumentStore documents)
+internal sealed class PrivacyRoutes(
+    AccountStore accounts,
+    JournalStore journal,
+    DocumentStore documents,
+    ClanStore clans,
+    PassStore passes
+)
 {
     private const string ExportPath = "/mobile/gdpr/export/";
 
     // A browser fetches the export and has no token, so the link itself is the secret. It works once.
-    private readonly ConcurrentDictionary<string, long> accountsByLink = new();
+    private const string ExportLink = "export";
 
     public void Map(RouteTable routes)
     {
@@ -25,16 +29,13 @@ internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal,
 
     private JsonObject IssueLink(Call call)
     {
-        foreach (var older in accountsByLink.Where(link => link.Value == call.AccountId))
-            accountsByLink.TryRemove(older);
-        var key = RandomNumberGenerator.GetHexString(64, lowercase: true);
-        accountsByLink[key] = call.AccountId;
+        var key = passes.Issue(ExportLink, call.AccountId);
         return new JsonObject { ["url"] = ExportPath + key };
     }
 
     private JsonObject Export(Call call)
     {
-        if (!accountsByLink.TryRemove(call.Route("key"), out var account))
+        if (passes.Take(ExportLink, call.Route("key")) is not { } account)
             throw Refusal.NotFound("download");
         var export = new JsonObject { ["Id"] = account, ["Code"] = accounts.CodeOf(account) };
         foreach (var kind in Enum.GetValues<DocumentKind>())
@@ -43,8 +44,10 @@ internal sealed class PrivacyRoutes(AccountStore accounts, JournalStore journal,
         return export;
     }
 
+    /// <summary>A forgotten player leaves his clan first, so that a thane's clan goes on to the next and an emptied one goes.</summary>
     private JsonObject Forget(Call call)
     {
+        clans.Leave(call.AccountId);
         accounts.Delete(call.AccountId);
         return Answers.Done;
     }

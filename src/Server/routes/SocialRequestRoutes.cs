@@ -8,7 +8,7 @@ namespace Quillmere.Server.Routes;
 /// Requests that players send each other: asking for a life, sending one, thanks and the like. The server names the
 /// kinds and decides what consuming one grants, so the game keeps no table of rewards.
 /// </summary>
-internal sealed class SocialRequestRoutes(SocialRequestStore requests)
+internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountStore accounts)
 {
     /// <summary>The kinds in the order of their ids, from 1.</summary>
     internal static readonly string[] Kinds =
@@ -54,14 +54,32 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests)
             ["outgoingRequests"] = requests.Outbox(call.AccountId).Select(ToJson).ToJsonArray(),
         };
 
+    /// <summary>
+    /// Requests to others, a bounded number a call and waiting at once; one addressed to the sender himself, by his
+    /// code or his social id, would let him give himself what a friend gives.
+    /// </summary>
     private JsonArray Create(Call call)
     {
-        var wanted = call.DataArray()
+        var limits = call.Limits;
+        var items = call.DataArray();
+        if (items.Count > limits.RequestsPerCall)
+            throw Refusal.Malformed($"at most {limits.RequestsPerCall} requests a call");
+        var wanted = items
             .Select(JsonFields.RequireObject)
-            .Select(item => (RequestId: item["request_id"].Number(), To: item.RequireText("to")))
+            .Select(item =>
+                (
+                    RequestId: item["request_id"].Number(),
+                    To: item.RequireText("to").Bounded(limits.RecipientLength, "to")
+                )
+            )
             .ToList();
         if (wanted.Any(item => item.RequestId < 1 || item.RequestId > Kinds.Length))
             throw Refusal.Malformed("request_id names no kind of request");
+        var own = accounts.NamesOf(call.AccountId);
+        if (wanted.Any(item => own.Contains(item.To.Trim().ToUpperInvariant()) || own.Contains(item.To)))
+            throw Refusal.Forbidden("a request goes to somebody else");
+        if (requests.Outbox(call.AccountId).Count + wanted.Count > limits.WaitingRequests)
+            throw Refusal.Forbidden($"at most {limits.WaitingRequests} requests wait at once");
         return wanted.Select(item => ToJson(requests.Add(call.AccountId, item.RequestId, item.To))).ToJsonArray();
     }
 

@@ -13,16 +13,14 @@ internal sealed class TournamentRoutes(
     TournamentCalendar calendar,
     TournamentStore tournaments,
     DocumentStore documents,
+    JournalStore journal,
+    ReplayStore replays,
     TimeProvider clock,
     bool debugRoutes
 )
 {
     /// <summary>How long a finished round still answers the players who played in it, to let them take rewards.</summary>
     private static readonly TimeSpan Kept = TimeSpan.FromDays(7);
-
-    // Two calls of one player may settle at once (the game asks for the league from more than one place); each round
-    // must move the league once, or the second move would take the new league for the old one.
-    private readonly Lock settling = new();
 
     private DateTimeOffset Now => clock.GetUtcNow();
 
@@ -50,11 +48,17 @@ internal sealed class TournamentRoutes(
         var round = Playable(call);
         if (Now >= round.End)
             throw Teapot();
-        tournaments.SignUp(round.Id, call.AccountId, round.Kind.TeamSize, Now.ToUnixTimeMilliseconds());
+        tournaments.SignUp(
+            round.Id,
+            call.AccountId,
+            round.Kind.TeamSize,
+            Now.ToUnixTimeMilliseconds(),
+            journal.Rank(call.AccountId)
+        );
         return Info(call, round, withSettings: false);
     }
 
-    private JsonObject Score(Call call)
+    private JsonNode Score(Call call)
     {
         var round = Playable(call);
         var data = call.DataObject();
@@ -64,17 +68,49 @@ internal sealed class TournamentRoutes(
         {
             RequireDebug();
             tournaments.SetScore(round.Id, call.AccountId, Math.Max(0, data["setScore"].Number()));
+            return Info(call, round, withSettings: false);
         }
-        else
-        {
-            var points = data["incScore"].Number();
-            if (points < 0)
-                throw Refusal.Malformed("incScore must not be negative");
-            // Points that were on their way when the round ended still count while results are being counted.
-            if (Now < round.EndOfCounting)
-                tournaments.AddScore(round.Id, call.AccountId, points);
-        }
-        return Info(call, round, withSettings: false);
+        // The game makes a key for each sending of points and sends it again with every resend.
+        var key = data.RequireText("requestId").Bounded(ReplayStore.MaxKeyLength, "requestId");
+        var points = data["incScore"].Number();
+        var answer = replays.Once(
+            call.AccountId,
+            $"tournament:{round.Id}:{key}",
+            () =>
+            {
+                AddPoints(round, call.AccountId, points);
+                return Info(call, round, withSettings: false).ToJsonString();
+            }
+        );
+        return JsonNode.Parse(answer)!;
+    }
+
+    /// <summary>
+    /// Takes the points while the round counts them, up to what the game can have paid: the qualifying target it
+    /// gathered before signing up and its last level's overshoot, and the most one level brings for every level won
+    /// since, with one more for a level whose journal is still on its way.
+    /// </summary>
+    private void AddPoints(Round round, long account, long points)
+    {
+        if (points < 0)
+            throw Refusal.Malformed("incScore must not be negative");
+        // Points that were on their way when the round ended still count while results are being counted.
+        if (Now >= round.EndOfCounting)
+            return;
+        // The score read is the score added to: two posts at once, on any processes, must not both fit the room left.
+        tournaments.Scoring(
+            round.Id,
+            account,
+            () =>
+            {
+                var entry = tournaments.Entry(round.Id, account)!;
+                var levels = Math.Max(0, journal.Rank(account) - entry.JoinedRank) + 1;
+                var most = round.Kind.QualifyPoints + round.Kind.LevelPoints * levels;
+                if (points > most - entry.Score)
+                    throw Refusal.Forbidden("more points than the levels won in this round can bring");
+                tournaments.AddScore(round.Id, account, points);
+            }
+        );
     }
 
     private JsonObject League(Call call)
@@ -104,30 +140,35 @@ internal sealed class TournamentRoutes(
     /// player was away are settled together, and the league they had before all of them stays the previous one, so
     /// that a rise in one round is not told as "kept" by the next.
     /// </summary>
-    private void Settle(long account)
-    {
-        lock (settling)
-        {
-            (string League, string Tournament)? settled = null;
-            foreach (var entry in tournaments.Unsettled(account))
+    // Two calls of one player may settle at once (the game asks for the league from more than one place, perhaps of two
+    // processes); each round must move the league once, or the second move would take the new league for the old one.
+    private void Settle(long account) =>
+        tournaments.Settling(
+            account,
+            () =>
             {
-                if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
-                    continue;
-                var team = tournaments.Team(entry.Tournament, entry.Team);
-                var place = team.FindIndex(member => member.Account == account) + 1;
-                settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
-                tournaments.MarkSettled(entry.Tournament, account);
+                (string League, string Tournament)? settled = null;
+                foreach (var entry in tournaments.Unsettled(account))
+                {
+                    if (calendar.Find(entry.Tournament) is not { } round || Now < round.EndOfCounting)
+                        continue;
+                    var team = tournaments.Team(entry.Tournament, entry.Team);
+                    var place = team.FindIndex(member => member.Account == account) + 1;
+                    settled = (LeagueLadder.Moved(entry.League, place, team.Count, entry.Score), entry.Tournament);
+                    tournaments.MarkSettled(entry.Tournament, account);
+                }
+                if (settled is var (league, tournament))
+                    tournaments.SetLeague(account, league, tournament);
             }
-            if (settled is var (league, tournament))
-                tournaments.SetLeague(account, league, tournament);
-        }
-    }
+        );
 
-    /// <summary>The round of the route's id, while it still means something to this player.</summary>
+    /// <summary>The round of the route's id, from its start, while it still means something to this player.</summary>
     private Round Playable(Call call)
     {
         if (calendar.Find(call.Route("id")) is not { } round)
             throw Teapot();
+        if (Now < round.Start)
+            throw Refusal.NotFound("round: it has not begun");
         var signedUp = tournaments.Entry(round.Id, call.AccountId) is not null;
         if (Now >= round.End + (signedUp ? Kept : TimeSpan.Zero))
             throw Teapot();
@@ -156,26 +197,26 @@ internal sealed class TournamentRoutes(
             {
                 ["teamId"] = "",
                 ["groupId"] = "",
-                ["0"] = Member(account, 0, tournaments.LeagueOf(account).League),
+                ["0"] = Member(documents.Read(account, DocumentKind.Card), 0, tournaments.LeagueOf(account).League),
             };
         var stat = new JsonObject
         {
             ["teamId"] = mine.Team.ToString(CultureInfo.InvariantCulture),
             ["groupId"] = mine.League,
         };
-        foreach (var member in tournaments.Team(round.Id, mine.Team))
+        var team = tournaments.Team(round.Id, mine.Team);
+        var cards = documents.ReadMany([.. team.Select(member => member.Account)], DocumentKind.Card);
+        foreach (var member in team)
             stat[member.Account == account ? "0" : member.Account.ToString(CultureInfo.InvariantCulture)] = Member(
-                member.Account,
+                cards[member.Account],
                 member.Score,
                 member.League
             );
         return stat;
     }
 
-    private JsonObject Member(long account, long score, string league)
-    {
-        var card = documents.Read(account, DocumentKind.Card);
-        return new JsonObject
+    private static JsonObject Member(JsonObject card, long score, string league) =>
+        new()
         {
             ["score"] = score,
             ["game_name"] = card["game_name"].Text(),
@@ -183,7 +224,6 @@ internal sealed class TournamentRoutes(
             ["league"] = league,
             ["league_id"] = Array.IndexOf(LeagueLadder.Names, league) + 1,
         };
-    }
 
     private void RequireDebug()
     {

@@ -28,33 +28,36 @@ public sealed class AnalyticsEventStore
     {
         var digest = Digest(batchText);
         var added = 0;
-        database.Atomically(() =>
-        {
-            if (
-                database.Number("SELECT 1 FROM analytics_batches WHERE device = $1 AND digest = $2", device, digest)
-                is not null
-            )
-                return;
-            database.Execute("INSERT INTO analytics_batches (device, digest) VALUES ($1, $2)", device, digest);
-            var received = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            foreach (var e in events)
+        database.Atomically(
+            $"analytics:{device}",
+            () =>
             {
-                if (e.Id is { } id && !FirstTime(device, id, e))
-                    continue;
-                database.Execute(
-                    "INSERT INTO analytics_events (account, device, version, name, timestamp, args, received) "
-                        + "VALUES ($1, $2, $3, $4, $5, $6, $7)",
-                    account,
-                    e.Device,
-                    e.Version,
-                    e.Name,
-                    e.Timestamp,
-                    e.Args,
-                    received
-                );
-                added++;
+                if (
+                    database.Number("SELECT 1 FROM analytics_batches WHERE device = $1 AND digest = $2", device, digest)
+                    is not null
+                )
+                    return;
+                database.Execute("INSERT INTO analytics_batches (device, digest) VALUES ($1, $2)", device, digest);
+                var received = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                foreach (var e in events)
+                {
+                    if (e.Id is { } id && !FirstTime(device, id, e))
+                        continue;
+                    database.Execute(
+                        "INSERT INTO analytics_events (account, device, version, name, timestamp, args, received) "
+                            + "VALUES ($1, $2, $3, $4, $5, $6, $7)",
+                        account,
+                        e.Device,
+                        e.Version,
+                        e.Name,
+                        e.Timestamp,
+                        e.Args,
+                        received
+                    );
+                    added++;
+                }
             }
-        });
+        );
         return added;
     }
 

@@ -6,12 +6,22 @@ namespace Quillmere.Server.Storage;
 /// One thing said or asked in a clan's chat or between two friends. The fields that only its kind has are kept
 /// as a JSON object beside the ones every record has.
 /// </summary>
-internal sealed record ClanRecord(long Id, int Kind, long? Clan, long Author, long? Friend, long Time, JsonObject Body);
+internal sealed record ClanRecord(long Id, int Kind, long? Clan, long Author, long? Friend, long Time, JsonObject Body)
+{
+    /// <summary>The body as it was read, against which a change checks that nobody changed it meanwhile.</summary>
+    public string Stored { get; init; } = "";
+}
 
 /// <summary>Chat lines, help requests, friends' letters and lives, and how far each player has read them.</summary>
 internal sealed class ClanRecordStore(Database database)
 {
     private const string Columns = "id, kind, clan, author, friend, time, body";
+
+    /// <summary>
+    /// Runs the work as one transaction, apart from any other work with the same key on any process; work whose
+    /// record changed meanwhile is tried again from its start.
+    /// </summary>
+    public void Guarded(string key, Action work) => database.Atomically(key, work);
 
     public long Add(int kind, long? clan, long author, long? friend, long time, JsonObject body) =>
         database
@@ -29,8 +39,19 @@ internal sealed class ClanRecordStore(Database database)
     public ClanRecord? Find(long id) =>
         database.Query($"SELECT {Columns} FROM clan_records WHERE id = $1", Read, id).FirstOrDefault();
 
-    public void Change(long id, JsonObject body) =>
-        database.Execute("UPDATE clan_records SET body = $2 WHERE id = $1", id, body.ToJsonString());
+    /// <summary>Writes the record's changed body, unless another change came first: then the caller tries again.</summary>
+    public void Change(ClanRecord record)
+    {
+        if (
+            database.Execute(
+                "UPDATE clan_records SET body = $2 WHERE id = $1 AND body = $3",
+                record.Id,
+                record.Body.ToJsonString(),
+                record.Stored
+            ) == 0
+        )
+            throw new StaleRecordException();
+    }
 
     /// <summary>A clan's records of one kind made at or after the time, oldest first.</summary>
     public List<ClanRecord> Since(int kind, long clan, long time) =>
@@ -78,7 +99,7 @@ internal sealed class ClanRecordStore(Database database)
         database.Query(
             $"""
             SELECT * FROM (SELECT {Columns} FROM clan_records WHERE kind = $1 AND $2 IN (author, friend) AND time >= $3
-            ORDER BY time DESC, id DESC LIMIT $4) ORDER BY time, id
+            ORDER BY time DESC, id DESC LIMIT $4) AS recent ORDER BY time, id
             """,
             Read,
             kind,
@@ -134,7 +155,7 @@ internal sealed class ClanRecordStore(Database database)
 
     public void SetReadMark(long account, long friend, long time) =>
         database.Execute(
-            "INSERT OR REPLACE INTO clan_read_marks (account, friend, time) VALUES ($1, $2, $3)",
+            "INSERT INTO clan_read_marks (account, friend, time) VALUES ($1, $2, $3) ON CONFLICT (account, friend) DO UPDATE SET time = excluded.time",
             account,
             friend,
             time
@@ -143,18 +164,21 @@ internal sealed class ClanRecordStore(Database database)
     public List<(long Friend, long Time)> FriendReadMarks(long account) =>
         database.Query(
             "SELECT friend, time FROM clan_read_marks WHERE account = $1 AND friend <> 0 ORDER BY friend",
-            row => (row.GetInt64(0), row.GetInt64(1)),
+            row => (row.Long(0), row.Long(1)),
             account
         );
 
-    private static ClanRecord Read(Microsoft.Data.Sqlite.SqliteDataReader row) =>
+    private static ClanRecord Read(System.Data.Common.DbDataReader row) =>
         new(
-            row.GetInt64(0),
-            row.GetInt32(1),
-            row.IsDBNull(2) ? null : row.GetInt64(2),
-            row.GetInt64(3),
-            row.IsDBNull(4) ? null : row.GetInt64(4),
-            row.GetInt64(5),
+            row.Long(0),
+            (int)row.Long(1),
+            row.NullableLong(2),
+            row.Long(3),
+            row.NullableLong(4),
+            row.Long(5),
             JsonNode.Parse(row.GetString(6))!.AsObject()
-        );
+        )
+        {
+            Stored = row.GetString(6),
+        };
 }

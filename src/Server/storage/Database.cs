@@ -1,232 +1,228 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
 
 namespace Quillmere.Server.Storage;
 
-/// <summary>The server's SQLite file. Values reach a statement only as its parameters $1, $2 and so on.</summary>
+/// <summary>
+/// The server's database: a SQLite file of its own, or a PostgreSQL database that several server processes
+/// share. Values reach a statement only as its parameters $1, $2 and so on. Nothing here holds a lock in the
+/// process's memory over a rule: a rule that a race could break is checked inside <see cref="Atomically"/>,
+/// whose transaction the database itself keeps apart from the others.
+/// </summary>
 internal sealed class Database : IDisposable
 {
-    private const string Schema = """
-        PRAGMA journal_mode = WAL;
-        PRAGMA synchronous = NORMAL;
-        PRAGMA foreign_keys = ON;
-        PRAGMA secure_delete = ON;
-        BEGIN;
-        CREATE TABLE IF NOT EXISTS accounts (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            uid TEXT NOT NULL UNIQUE,
-            network TEXT,
-            social_id TEXT,
-            UNIQUE (network, social_id));
-        CREATE TABLE IF NOT EXISTS devices (
-            id TEXT PRIMARY KEY,
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            token_hash TEXT UNIQUE);
-        CREATE TABLE IF NOT EXISTS journal (
-            arrival INTEGER PRIMARY KEY,
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            device TEXT NOT NULL,
-            id INTEGER NOT NULL,
-            model_type TEXT NOT NULL,
-            model_name TEXT NOT NULL,
-            field_name TEXT NOT NULL,
-            field_value TEXT NOT NULL,
-            field_delta TEXT NOT NULL,
-            apply_time INTEGER NOT NULL,
-            is_string INTEGER NOT NULL,
-            UNIQUE (account, device, id));
-        CREATE INDEX IF NOT EXISTS journal_by_field ON journal (account, model_type, field_name, model_name);
-        CREATE TABLE IF NOT EXISTS documents (
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            kind TEXT NOT NULL,
-            json TEXT NOT NULL,
-            PRIMARY KEY (account, kind));
-        CREATE TABLE IF NOT EXISTS friend_offers (
-            sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            receiver INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            referral INTEGER NOT NULL,
-            PRIMARY KEY (sender, receiver));
-        CREATE TABLE IF NOT EXISTS social_requests (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            request_id INTEGER NOT NULL,
-            recipient TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS tournament_entries (
-            tournament TEXT NOT NULL,
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            team INTEGER NOT NULL,
-            league TEXT NOT NULL,
-            score INTEGER NOT NULL,
-            joined INTEGER NOT NULL,
-            settled INTEGER NOT NULL,
-            PRIMARY KEY (tournament, account));
-        CREATE INDEX IF NOT EXISTS tournament_teams ON tournament_entries (tournament, team);
-        CREATE TABLE IF NOT EXISTS leagues (
-            account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
-            league TEXT NOT NULL,
-            previous TEXT NOT NULL,
-            tournament TEXT);
-        CREATE TABLE IF NOT EXISTS crash_reports (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            received INTEGER NOT NULL,
-            report TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS clans (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            name TEXT NOT NULL,
-            icon TEXT NOT NULL,
-            description TEXT NOT NULL,
-            is_open INTEGER NOT NULL,
-            min_level INTEGER NOT NULL,
-            geo TEXT NOT NULL,
-            thane INTEGER NOT NULL,
-            score INTEGER NOT NULL DEFAULT 0,
-            help INTEGER NOT NULL DEFAULT 0);
-        CREATE TABLE IF NOT EXISTS clan_members (
-            account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
-            clan INTEGER NOT NULL REFERENCES clans ON DELETE CASCADE,
-            score INTEGER NOT NULL DEFAULT 0,
-            help INTEGER NOT NULL DEFAULT 0,
-            joined INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS clan_join_requests (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            clan INTEGER NOT NULL REFERENCES clans ON DELETE CASCADE,
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            time INTEGER NOT NULL,
-            UNIQUE (clan, account));
-        CREATE TABLE IF NOT EXISTS clan_records (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            kind INTEGER NOT NULL,
-            clan INTEGER REFERENCES clans ON DELETE CASCADE,
-            author INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            friend INTEGER REFERENCES accounts ON DELETE CASCADE,
-            time INTEGER NOT NULL,
-            body TEXT NOT NULL);
-        CREATE INDEX IF NOT EXISTS clan_records_by_clan ON clan_records (kind, clan, time);
-        CREATE INDEX IF NOT EXISTS clan_records_by_friends ON clan_records (kind, author, friend);
-        CREATE TABLE IF NOT EXISTS clan_read_marks (
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            friend INTEGER NOT NULL,
-            time INTEGER NOT NULL,
-            PRIMARY KEY (account, friend));
-        CREATE TABLE IF NOT EXISTS analytics_events (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            account INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
-            device TEXT NOT NULL,
-            version TEXT NOT NULL,
-            name TEXT NOT NULL,
-            timestamp TEXT NOT NULL,
-            args TEXT NOT NULL,
-            received INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS analytics_batches (
-            device TEXT NOT NULL,
-            digest TEXT NOT NULL,
-            PRIMARY KEY (device, digest));
-        CREATE TABLE IF NOT EXISTS analytics_records (
-            device TEXT NOT NULL,
-            record INTEGER NOT NULL,
-            digest TEXT NOT NULL,
-            PRIMARY KEY (device, record, digest));
-        COMMIT;
-        """;
+    private const int Tries = 5;
 
-    private readonly SqliteConnection connection;
-    private readonly Lock gate = new();
+    private readonly AsyncLocal<Session?> current = new();
 
-    public Database(string folder)
+    private Database(SqlDialect dialect)
     {
-        Directory.CreateDirectory(folder);
-        var source = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(folder, "server.sqlite"),
-            Pooling = false,
-        };
-        connection = new SqliteConnection(source.ToString());
-        connection.Open();
-        Execute(Schema);
-        Migrate();
+        Dialect = dialect;
+        Migrations.Apply(this);
     }
 
-    // ---- Schema changes to data kept before them, in order; user_version says how many a file has had. ----
+    public SqlDialect Dialect { get; }
 
-    private void Migrate()
+    /// <summary>PostgreSQL when a connection string is given, else the SQLite file in the data folder.</summary>
+    public static Database Open(string dataFolder, string? connectionString = null)
     {
-        var version = Number("PRAGMA user_version") ?? 0;
-        if (version < 1)
-            Atomically(() =>
+        SqlDialect dialect = string.IsNullOrWhiteSpace(connectionString)
+            ? new SqliteDialect(dataFolder)
+            : new PostgresDialect(connectionString);
+        try
+        {
+            return new Database(dialect);
+        }
+        catch
+        {
+            dialect.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs the statement and says how many rows it changed.</summary>
+    public int Execute(string sql, params object?[] values) =>
+        Run(sql, values, write: true, command => command.ExecuteNonQuery());
+
+    public List<T> Query<T>(string sql, Func<DbDataReader, T> read, params object?[] values) =>
+        Run(
+            sql,
+            values,
+            write: !IsRead(sql),
+            command =>
             {
-                // 1: devices are named by the hash of their id, which is their login, and never by the id itself.
-                foreach (
-                    var table in new[]
-                    {
-                        "devices",
-                        "journal",
-                        "analytics_events",
-                        "analytics_batches",
-                        "analytics_records",
-                    }
-                )
-                {
-                    var column = table == "devices" ? "id" : "device";
-                    foreach (var device in Query($"SELECT DISTINCT {column} FROM {table}", row => row.GetString(0)))
-                        Execute($"UPDATE {table} SET {column} = $2 WHERE {column} = $1", device, DeviceKey.Of(device));
-                }
-                Execute("PRAGMA user_version = 1");
-            });
-    }
-
-    public void Execute(string sql, params object?[] values)
-    {
-        lock (gate)
-        {
-            using var command = Prepare(sql, values);
-            command.ExecuteNonQuery();
-        }
-    }
-
-    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params object?[] values)
-    {
-        lock (gate)
-        {
-            using var command = Prepare(sql, values);
-            using var reader = command.ExecuteReader();
-            var rows = new List<T>();
-            while (reader.Read())
-                rows.Add(read(reader));
-            return rows;
-        }
-    }
+                using var reader = command.ExecuteReader();
+                var rows = new List<T>();
+                while (reader.Read())
+                    rows.Add(read(reader));
+                return rows;
+            }
+        );
 
     /// <summary>The first column of the first row, or null without a row.</summary>
     public long? Number(string sql, params object?[] values) =>
-        Query(sql, row => row.IsDBNull(0) ? (long?)null : row.GetInt64(0), values).FirstOrDefault();
+        Query(sql, row => row.IsDBNull(0) ? (long?)null : row.Long(0), values).FirstOrDefault();
 
-    /// <summary>Runs the work with the database to itself and keeps all of its changes or none.</summary>
-    public void Atomically(Action work)
+    /// <summary>
+    /// Keeps all of the work's changes or none. The key names what the work guards (a clan, a team, a player):
+    /// two pieces of work with one key never overlap, in this process or any other on the same database. A
+    /// transaction that lost a race is tried again, so the work must change nothing outside the database, or do
+    /// so through <see cref="AfterCommit"/>.
+    /// </summary>
+    public void Atomically(string key, Action work)
     {
-        lock (gate)
+        if (current.Value is { } open)
         {
-            using var transaction = connection.BeginTransaction();
+            if (open.Keys.Add(key) && Dialect is PostgresDialect)
+                Execute("SELECT pg_advisory_xact_lock($1)", KeyNumber(key));
             work();
-            transaction.Commit();
+            return;
+        }
+        Session? committed = null;
+        Dialect.OnWriter(() => committed = Commit(key, work));
+        foreach (var then in committed!.AfterCommit)
+            then();
+    }
+
+    private Session Commit(string key, Action work)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (connection, transaction) = Dialect.BeginWrite(KeyNumber(key));
+            var session = new Session(connection, transaction, key);
+            current.Value = session;
+            var committed = false;
+            try
+            {
+                work();
+                Dialect.Commit(transaction);
+                committed = true;
+                return session;
+            }
+            catch (Exception lost) when (SqlDialect.IsRace(lost) && attempt < Tries)
+            {
+                continue;
+            }
+            finally
+            {
+                current.Value = null;
+                Dialect.End(connection, transaction, committed);
+            }
         }
     }
 
-    public void Dispose()
+    /// <summary>Runs the action once the work around it has committed, or at once outside any.</summary>
+    public void AfterCommit(Action then)
     {
-        lock (gate)
-            connection.Dispose();
+        if (current.Value is { } open)
+            open.AfterCommit.Add(then);
+        else
+            then();
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage(
-        "Security",
-        "CA2100",
-        Justification = "The text is the server's own; values go in as parameters."
-    )]
-    private SqliteCommand Prepare(string sql, object?[] values)
+    public void Dispose() => Dialect.Dispose();
+
+    private T Run<T>(string sql, object?[] values, bool write, Func<DbCommand, T> run)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
+        if (current.Value is { } open)
+            return Run(open.Connection, open.Transaction, sql, values, run);
+        if (!write)
+        {
+            using var reader = Dialect.OpenReader();
+            return Run(reader, null, sql, values, run);
+        }
+        T result = default!;
+        Dialect.OnWriter(() =>
+        {
+            var (connection, transaction) = Dialect.OpenWriter();
+            try
+            {
+                result = Run(connection, transaction, sql, values, run);
+            }
+            finally
+            {
+                Dialect.Release(connection);
+            }
+        });
+        return result;
+    }
+
+    private T Run<T>(
+        DbConnection connection,
+        DbTransaction? transaction,
+        string sql,
+        object?[] values,
+        Func<DbCommand, T> run
+    )
+    {
+        var command = Prepare(connection, sql, values);
+        command.Transaction = transaction;
+        try
+        {
+            return run(command);
+        }
+        finally
+        {
+            Dialect.Done(command);
+        }
+    }
+
+    private static bool IsRead(string sql)
+    {
+        var text = sql.AsSpan().TrimStart();
+        return text.StartsWith("SELECT", StringComparison.OrdinalIgnoreCase)
+            && !text.Contains(" RETURNING ", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A 64-bit name for the key, the same in every process (FNV-1a).</summary>
+    private static long KeyNumber(string key)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in Encoding.UTF8.GetBytes(key))
+            hash = (hash ^ b) * 1099511628211UL;
+        return unchecked((long)hash);
+    }
+
+    private DbCommand Prepare(DbConnection connection, string sql, object?[] values)
+    {
+        var command = Dialect.Command(connection, sql);
         for (var i = 0; i < values.Length; i++)
-            command.Parameters.AddWithValue($"${i + 1}", values[i] ?? DBNull.Value);
+            command.Parameters.Add(
+                Dialect.Parameter(
+                    i + 1,
+                    values[i] switch
+                    {
+                        null => DBNull.Value,
+                        // Flags are kept as 0 and 1 in both databases.
+                        bool flag => flag ? 1L : 0L,
+                        var value => value,
+                    }
+                )
+            );
         return command;
     }
+
+    private sealed class Session(DbConnection connection, DbTransaction transaction, string key)
+    {
+        public DbConnection Connection { get; } = connection;
+
+        public DbTransaction Transaction { get; } = transaction;
+
+        public HashSet<string> Keys { get; } = [key];
+
+        public List<Action> AfterCommit { get; } = [];
+    }
+}
+
+/// <summary>Reads a column the same way from either database, whatever width of number it holds.</summary>
+internal static class RowReading
+{
+    public static long Long(this DbDataReader row, int column) =>
+        Convert.ToInt64(row.GetValue(column), CultureInfo.InvariantCulture);
+
+    public static bool Flag(this DbDataReader row, int column) => row.Long(column) != 0;
+
+    public static long? NullableLong(this DbDataReader row, int column) =>
+        row.IsDBNull(column) ? null : row.Long(column);
 }

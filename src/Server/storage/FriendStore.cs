@@ -12,20 +12,51 @@ internal sealed class FriendStore(Database database)
     public List<Acquaintance> Acquaintances(long account) =>
         database.Query(
             """
-            SELECT IIF(sender = $1, receiver, sender) AS other, MAX(sender = $1), MAX(receiver = $1), MAX(referral AND receiver = $1)
+            SELECT CASE WHEN sender = $1 THEN receiver ELSE sender END AS other,
+                MAX(CASE WHEN sender = $1 THEN 1 ELSE 0 END), MAX(CASE WHEN receiver = $1 THEN 1 ELSE 0 END),
+                MAX(CASE WHEN referral <> 0 AND receiver = $1 THEN 1 ELSE 0 END)
             FROM friend_offers WHERE $1 IN (sender, receiver) GROUP BY other ORDER BY other
             """,
-            row => new Acquaintance(row.GetInt64(0), row.GetBoolean(1), row.GetBoolean(2), row.GetBoolean(3)),
+            row => new Acquaintance(row.Long(0), row.Flag(1), row.Flag(2), row.Flag(3)),
             account
         );
 
-    public void Offer(long sender, long receiver, bool referral) =>
-        database.Execute(
-            "INSERT INTO friend_offers (sender, receiver, referral) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING",
-            sender,
-            receiver,
-            referral
+    /// <summary>
+    /// Keeps the offer. A player names the one who invited him once, and only one: false, and nothing kept, when he
+    /// has named somebody before.
+    /// </summary>
+    public bool Offer(long sender, long receiver, bool referral)
+    {
+        var kept = false;
+        database.Atomically(
+            $"friends:{sender}",
+            () =>
+            {
+                if (
+                    referral
+                    && database.Number(
+                        "SELECT 1 FROM friend_offers WHERE sender = $1 AND referral <> 0 AND receiver <> $2",
+                        sender,
+                        receiver
+                    )
+                        is not null
+                )
+                    return;
+                database.Execute(
+                    """
+                    INSERT INTO friend_offers (sender, receiver, referral) VALUES ($1, $2, $3)
+                    ON CONFLICT (sender, receiver) DO UPDATE
+                    SET referral = CASE WHEN excluded.referral <> 0 THEN 1 ELSE friend_offers.referral END
+                    """,
+                    sender,
+                    receiver,
+                    referral
+                );
+                kept = true;
+            }
         );
+        return kept;
+    }
 
     public void Part(long one, long other) =>
         database.Execute(

@@ -7,6 +7,8 @@ public sealed class JournalStore
 
     internal JournalStore(Database database) => this.database = database;
 
+    private string Integer(string column) => database.Dialect.Integer(column);
+
     public IReadOnlyList<JournalEntry> Entries(long account) =>
         database.Query(
             """
@@ -15,14 +17,14 @@ public sealed class JournalStore
             """,
             row => new JournalEntry(
                 row.GetString(0),
-                row.GetInt64(1),
+                row.Long(1),
                 row.GetString(2),
                 row.GetString(3),
                 row.GetString(4),
                 row.GetString(5),
                 row.GetString(6),
-                row.GetInt64(7),
-                row.GetBoolean(8)
+                row.Long(7),
+                row.Flag(8)
             ),
             account
         );
@@ -32,20 +34,41 @@ public sealed class JournalStore
     /// journal that names a far level won has not got there. A level's latest word on its status says whether it is won;
     /// levels are named by their number.
     /// </summary>
-    public long Rank(long account)
-    {
-        var won = database.Query(
-            """
-            SELECT CAST(model_name AS INTEGER) AS level FROM (
-                SELECT model_name, field_value, MAX(arrival) FROM journal
-                WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' GROUP BY model_name)
-            WHERE CAST(field_value AS INTEGER) > 0 ORDER BY level
-            """,
-            row => row.GetInt64(0),
-            account
+    public long Rank(long account) =>
+        RankOf(
+            database.Query(
+                $"""
+                SELECT {Integer("model_name")} AS level FROM journal WHERE arrival IN (
+                    SELECT MAX(arrival) FROM journal
+                    WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' GROUP BY model_name)
+                AND {Integer("field_value")} > 0 ORDER BY level
+                """,
+                row => row.Long(0),
+                account
+            )
         );
+
+    /// <summary>Every player's <see cref="Rank"/> at once, for the boards; players who won nothing are not named.</summary>
+    public Dictionary<long, long> Ranks() =>
+        database
+            .Query(
+                $"""
+                SELECT account, {Integer("model_name")} AS level FROM journal WHERE arrival IN (
+                    SELECT MAX(arrival) FROM journal
+                    WHERE model_type = 'Levels' AND field_name = 's' GROUP BY account, model_name)
+                AND {Integer("field_value")} > 0 ORDER BY account, level
+                """,
+                row => (Account: row.Long(0), Level: row.Long(1))
+            )
+            .GroupBy(won => won.Account)
+            .Select(player => (player.Key, Rank: RankOf(player.Select(won => won.Level))))
+            .Where(player => player.Rank > 0)
+            .ToDictionary();
+
+    private static long RankOf(IEnumerable<long> wonInOrder)
+    {
         var rank = 0L;
-        foreach (var level in won)
+        foreach (var level in wonInOrder)
             if (level == rank + 1)
                 rank = level;
             else if (level > rank + 1)
@@ -59,10 +82,10 @@ public sealed class JournalStore
     /// </summary>
     public long LevelsWon(long account, long from, long to) =>
         database.Number(
-            """
+            $"""
             SELECT COUNT(DISTINCT model_name) FROM journal
-            WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' AND CAST(field_value AS INTEGER) > 0
-                AND apply_time >= $2 AND apply_time < $3 AND CAST(model_name AS INTEGER) BETWEEN 1 AND $4
+            WHERE account = $1 AND model_type = 'Levels' AND field_name = 's' AND {Integer("field_value")} > 0
+                AND apply_time >= $2 AND apply_time < $3 AND {Integer("model_name")} BETWEEN 1 AND $4
             """,
             account,
             from,
@@ -70,52 +93,85 @@ public sealed class JournalStore
             Rank(account)
         ) ?? 0;
 
+    /// <summary>Every player's <see cref="LevelsWon"/> at once.</summary>
+    public Dictionary<long, long> LevelsWonBy(long from, long to)
+    {
+        var ranks = Ranks();
+        return database
+            .Query(
+                $"""
+                SELECT DISTINCT account, model_name, {Integer("model_name")} FROM journal
+                WHERE model_type = 'Levels' AND field_name = 's' AND {Integer("field_value")} > 0
+                    AND apply_time >= $1 AND apply_time < $2
+                """,
+                row => (Account: row.Long(0), Level: row.Long(2)),
+                from,
+                to
+            )
+            .Where(won => won.Level >= 1 && won.Level <= ranks.GetValueOrDefault(won.Account))
+            .GroupBy(won => won.Account)
+            .ToDictionary(player => player.Key, player => (long)player.Count());
+    }
+
     /// <summary>
     /// How much of a resource the player gained between two times; what was spent does not count. Added up as a real
     /// number and held to a whole one, so that no journal makes the sum overflow.
     /// </summary>
     public long Gained(long account, string resource, long from, long to) =>
-        (long)
-            Math.Min(
-                database
-                    .Query(
-                        """
-                        SELECT TOTAL(CAST(field_delta AS INTEGER)) FROM journal
-                        WHERE account = $1 AND model_type = 'Resources' AND model_name = $2 AND field_name = 'count'
-                            AND CAST(field_delta AS INTEGER) > 0 AND apply_time >= $3 AND apply_time < $4
-                        """,
-                        row => row.GetDouble(0),
-                        account,
-                        resource,
-                        from,
-                        to
-                    )
-                    .FirstOrDefault(),
-                long.MaxValue / 2
-            );
+        GainedBy(resource, from, to, account).GetValueOrDefault(account);
+
+    /// <summary>Every player's <see cref="Gained"/> at once; with an account, only that player's.</summary>
+    public Dictionary<long, long> GainedBy(string resource, long from, long to, long? account = null) =>
+        database
+            .Query(
+                $"""
+                SELECT account, SUM(CAST({Integer("field_delta")} AS DOUBLE PRECISION)) FROM journal
+                WHERE model_type = 'Resources' AND model_name = $1 AND field_name = 'count'
+                    AND {Integer("field_delta")} > 0 AND apply_time >= $2 AND apply_time < $3
+                    AND (CAST($4 AS BIGINT) IS NULL OR account = $4)
+                GROUP BY account
+                """,
+                row =>
+                    (
+                        Account: row.Long(0),
+                        Sum: (long)
+                            Math.Min(
+                                Convert.ToDouble(row.GetValue(1), System.Globalization.CultureInfo.InvariantCulture),
+                                long.MaxValue / 2
+                            )
+                    ),
+                resource,
+                from,
+                to,
+                account
+            )
+            .ToDictionary();
 
     internal void Append(long account, IReadOnlyList<JournalEntry> entries) =>
-        database.Atomically(() =>
-        {
-            foreach (var entry in entries)
-                database.Execute(
-                    """
-                    INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value,
-                        field_delta, apply_time, is_string)
-                    VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
-                    """,
-                    account,
-                    DeviceKey.Of(entry.DeviceId),
-                    entry.Id,
-                    entry.ModelType,
-                    entry.ModelName,
-                    entry.FieldName,
-                    entry.FieldValue,
-                    entry.FieldDelta,
-                    entry.ApplyTime,
-                    entry.IsString
-                );
-        });
+        database.Atomically(
+            $"journal:{account}",
+            () =>
+            {
+                foreach (var entry in entries)
+                    database.Execute(
+                        """
+                        INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value,
+                            field_delta, apply_time, is_string)
+                        VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
+                        """,
+                        account,
+                        DeviceKey.Of(entry.DeviceId),
+                        entry.Id,
+                        entry.ModelType,
+                        entry.ModelName,
+                        entry.FieldName,
+                        entry.FieldValue,
+                        entry.FieldDelta,
+                        entry.ApplyTime,
+                        entry.IsString
+                    );
+            }
+        );
 
     internal void Clear(long account) => database.Execute("DELETE FROM journal WHERE account = $1", account);
 }

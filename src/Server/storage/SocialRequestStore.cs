@@ -13,7 +13,7 @@ internal sealed record RemovedRequest(SocialRequest Request, bool ByRecipient);
 internal sealed class SocialRequestStore(Database database)
 {
     private const string Select = """
-        SELECT request.id, request_id, IFNULL(author.social_id, author.uid), recipient
+        SELECT request.id, request_id, COALESCE(author.social_id, author.uid), recipient
         FROM social_requests AS request JOIN accounts AS author ON author.id = request.sender
         """;
 
@@ -39,25 +39,28 @@ internal sealed class SocialRequestStore(Database database)
     public RemovedRequest? Remove(long account, long id)
     {
         RemovedRequest? removed = null;
-        database.Atomically(() =>
-        {
-            var received = Read($"{Select} WHERE request.id = $2 AND {AddressedToAccount}", account, id)
-                .FirstOrDefault();
-            var request =
-                received
-                ?? Read($"{Select} WHERE request.id = $2 AND request.sender = $1", account, id).FirstOrDefault();
-            if (request is null)
-                return;
-            database.Execute("DELETE FROM social_requests WHERE id = $1", id);
-            removed = new RemovedRequest(request, received is not null);
-        });
+        database.Atomically(
+            $"social-request:{id}",
+            () =>
+            {
+                var received = Read($"{Select} WHERE request.id = $2 AND {AddressedToAccount}", account, id)
+                    .FirstOrDefault();
+                var request =
+                    received
+                    ?? Read($"{Select} WHERE request.id = $2 AND request.sender = $1", account, id).FirstOrDefault();
+                if (request is null)
+                    return;
+                database.Execute("DELETE FROM social_requests WHERE id = $1", id);
+                removed = new RemovedRequest(request, received is not null);
+            }
+        );
         return removed;
     }
 
     private List<SocialRequest> Read(string sql, params object?[] keys) =>
         database.Query(
             sql,
-            row => new SocialRequest(row.GetInt64(0), row.GetInt64(1), row.GetString(2), row.GetString(3)),
+            row => new SocialRequest(row.Long(0), row.Long(1), row.GetString(2), row.GetString(3)),
             keys
         );
 }

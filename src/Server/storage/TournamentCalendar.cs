@@ -27,13 +27,18 @@ internal sealed class TournamentCalendar
             : 7;
         foreach (var item in root["tournaments"].Items().OfType<JsonObject>())
         {
+            var settings = item["settings"] as JsonObject ?? [];
             var kind = new TournamentKind(
                 item.RequireText("event_id"),
                 TimeSpan.FromDays(double.Parse(item["days"].Text(), CultureInfo.InvariantCulture)),
                 (int)(item["teamSize"]?.Number() ?? 20),
                 TimeSpan.FromMinutes(item["countingMinutes"]?.Number() ?? 15),
-                item["settings"] as JsonObject ?? []
-            );
+                settings
+            )
+            {
+                LevelPoints = item["levelPoints"]?.Number() ?? TournamentKind.DefaultLevelPoints,
+                QualifyPoints = settings["Gold"]?["qualify-award"]?["scores"] is { } scores ? scores.Number() : 0,
+            };
             kinds[kind.EventId] = kind;
         }
     }
@@ -47,13 +52,16 @@ internal sealed class TournamentCalendar
     public Round Current(TournamentKind kind, DateTimeOffset now) =>
         new(kind, (long)Math.Floor((now - Epoch) / kind.Length), Epoch);
 
-    /// <summary>The round an id names, or null for an id of no kind this server runs.</summary>
+    /// <summary>The round an id names, or null for an id of no kind this server runs or a round past the calendar.</summary>
     public Round? Find(string id)
     {
         var dash = id.LastIndexOf('-');
         if (dash <= 0 || !kinds.TryGetValue(id[..dash], out var kind))
             return null;
-        return long.TryParse(id[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+        var last = (long)((DateTimeOffset.MaxValue - Epoch - kind.Counting) / kind.Length) - 2;
+        return
+            long.TryParse(id[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+            && number <= last
             ? new Round(kind, number, Epoch)
             : null;
     }
@@ -69,12 +77,23 @@ internal sealed record TournamentKind(
     int TeamSize,
     TimeSpan Counting,
     JsonObject Settings
-);
+)
+{
+    public const long DefaultLevelPoints = 100;
+
+    /// <summary>The most points one won level brings in this kind, by its own rules.</summary>
+    public long LevelPoints { get; init; } = DefaultLevelPoints;
+
+    /// <summary>The qualifying target: the points gathered before the sign-up, which its answer sends at once.</summary>
+    public long QualifyPoints { get; init; }
+}
 
 /// <summary>One round of a kind. Scores are taken until its counting ends; then places are final.</summary>
 internal sealed record Round(TournamentKind Kind, long Number, DateTimeOffset Epoch)
 {
     public string Id => $"{Kind.EventId}-{Number.ToString(CultureInfo.InvariantCulture)}";
+
+    public DateTimeOffset Start => Epoch + Kind.Length * Number;
 
     public DateTimeOffset End => Epoch + Kind.Length * (Number + 1);
 

@@ -1,7 +1,14 @@
 namespace Quillmere.Server.Storage;
 
 /// <summary>A player's place in one tournament: the team they were put in, their league then, and their score.</summary>
-internal sealed record TournamentEntry(long Account, string Tournament, long Team, string League, long Score);
+internal sealed record TournamentEntry(
+    long Account,
+    string Tournament,
+    long Team,
+    string League,
+    long Score,
+    long JoinedRank
+);
 
 /// <summary>A player's league now, the one before the last change, and the tournament that made the change.</summary>
 internal sealed record LeagueRecord(string League, string PreviousLeague, string? Tournament);
@@ -12,7 +19,7 @@ internal sealed class TournamentStore(Database database)
     public TournamentEntry? Entry(string tournament, long account) =>
         database
             .Query(
-                "SELECT account, tournament, team, league, score FROM tournament_entries WHERE tournament = $1 AND account = $2",
+                "SELECT account, tournament, team, league, score, joined_rank FROM tournament_entries WHERE tournament = $1 AND account = $2",
                 Read,
                 tournament,
                 account
@@ -23,7 +30,7 @@ internal sealed class TournamentStore(Database database)
     public List<TournamentEntry> Team(string tournament, long team) =>
         database.Query(
             """
-            SELECT account, tournament, team, league, score FROM tournament_entries
+            SELECT account, tournament, team, league, score, joined_rank FROM tournament_entries
             WHERE tournament = $1 AND team = $2 ORDER BY score DESC, joined, account
             """,
             Read,
@@ -31,38 +38,47 @@ internal sealed class TournamentStore(Database database)
             team
         );
 
-    /// <summary>Puts the player into the first team of their league that has room, or into a new one.</summary>
-    public TournamentEntry SignUp(string tournament, long account, int teamSize, long now)
+    /// <summary>
+    /// Puts the player into the first team of their league that has room, or into a new one. The teams of a round
+    /// are counted and filled under the round's key, so two players never take a team's last place together.
+    /// </summary>
+    public TournamentEntry SignUp(string tournament, long account, int teamSize, long now, long rank)
     {
-        database.Atomically(() =>
-        {
-            if (Entry(tournament, account) is not null)
-                return;
-            var league = LeagueOf(account).League;
-            var team =
-                database.Number(
+        database.Atomically(
+            $"teams:{tournament}",
+            () =>
+            {
+                if (Entry(tournament, account) is not null)
+                    return;
+                var league = LeagueOf(account).League;
+                var team =
+                    database.Number(
+                        """
+                        SELECT team FROM tournament_entries WHERE tournament = $1 AND league = $2
+                        GROUP BY team HAVING COUNT(*) < $3 ORDER BY team LIMIT 1
+                        """,
+                        tournament,
+                        league,
+                        teamSize
+                    )
+                    ?? (
+                        database.Number("SELECT MAX(team) FROM tournament_entries WHERE tournament = $1", tournament)
+                        ?? 0
+                    ) + 1;
+                database.Execute(
                     """
-                    SELECT team FROM tournament_entries WHERE tournament = $1 AND league = $2
-                    GROUP BY team HAVING COUNT(*) < $3 ORDER BY team LIMIT 1
+                    INSERT INTO tournament_entries (tournament, account, team, league, score, joined, settled, joined_rank)
+                    VALUES ($1, $2, $3, $4, 0, $5, 0, $6)
                     """,
                     tournament,
+                    account,
+                    team,
                     league,
-                    teamSize
-                )
-                ?? (database.Number("SELECT MAX(team) FROM tournament_entries WHERE tournament = $1", tournament) ?? 0)
-                    + 1;
-            database.Execute(
-                """
-                INSERT INTO tournament_entries (tournament, account, team, league, score, joined, settled)
-                VALUES ($1, $2, $3, $4, 0, $5, 0)
-                """,
-                tournament,
-                account,
-                team,
-                league,
-                now
-            );
-        });
+                    now,
+                    rank
+                );
+            }
+        );
         return Entry(tournament, account)!;
     }
 
@@ -96,7 +112,7 @@ internal sealed class TournamentStore(Database database)
         database.Execute(
             """
             INSERT INTO leagues (account, league, previous, tournament) VALUES ($1, $2, $4, $3)
-            ON CONFLICT (account) DO UPDATE SET previous = league, league = $2, tournament = $3
+            ON CONFLICT (account) DO UPDATE SET previous = leagues.league, league = $2, tournament = $3
             """,
             account,
             league,
@@ -107,10 +123,17 @@ internal sealed class TournamentStore(Database database)
     /// <summary>The tournaments the player played in whose results are not yet turned into a league.</summary>
     public List<TournamentEntry> Unsettled(long account) =>
         database.Query(
-            "SELECT account, tournament, team, league, score FROM tournament_entries WHERE account = $1 AND settled = 0 ORDER BY joined",
+            "SELECT account, tournament, team, league, score, joined_rank FROM tournament_entries WHERE account = $1 AND settled = 0 ORDER BY joined",
             Read,
             account
         );
+
+    /// <summary>Runs work on the player's score in a round with no other such work in between, on any process.</summary>
+    public void Scoring(string tournament, long account, Action work) =>
+        database.Atomically($"score:{tournament}:{account}", work);
+
+    /// <summary>Runs the player's settling with no other settling of his in between, on any process.</summary>
+    public void Settling(long account, Action work) => database.Atomically($"settle:{account}", work);
 
     public void MarkSettled(string tournament, long account) =>
         database.Execute(
@@ -124,7 +147,10 @@ internal sealed class TournamentStore(Database database)
     {
         var points = new Dictionary<long, long>();
         foreach (
-            var entry in database.Query("SELECT account, tournament, team, league, score FROM tournament_entries", Read)
+            var entry in database.Query(
+                "SELECT account, tournament, team, league, score, joined_rank FROM tournament_entries",
+                Read
+            )
         )
             if (counts(entry.Tournament))
                 points[entry.Account] = (long)
@@ -132,6 +158,6 @@ internal sealed class TournamentStore(Database database)
         return points;
     }
 
-    private static TournamentEntry Read(Microsoft.Data.Sqlite.SqliteDataReader row) =>
-        new(row.GetInt64(0), row.GetString(1), row.GetInt64(2), row.GetString(3), row.GetInt64(4));
+    private static TournamentEntry Read(System.Data.Common.DbDataReader row) =>
+        new(row.Long(0), row.GetString(1), row.Long(2), row.GetString(3), row.Long(4), row.Long(5));
 }

@@ -4,6 +4,9 @@ namespace Quillmere.Game.Tests.Analytics;
 
 public sealed class EventServerTests : ServerFixture
 {
+    // The records speak for the device that the game logs in with, as at start-up.
+    public EventServerTests() => Connect(Quillmere.Core.Identifiers.DeviceIDHelper.Get());
+
     private string EventsFile => Path.Combine(StoragePath, "events.txt");
     private string InFlightFile => Path.Combine(StoragePath, "in_flight.txt");
 

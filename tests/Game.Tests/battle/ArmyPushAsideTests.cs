@@ -108,6 +108,39 @@ public sealed class ArmyPushAsideTests : BackPackFixture
         );
     }
 
+    // The army's offer takes nothing back: a placed camp carried to the row flies back to its cells, and the word says
+    // where it can go instead. On the bin it goes.
+    [Fact]
+    public void A_placed_camp_let_go_on_the_offer_row_is_told_to_go_in_the_bin_and_the_bin_takes_it()
+    {
+        var camp = Cell(3, 1).Item!;
+        Assert.Equal("camp_archer", camp.Name);
+        var said = Carry(camp, Canvas.ScreenPositionOf(((Component)Offer.Cells[1]).Transform));
+        Assert.Equal(Before, Contents());
+        Assert.True(said && Notice.ShownKey == "backpack_to_bin", $"said {Notice.ShownKey}");
+
+        var bin = Level.Root.GetComponentInChildren<Quillmere.Battle.Shapes.RemoveItemsToBin>(includeInactive: true)!;
+        Carry(camp, Canvas.ScreenPositionOf(bin.Transform));
+        Assert.DoesNotContain("camp_archer", Contents());
+        AssertNoErrors();
+    }
+
+    // While a lesson's tip holds the backpack still, a press on an item says so rather than do nothing at all.
+    [Fact]
+    public void A_press_on_an_item_while_a_lesson_holds_the_backpack_says_to_follow_the_tip()
+    {
+        var lesson = new object();
+        Loop.Lock(lesson);
+        var said = Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.Equal(Before, Contents());
+        Assert.True(said && Notice.ShownKey == "backpack_lesson_first", $"said {Notice.ShownKey}");
+
+        Loop.Unlock(lesson);
+        Carry(Cell(3, 1).Item!, ScreenOf(Cell(1, 0)));
+        Assert.NotEqual(Before, Contents());
+        AssertNoErrors();
+    }
+
     private BackPackItemView Offered(string name) =>
         Offer.Cells.Select(cell => cell.Item!).First(item => item.Name == name);
 

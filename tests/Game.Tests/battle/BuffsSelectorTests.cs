@@ -44,30 +44,28 @@ public sealed class BuffsSelectorTests : GameFixture
     }
 
     [Theory]
-    [InlineData(5, 1f, 3)]
-    [InlineData(3, 1f, 3)]
-    // One card drawn nearly always: the others still take the other places.
-    [InlineData(3, 200f, 3)]
-    [InlineData(2, 1f, 2)]
-    public void An_offer_shows_no_card_twice_while_the_catalogue_has_others(int cards, float firstWeight, int distinct)
+    [InlineData(1f, 1, 40)]
+    // One card drawn nearly always: it takes most offers' every place.
+    [InlineData(200f, 30, 40)]
+    public void A_draw_may_pick_a_card_already_in_the_offer(float firstWeight, int leastRepeats, int offers)
     {
-        var catalogue = Enumerable.Range(0, cards).Select(id => Card(id, "kind" + id, 0)).ToArray();
+        var catalogue = Enumerable.Range(0, 3).Select(id => Card(id, "kind" + id, 0)).ToArray();
         var selector = new BuffsSelector(
             applier,
             [.. catalogue.Select((card, i) => new BuffModelDescription(card, i == 0 ? firstWeight : 1f))],
             [],
             waves
         );
-        foreach (var wave in new[] { 1, 2, 3 })
+        waves.Value = 2;
+        var repeats = 0;
+        for (var i = 0; i < offers; i++)
         {
-            waves.Value = wave;
-            for (var i = 0; i < 40; i++)
-            {
-                var offer = selector.GetBuffs().Select(card => card.Id).ToList();
-                Assert.Equal(3, offer.Count);
-                Assert.Equal(distinct, offer.Distinct().Count());
-            }
+            var offer = selector.GetBuffs().Select(card => card.Id).ToList();
+            Assert.Equal(3, offer.Count);
+            if (offer.Distinct().Count() < 3)
+                repeats++;
         }
+        Assert.InRange(repeats, leastRepeats, offers);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Payloads;
+using Quillmere.Core.Json;
 
 namespace Quillmere.Game.Tests.Clans;
 
@@ -129,6 +130,30 @@ public sealed class ClanChatTests : ClanFixture
         var history = bobAgain.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
         Assert.Equal(
             ["caught"],
+            JsonNode.Parse((string)history["Data"]!)!.AsArray().Select(line => (string)line!["Data"]!)
+        );
+    }
+
+    [Fact]
+    public void A_line_sent_again_as_it_was_after_the_server_took_it_reaches_the_clan_once()
+    {
+        using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        JoinClanOf(bob);
+        AwaitInWallTime(() => Controller.Storage!.IsLoaded);
+        Server.Stop();
+        RunUntil(() => !Controller.Connection.IsConnected);
+        Controller.Storage!.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "twice");
+        // The same frame waits a second time, as after a kill between the server's answer and the game's bookkeeping.
+        var waiting = (JSONArray)JSON.Parse(Preferences.GetString(ClanServerConnection.PREFS_KEY, "[]"))!;
+        Controller.Connection.AddSyncData(waiting[waiting.Count - 1].Value);
+
+        Server.Restart();
+        AwaitInWallTime(() => Lines().Any(line => line.MessageText == "twice"));
+        RunFor(5);
+        bob.OpenChat();
+        var history = bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Get, Everything.ToString());
+        Assert.Equal(
+            ["twice"],
             JsonNode.Parse((string)history["Data"]!)!.AsArray().Select(line => (string)line!["Data"]!)
         );
     }

@@ -1,6 +1,8 @@
 using Quillmere.Clans;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
+using Quillmere.Level.Popups;
+using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Clans;
@@ -33,6 +35,64 @@ public sealed class ClanCreationTests : ClanFixture
         Assert.Equal(accepted ? before - tab.Price : before, player.Count("gold"));
         Assert.Equal(accepted ? "Reed Wardens" : null, Controller.Clan?.name);
         Assert.True(tab.Price > 0);
+    }
+
+    [Fact]
+    public void A_founder_short_of_gold_is_shown_the_shop_and_the_form_names_its_screen_while_in_view()
+    {
+        var player = PlayerData.Load(Host);
+        var popups = new RecordingPopups();
+        Register<IPopupManager>(popups);
+        new SceneObject("Shops").Add<ShopPopupNameProvider>(
+            (
+                "popups",
+                new[]
+                {
+                    new ShopPopupNameProvider.ResourcePopupNamePair
+                    {
+                        resourceName = "gold",
+                        shopPopupName = "ShopPopup",
+                        productName = "gold_pack_1",
+                    },
+                }
+            )
+        );
+        var tab = Spawn<CreateClanPopupTabContent>();
+        Assert.Equal("create_clan", Controller.Analytics.ScreenName);
+        player.Grant("gold", tab.Price - 1 - player.Count("gold"));
+
+        Finish(tab.CreateClanCoroutine(new ClanCreateRequest { Name = "Reed Wardens", Icon = "crest_reed" }));
+
+        Assert.Equal(["ShopPopup"], popups.Opened);
+        Assert.Equal(tab.Price - 1, player.Count("gold"));
+        Assert.Null(Controller.Clan);
+        tab.SceneObject.SetActive(false);
+        Assert.Null(Controller.Analytics.ScreenName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_founding_form_closed_while_the_server_answers_still_founds_or_gives_the_gold_back(bool accepted)
+    {
+        var player = PlayerData.Load(Host);
+        player.Grant("gold", 1000);
+        var before = player.Count("gold");
+        var founded = RecordEvents("clan_create");
+        if (!accepted)
+            Server.Answer("/clan/", """{"error":{"type":"forbidden","description":"not now"}}""", 403);
+        var tab = Spawn<CreateClanPopupTabContent>();
+        var price = tab.Price;
+
+        tab.Run(tab.CreateClanCoroutine(new ClanCreateRequest { Name = "Reed Wardens", Icon = "crest_reed" }));
+        Assert.Equal(before - price, player.Count("gold"));
+        EngineObject.Destroy(tab.SceneObject);
+        Step(1);
+
+        AwaitInWallTime(() => accepted ? Controller.Clan is not null : player.Count("gold") == before);
+        RunFor(0.5f);
+        Assert.Equal(accepted ? before - price : before, player.Count("gold"));
+        Assert.Equal(accepted ? 1 : 0, founded.Count);
     }
 
     [Fact]

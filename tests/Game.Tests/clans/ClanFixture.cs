@@ -23,6 +23,9 @@ public abstract class ClanFixture : ServerFixture
 
     protected ClanController Controller { get; private set; }
 
+    /// <summary>The level the player stands at, the number he sees; the clans' parameters open them past level 1.</summary>
+    protected int PlayerLevel { get; set; } = 6;
+
     /// <summary>
     /// Launches again on the same storage and account, as the player's next visit would; when killed, the old launch
     /// gets no notice and its saves under way never end.
@@ -40,7 +43,7 @@ public abstract class ClanFixture : ServerFixture
 
     private ClanController Start()
     {
-        Register<ILevelManager>(new Levels());
+        Register<ILevelManager>(new Levels(() => PlayerLevel));
         Register(new GameParameters(new ChangingParameters(Parameters)));
         LogIn();
         return new ClanController(
@@ -86,7 +89,7 @@ public abstract class ClanFixture : ServerFixture
     protected PlayerData LoadPlayer()
     {
         var player = PlayerData.Load(Host);
-        Register<ILevelManager>(new Levels());
+        Register<ILevelManager>(new Levels(() => PlayerLevel));
         return player;
     }
 
@@ -129,7 +132,7 @@ public abstract class ClanFixture : ServerFixture
             .Select(transform => transform.SceneObject)
             .First(found => found.Name == id);
 
-    private sealed class Levels : ILevelManager
+    private sealed class Levels(Func<int> level) : ILevelManager
     {
         public event LevelChangedEventDelegate? LevelChangedEvent
         {
@@ -139,7 +142,7 @@ public abstract class ClanFixture : ServerFixture
 
         public bool IsLoaded => true;
 
-        public int GetUserLevel() => 6;
+        public int GetUserLevel() => level();
 
         public void RegisterAdditionalLevelsProvider(IAdditionalLevelsProvider provider) { }
 

@@ -76,18 +76,96 @@ public sealed class ClanScreensTests : ClanFixture
         AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         var info = Find(screen, "clanInfo");
-        Assert.Equal((true, false), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+        Click(screen, "write");
+        Assert.Equal(
+            (true, false, true),
+            (Find(screen, "talk").ActiveSelf, info.ActiveSelf, Find(screen, "askRow").ActiveSelf)
+        );
 
         Server.Stop();
         AwaitInWallTime(() => !Controller.Storage!.IsLoaded);
         RunFor(0.5f);
-        Assert.Equal((false, true), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+        Assert.Equal(
+            (false, true, false),
+            (Find(screen, "talk").ActiveSelf, info.ActiveSelf, Find(screen, "askRow").ActiveSelf)
+        );
         Assert.Equal("Quiet Pond", info.GetComponent<ShortInfoClanView>()!.Clan!.name);
+        // With nobody to take a line, Write brings up no input.
+        Click(screen, "write");
+        Assert.False(Find(screen, "talk").ActiveSelf);
 
         Server.Restart();
         AwaitInWallTime(() => Controller.Storage!.IsLoaded);
         RunFor(0.5f);
+        Assert.Equal(
+            (false, true, true),
+            (Find(screen, "talk").ActiveSelf, info.ActiveSelf, Find(screen, "askRow").ActiveSelf)
+        );
+        Click(screen, "write");
         Assert.Equal((true, false), (Find(screen, "talk").ActiveSelf, info.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_clans_input_goes_once_a_line_is_sent_dropped_or_left_and_only_the_first_line_ever_is_told_as_first()
+    {
+        var player = LoadPlayer();
+        var first = RecordEvents("clan_first_message");
+        // Founded with the screen open: its clan's side comes up while the chat loads for the new clan.
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
+        AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
+        RunFor(0.5f);
+        var talk = Find(screen, "talk");
+        var info = Find(screen, "clanInfo");
+        var input = talk.GetComponentsInChildren<InputField>(includeInactive: true).Single();
+        Assert.Equal((false, true), (talk.ActiveSelf, info.ActiveSelf));
+
+        foreach (var line in new[] { "Evening, wardens", "The reeds are high" })
+        {
+            // As a player taps it: the row's button must be reachable, and the input must keep the focus it is given.
+            new Quillmere.Engine.Playing.Hand(Host).Tap(Find(screen, "write").GetComponent<Button>()!);
+            Step(3);
+            Assert.Equal((true, false, true), (talk.ActiveSelf, info.ActiveSelf, input.IsSelected));
+            input.Text = line;
+            Click(screen, "send");
+            AwaitInWallTime(() => info.ActiveSelf);
+            Assert.Equal(("", false), (input.Text, talk.ActiveSelf));
+        }
+        AwaitInWallTime(() => Texts(screen).Contains("The reeds are high"));
+        Assert.Single(first);
+        Assert.True(player.Prefs.HasKey("clanfirstmessage"));
+
+        Click(screen, "write");
+        input.Text = "never mind";
+        Click(screen, "dropLine");
+        Assert.Equal((false, true), (talk.ActiveSelf, info.ActiveSelf));
+
+        // A press elsewhere takes the focus from the input, and the half-written line goes with the panel.
+        Click(screen, "write");
+        input.Text = "half a";
+        Step(2);
+        input.Blur();
+        RunFor(0.2f);
+        Assert.Equal((false, true, ""), (talk.ActiveSelf, info.ActiveSelf, input.Text));
+        Assert.DoesNotContain("never mind", Texts(screen));
+        Assert.DoesNotContain("half a", Texts(screen));
+    }
+
+    [Fact]
+    public void Below_the_clans_level_the_screen_says_at_which_level_they_open_and_past_it_that_the_halls_are_away()
+    {
+        PlayerLevel = 1;
+        RunFor(1f);
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Assert.True(Find(screen, "inactive").ActiveSelf);
+        Assert.Equal("Clans open at level 2. Win a few more levels, then gather your clan!", Label(screen, "inactive"));
+        screen.onCloseButton();
+        RunFor(1f);
+
+        PlayerLevel = 6;
+        Controller.SetTemporaryUnavailableMode(true);
+        screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Assert.Equal("The clan halls are shut for now. Come back in a little while!", Label(screen, "inactive"));
     }
 
     [Fact]
@@ -160,6 +238,8 @@ public sealed class ClanScreensTests : ClanFixture
         using var bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", "/mobile/user-persistent-prefs", """{"location":"reed_ferry"}""");
         Await(friends.AddFriend(bob.UserId, referral: false));
+        // Only a friend reads where the other is in the story: Bob takes the offer.
+        bob.Ask("put", "/friends", $$"""{"id":{{Session.UserId}}}""");
         AwaitInWallTime(() => Controller.IsActive);
 
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);

@@ -66,6 +66,9 @@ public sealed class MailTests : ClanFixture
         Assert.Contains("Hello from the reeds", Texts(chat));
 
         var sent = RecordEvents("ClanFriendSendMessage");
+        var first = RecordEvents("clan_first_message");
+        LoadPlayer();
+        Click(chat, "write");
         var input = chat.SceneObject.GetComponentsInChildren<InputField>().Single();
         input.Text = "Hello, Bob!";
         Click(chat, "send");
@@ -76,9 +79,43 @@ public sealed class MailTests : ClanFixture
             ["send_message", "chat_with_friend", "Hello, Bob!", ""],
             new[] { "action", "screen", "msg_text", "clanid" }.Select(key => (string?)sent[0].Args.GetArg(key))
         );
+        // A first letter to a friend is the player's first line all the same; once sent, the input goes.
+        Assert.Single(first);
+        Assert.False(Find(chat, "talk").ActiveSelf);
         // The player's own letter is read where he wrote it, and makes no row in his mail box.
         AwaitInWallTime(() => !mark.ActiveSelf);
         Assert.Empty(Rows(mail));
+    }
+
+    [Fact]
+    public void A_friend_below_the_clans_level_is_written_nothing_and_his_chat_says_from_which_level_he_reads()
+    {
+        var chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", Bob());
+        Assert.Equal(
+            (false, false, true),
+            (Find(chat, "write").ActiveSelf, Find(chat, "askLife").ActiveSelf, Find(chat, "notYet").ActiveSelf)
+        );
+        Assert.Equal("Bob can read letters from level 2. Write once Bob gets there!", Label(chat, "notYet"));
+        chat.onCloseButton();
+        RunFor(1f);
+
+        bob.Ask(
+            "put",
+            "/mobile/modifications",
+            """[{"device_id":"bob","id":"1","model_type":"Levels","model_name":"1","field_name":"s","field_value":"1","apply_time":7,"is_string":"False"}]"""
+        );
+        chat = Open<ClansFriendChatPopup>("ClansFriendChatPopup", Bob());
+        Assert.Equal(
+            (true, true, false),
+            (Find(chat, "write").ActiveSelf, Find(chat, "askLife").ActiveSelf, Find(chat, "notYet").ActiveSelf)
+        );
+    }
+
+    private Quillmere.Clans.Api.ClanMember Bob()
+    {
+        var info = Controller.GetUsersInfo([bob.UserId]);
+        Await(info);
+        return info.Response!.members.Single();
     }
 
     [Fact]

@@ -236,6 +236,47 @@ public sealed class BonusTests : DailyFixture
     }
 
     [Fact]
+    public void A_quest_completed_between_draws_counts_as_progress_and_brings_the_gift_boxes_back_to_the_first_group()
+    {
+        var story = new Quillmere.Story.Quests.Models.ModelsCollection
+        {
+            questModels = [new(1, "ch1_mill"), new(2, "ch2_dock")],
+        };
+        Directory.CreateDirectory(Path.Combine(ShippedPath, "story/dialogue"));
+        File.WriteAllText(
+            Path.Combine(ShippedPath, Quillmere.Story.Quests.Models.ModelsCollection.ShippedFile),
+            story.Write()
+        );
+        Restart();
+        Spawn<Quillmere.Story.Quests.QuestStateSaver>();
+        Register(new Quillmere.Story.Quests.QuestController(Bus, Player.Catalogue, Player.Resources));
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        Step(2);
+        var model = new RandomDailyBonusModel(
+            ChangingParameters.Parse(
+                """
+                { "resetHour": 8, "availableFromLevel": 1, "rewardGroups": [
+                    { "name": "a", "rewards": [{ "weight": 1, "reward": ["gold=10"] }] },
+                    { "name": "b", "rewards": [{ "weight": 1, "reward": ["gold=30"] }] },
+                    { "name": "c", "rewards": [{ "weight": 1, "reward": ["gold=50"] }] } ] }
+                """
+            )
+        );
+        var stuck = Enumerable.Range(0, 5).Select(_ => model.RandomUserData.ChangeRewardGroup()).ToList();
+        Assert.Equal([0, 0, 0, 0, 1], stuck);
+
+        Quillmere.Story.Quests.QuestMigration.SetQuestState(
+            Player.Catalogue.getModelByName<Quillmere.Story.Quests.Models.QuestModel>("ch1_mill")!,
+            Quillmere.Story.Quests.QuestState.Abandoned,
+            D.I<Quillmere.Data.AbstractGEManager>()!.getUserDataManager()
+        );
+        Step(2);
+        Assert.Equal(0, model.RandomUserData.ChangeRewardGroup());
+        Assert.Equal("1", Player.Prefs.Get(RandomDailyBonusUserData.LAST_COMPLETED_QUESTS_KEY));
+        Assert.Equal(0, model.RandomUserData.ChangeRewardGroup());
+    }
+
+    [Fact]
     public void Closing_the_gift_boxes_before_a_choice_takes_the_second_box_once_and_shuts_the_day()
     {
         const string random = """

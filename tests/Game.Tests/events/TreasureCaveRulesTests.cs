@@ -6,7 +6,10 @@ namespace Quillmere.Game.Tests.Events;
 public sealed class TreasureCaveRulesTests
 {
     [Theory]
-    [InlineData(new int[0], new[] { 37, 28, 23, 20 })]
+    [InlineData(new[] { 0, 100, 100, 100, 100 }, new[] { 37, 28, 23, 20 })]
+    // A stage the limits leave out reads 0: nobody is left there.
+    [InlineData(new int[0], new[] { 0, 0, 0, 0 })]
+    [InlineData(new[] { 0, 100, 100 }, new[] { 37, 28, 0, 0 })]
     [InlineData(new[] { 0, 100, 25, 100, 100 }, new[] { 37, 25, 23, 20 })]
     [InlineData(new[] { 0, 30, 100, 100, 100 }, new[] { 30, 28, 23, 20 })]
     public void The_first_stages_shrink_by_the_power_law_under_their_limits_and_never_grow(int[] limits, int[] stages)

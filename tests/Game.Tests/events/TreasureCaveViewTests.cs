@@ -43,10 +43,15 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         : base(shippedContent: true) { }
 
     [Fact]
-    public void The_seekers_counter_wears_the_players_icon_and_not_the_lives_heart()
+    public void The_seekers_counter_wears_the_players_icon_and_not_the_lives_heart_and_calls_them_rivals()
     {
         var popup = Resources.Load<SceneObject>("events/treasurecave/TreasureCaveMain")!;
         var counter = popup.GetComponentInChildren<TreasurePlayersStatus>()!;
+        // The cave's seekers are its own rivals, whatever the server's boards hold: the count says whose it is.
+        Assert.Contains(
+            "treasure_cave_rivals",
+            counter.SceneObject.GetComponentsInChildren<LocalizedLabel>().Select(label => label.Key)
+        );
         var icons = counter
             .SceneObject.GetComponentsInChildren<Image>()
             .Select(image => image.Sprite?.AssetName ?? "")

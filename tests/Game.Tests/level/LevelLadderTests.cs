@@ -67,4 +67,35 @@ public sealed class LevelLadderTests() : GameFixture(shippedContent: true)
                 $"Road {road[i].Number} is no tougher than {road[i - 1].Number}."
             );
     }
+
+    // Every enemy's experience fills the road's perk bar, each perk dearer than the one before; a perk and a blessing
+    // both stop the walk. The first roads stop at most once a wave: at 1500 a kill, the fifth level stopped five times
+    // in four waves, a perk every few kills.
+    [Fact]
+    public void The_first_roads_stop_for_perks_and_blessings_at_most_once_a_wave()
+    {
+        var perKill = Resources
+            .Load<SceneObject>("battle/enemies/Toad")!
+            .GetComponent<Quillmere.Battle.Rewards.DefeatRewardSettings>()!
+            .Rewards.Single(reward => reward.Resource == "ingameExp")
+            .Amount;
+        var levels = Resources.Load<LevelModelsCollection>("level/LevelModelsCollection")!.levels;
+        foreach (var number in new[] { 5, 10 })
+        {
+            var road = levels.Single(level => level.levelNumber == number).InGame!;
+            Assert.IsNotType<ArmyInGameModel>(road);
+            var kills = 0;
+            foreach (var wave in road.WaveModels)
+                kills +=
+                    wave.enemyModels.Sum(group => group.count) + wave.enemyPacks.Sum(pack => pack.positions.Length);
+            var bar = new Quillmere.Battle.Rewards.XPController();
+            for (var kill = 0; kill < kills; kill++)
+                bar.AddLevelProgress(perKill);
+            var stops = bar.XpLevelObservable.Value + road.buffAfterWave.Length;
+            Assert.True(
+                stops <= road.WaveModels.Length,
+                $"Level {number}: {bar.XpLevelObservable.Value} perks and {road.buffAfterWave.Length} blessings in {road.WaveModels.Length} waves."
+            );
+        }
+    }
 }

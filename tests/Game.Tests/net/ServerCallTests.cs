@@ -61,6 +61,32 @@ public sealed class ServerCallTests : ServerFixture
     }
 
     [Fact]
+    public void A_call_the_server_finds_too_fast_goes_again_once_the_asked_pause_is_over()
+    {
+        LogIn();
+        Server.Override(
+            "/friends",
+            context =>
+            {
+                Server.Restore("/friends");
+                context.Response.StatusCode = 429;
+                context.Response.Headers.RetryAfter = "3";
+                return Microsoft.AspNetCore.Http.HttpResponseWritingExtensions.WriteAsync(
+                    context.Response,
+                    """{"error":{"type":"rate_limited","description":"wait"}}"""
+                );
+            }
+        );
+        Friends.GetFriends(outcome.Ok, outcome.Fail);
+
+        RunFor(2.5f);
+        Assert.False(outcome.HasEnded);
+        RunFor(2);
+        Assert.True(outcome.Answer.ContainsKey("friends"));
+        Assert.Equal(2, Server.Requests("/friends").Length);
+    }
+
+    [Fact]
     public void A_call_waits_for_the_session_and_asks_for_a_login_after_45_seconds()
     {
         var impatient = new Outcome();

@@ -38,6 +38,37 @@ public sealed class SceneLoaderTests : SceneChangeFixture
     }
 
     [Fact]
+    public void The_hold_for_the_battle_scene_lets_go_only_once_the_battle_scene_stands()
+    {
+        GiveSettings<ScenesContainer>(
+            (
+                "scenes",
+                new List<SceneDescription>
+                {
+                    Describe("Lobby", SceneType.Lobby, "lobby"),
+                    Describe("tmp", SceneType.Transitional, "tmp"),
+                    Describe("Arena", SceneType.InGame, "arena"),
+                }
+            )
+        );
+        var hold = new Quillmere.Story.Dialogue.WaitInGameSceneTopPanelHolder(manager);
+        Assert.True(new Quillmere.Story.Dialogue.WaitInGameSceneTopPanelHolder(null).IsBusy);
+        ChangeTo("lobby");
+        Assert.True(hold.IsBusy);
+
+        manager.LoadScene("arena");
+        // Through the empty scene and the loading, until the battle's scene is the active one.
+        while (manager.ActiveSceneType != SceneType.InGame)
+        {
+            Assert.True(hold.IsBusy);
+            Step();
+        }
+        RunUntil(() => !manager.IsLoading);
+        Assert.Equal(SceneType.InGame, manager.ActiveSceneType);
+        Assert.False(hold.IsBusy);
+    }
+
+    [Fact]
     public void The_sync_wait_runs_in_the_empty_scene_where_the_target_is_already_current()
     {
         var seen = new List<string>();

@@ -187,7 +187,8 @@ public sealed class CupWinTests : LevelFixture
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
-            int points
+            int points,
+            string requestId
         ) =>
             scores.Add(() =>
             {

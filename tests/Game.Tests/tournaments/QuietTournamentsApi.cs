@@ -22,7 +22,8 @@ internal abstract class QuietTournamentsApi : ITournamentsServerApi
         Action<JSONNode> success,
         Action<ServerApiError> fail,
         string id,
-        int scores
+        int scores,
+        string requestId
     ) { }
 
     public virtual void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) { }

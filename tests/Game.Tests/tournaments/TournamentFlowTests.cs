@@ -66,7 +66,7 @@ public sealed class TournamentFlowTests : ServerPlayerFixture
         );
         rival.Ask(HttpMethod.Put, "/mobile/user-info", """{"game_name":"Rival"}""");
         rival.Ask(HttpMethod.Post, "/tournament/cup-52");
-        rival.Ask(HttpMethod.Put, "/tournament/cup-52", """{"incScore":70}""");
+        rival.Ask(HttpMethod.Put, "/tournament/cup-52", """{"incScore":70,"requestId":"k1"}""");
 
         cup.PlayersScores += 100;
         cup.SignUpForTournament();

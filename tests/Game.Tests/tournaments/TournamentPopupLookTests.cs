@@ -74,4 +74,35 @@ public sealed class TournamentPopupLookTests() : GameFixture(shippedContent: tru
             caption => Assert.DoesNotContain(caption.Split(' ').Skip(1), word => char.IsUpper(word[0]))
         );
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_caption_over_the_boards_follows_the_tab_and_the_country_tab_never_says_all_players(string language)
+    {
+        Localization.Language = language;
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("tournaments/leaderboards/LeaderboardMainPopup")!,
+            Root.Transform
+        );
+        RunFor(1f);
+        T Part<T>(string name)
+            where T : Component => popup.GetComponentsInChildren<T>(true).First(part => part.SceneObject.Name == name);
+        var caption = Part<Label>("countryName");
+        var everyone = Localization.Get("country_world");
+
+        Assert.Equal(everyone, caption.Text);
+        Part<Toggle>("countryTab").IsOn = true;
+        RunFor(0.1f);
+        Assert.Equal(Localization.Get("leaderboard_country_unknown"), caption.Text);
+        Assert.NotEqual(everyone, caption.Text);
+        Assert.False(caption.Block.Overflows, $"the caption {caption.Block.Size} out of {caption.RectTransform.Rect}");
+        Part<Toggle>("timedTab").IsOn = true;
+        RunFor(0.1f);
+        Assert.Equal(everyone, caption.Text);
+
+        // A country the game knows is named on its tab.
+        Assert.Equal("country_ru", Quillmere.Tournaments.Leaderboards.LeaderboardMainPopup.Caption(1, "RU"));
+        Assert.Equal("country_world", Quillmere.Tournaments.Leaderboards.LeaderboardMainPopup.Caption(0, "RU"));
+    }
 }

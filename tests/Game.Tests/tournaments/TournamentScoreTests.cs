@@ -41,12 +41,19 @@ public sealed class TournamentScoreTests : PlayerDataFixture
         Assert.Equal([100, 70], api.Sent);
         Assert.Equal(70, cup.PlayersScores);
 
+        // The failed send goes again as it was, under its key, for the server may have counted it; what was won since
+        // goes after it, under a key of its own.
         api.Fail(1, "network error");
         Assert.Equal(70, cup.PlayersScores);
+        cup.PlayersScores += 30;
         cup.SendScoresOnServer();
         api.Succeed(2);
+        cup.SendScoresOnServer();
+        Assert.Equal([100, 70, 70, 30], api.Sent);
+        api.Succeed(3);
         Assert.Equal(0, cup.PlayersScores);
-        Assert.Equal([100, 70, 70], api.Sent);
+        Assert.Equal(api.Keys[1], api.Keys[2]);
+        Assert.Equal(3, api.Keys.Distinct().Count());
     }
 
     [Fact]
@@ -87,6 +94,8 @@ public sealed class TournamentScoreTests : PlayerDataFixture
 
         public List<int> Sent { get; } = [];
 
+        public List<string> Keys { get; } = [];
+
         public void Succeed(int send) => pending[send].Success(JSON.Parse(Info)!);
 
         public void Fail(int send, string why) => pending[send].Fail(new ServerApiError("", why));
@@ -112,10 +121,12 @@ public sealed class TournamentScoreTests : PlayerDataFixture
             Action<JSONNode> success,
             Action<ServerApiError> fail,
             string id,
-            int scores
+            int scores,
+            string requestId
         )
         {
             Sent.Add(scores);
+            Keys.Add(requestId);
             pending.Add((success, fail));
         }
     }

@@ -101,6 +101,35 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_friends_row_keeps_every_state_inside_its_box_and_clear_of_the_card_s_rim_in_english_and_in_russian()
+    {
+        List<string> squeezed = [];
+        var before = Localization.Language;
+        var row = EngineObject.Instantiate(Resources.Load<SceneObject>("social/FriendRow")!, Root.Transform);
+        Step();
+        var state = row.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "state");
+        var card = ((RectTransform)row.Transform).WorldRect;
+        var box = state.RectTransform.WorldRect;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (
+                var key in (string[])
+                    ["friends_state_wants", "friends_state_asks", "friends_state_waiting", "friends_state_gift"]
+            )
+            {
+                state.Text = Localization.Get(key);
+                if (state.Block.Overflows || state.Block.SplitsWord)
+                    squeezed.Add($"{language}: \"{state.Text}\" in {state.RectTransform.Size}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(squeezed.Count == 0, string.Join('\n', squeezed));
+        // The card's rim is about a tenth of its height: the two lines stand inside it.
+        Assert.True(box.Y - card.Y >= 18f && card.Max.Y - box.Max.Y >= 18f, $"the state {box} on the rim of {card}");
+    }
+
+    [Fact]
     public void A_popup_s_words_fit_their_box_in_english_and_in_russian()
     {
         List<string> spilling = [];
@@ -369,6 +398,78 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Localization.Language = before;
         Assert.Equal("Части шлема", Localization.TableOf("Russian")["helmet_reward"]);
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
+    }
+
+    // The golden ticket's lives line says what it changes, eight lives where there were five, and reads whole on the
+    // shop's banner and on the pass's own, in both languages.
+    [Theory]
+    [InlineData("events/battlepass/BattlePassBanner")]
+    [InlineData("events/battlepass/BattlePassShopDecorator")]
+    public void The_golden_ticket_s_lives_line_reads_whole_in_english_and_in_russian(string template)
+    {
+        var banner = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!).Transform;
+        var label = Find(banner, "lives").SceneObject.GetComponent<Label>()!;
+        var key = label.SceneObject.GetComponent<LocalizedLabel>()!.Key;
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            label.Text = Localization.Get(key)!;
+            Assert.Contains("8", label.Text);
+            Assert.Contains("5", label.Text);
+            Assert.True(
+                !label.Block.Overflows && label.Block.FontSize >= Smallest,
+                $"{language}: \"{label.Text}\" at {label.Block.FontSize} in {label.RectTransform.Size}"
+            );
+        }
+        Localization.Language = before;
+    }
+
+    // A card's name may take two lines, and both stay over its stars, clear of its picture: "Twin Lanterns" took two
+    // lines in one line's room and lay on the stars.
+    [Fact]
+    public void Every_card_s_name_reads_between_its_picture_and_its_stars_in_english_and_in_russian()
+    {
+        var card = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/collections/Card")!).Transform;
+        Find(card, "open").SceneObject.SetActive(true);
+        var name = Find(card, "name").SceneObject.GetComponent<Label>()!;
+        Layout.RebuildNow((RectTransform)card);
+        var stars = ((RectTransform)Find(card, "stars")).WorldRect;
+        var picture = ((RectTransform)Find(card, "picture")).WorldRect;
+        var keys = Localization.TableOf("English").Keys.Where(key => key.StartsWith("card_", StringComparison.Ordinal));
+        List<string> wrong = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var key in keys)
+            {
+                name.Text = Localization.Get(key)!;
+                var words = Words(name);
+                if (name.Block.Overflows || name.Block.FontSize < Smallest)
+                    wrong.Add($"{language}: \"{name.Text}\" spills at {name.Block.FontSize}");
+                else if (words.Overlaps(stars) || words.Overlaps(picture))
+                    wrong.Add($"{language}: \"{name.Text}\" {words} on the stars {stars} or picture {picture}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
+    }
+
+    // The album's page turners stand clear of every card the page can hold.
+    [Fact]
+    public void The_album_s_arrows_stand_clear_of_the_cards()
+    {
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("daily/collections/CollectionCardsPopup")!);
+        popup.SetActive(true);
+        Find(popup.Transform, "page").SceneObject.SetActive(true);
+        Layout.RebuildNow((RectTransform)popup.Transform);
+        var cards = ((RectTransform)Find(popup.Transform, "cards")).WorldRect;
+        foreach (var arrow in new[] { "prev", "next" })
+        {
+            var place = ((RectTransform)Find(popup.Transform, arrow)).WorldRect;
+            Assert.False(place.Overlaps(cards), $"{arrow} {place} over the cards {cards}");
+        }
     }
 
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who

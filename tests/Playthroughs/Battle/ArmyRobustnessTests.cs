@@ -199,6 +199,8 @@ public sealed class ArmyRobustnessTests : IDisposable
         using (var driver = Launch(data))
         {
             BootVerb.Boot(driver, []);
+            // The lobby first says that the life went with the level left open.
+            driver.Tap("OK");
             driver.Tap("Play");
             driver.WaitUntil(BackPackOpen, "the backpack of the level played again");
             Assert.Equal(1, Played().CompletedWaves);
@@ -254,7 +256,12 @@ public sealed class ArmyRobustnessTests : IDisposable
         // A tap asks first, and the fight waits for the answer; no starts no advertisement and the fight goes on.
         var level = Scene.Find<InGameCycleController>()!;
         driver.Tap("x1");
-        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question");
+        driver.WaitUntil(
+            () => driver.Describe().Contains("Double speed was free on your first level."),
+            "the question"
+        );
+        driver.Wait(0.8f);
+        driver.Screenshot("army_speed_question");
         Assert.Equal(InGameState.Paused, level.CurrentState);
         driver.Tap("No");
         driver.Wait(1f);
@@ -264,7 +271,10 @@ public sealed class ArmyRobustnessTests : IDisposable
 
         // A skipped video buys nothing.
         driver.Tap("x1");
-        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question again");
+        driver.WaitUntil(
+            () => driver.Describe().Contains("Double speed was free on your first level."),
+            "the question again"
+        );
         driver.Tap("Yes");
         driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
         driver.Tap("Skip");
@@ -275,7 +285,10 @@ public sealed class ArmyRobustnessTests : IDisposable
         Assert.Contains("\"x1\"", driver.Describe());
 
         driver.Tap("x1");
-        driver.WaitUntil(() => driver.Describe().Contains("half an hour of double speed"), "the question a third time");
+        driver.WaitUntil(
+            () => driver.Describe().Contains("Double speed was free on your first level."),
+            "the question a third time"
+        );
         driver.Tap("Yes");
         driver.WaitUntil(() => ScreenReader.Shows("Skip"), "the advertisement");
         driver.WaitUntil(() => !ScreenReader.Shows("Skip"), "the advertisement's end", 15f);
@@ -313,7 +326,7 @@ public sealed class ArmyRobustnessTests : IDisposable
 
         driver.Tap("x1");
         driver.WaitUntil(
-            () => driver.Describe().Contains("Spend an ads ticket for half an hour of double speed?"),
+            () => driver.Describe().Contains("Now an ads ticket gives half an hour of it"),
             "the ticket's question"
         );
         Assert.DoesNotContain("Watch a short video", driver.Describe());

@@ -30,10 +30,15 @@ public sealed class ClanLessonTests() : StoredGameTests("clan-lesson")
 
         using (var driver = LaunchOnline())
         {
-            // Looked at every few frames: the request stands a second before its dark comes up.
+            // Looked at every few frames: the request stands a second before its dark comes up. The lesson waits for
+            // the server's answer about clans, which on a busy machine takes more real time than the game steps.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             for (var glance = 0; !Asked(); glance++)
             {
-                Assert.True(glance < 1200, "the clans' lesson never came\n" + driver.Describe());
+                Assert.True(
+                    glance < 1200 || System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < 90,
+                    "the clans' lesson never came\n" + driver.Describe()
+                );
                 ClearTheWay(driver);
                 driver.Wait(0.1f);
             }

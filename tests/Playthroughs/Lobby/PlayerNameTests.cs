@@ -6,6 +6,7 @@ using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
+using Quillmere.Server;
 
 namespace Quillmere.Playthroughs.Lobby;
 
@@ -15,8 +16,32 @@ public sealed class PlayerNameTests : IDisposable
     private const string Popups = "services/popupSystem/popups";
 
     private readonly string data = Directory.CreateTempSubdirectory("quillmere-name-").FullName;
+    private readonly string serverData = Directory.CreateTempSubdirectory("quillmere-name-server-").FullName;
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(data, recursive: true);
+        Directory.Delete(serverData, recursive: true);
+    }
+
+    [Fact]
+    public void A_save_taken_to_another_server_gives_the_account_there_the_players_name()
+    {
+        string given;
+        using (var driver = Launch())
+        {
+            given = Variables.GetText(DialogueVariables.NAME);
+            driver.WaitUntil(() => Variables.GetBool(DialogueVariables.SYNCED), "the given name on the server");
+        }
+        using var server = GameServer.Start(
+            new ServerOptions(serverData, CrashVerb.ShippedServerFolder()) { Port = CrashVerb.FreePort() }
+        );
+        using (var driver = Launch(server.Url))
+        {
+            driver.WaitUntil(() => Variables.GetBool(DialogueVariables.SYNCED), "the name on the new server");
+            Assert.Equal(given, ServerName(driver));
+        }
+    }
 
     [Fact]
     public void A_new_player_has_a_name_on_the_server_and_the_one_typed_in_the_settings_replaces_it_for_good()
@@ -74,9 +99,9 @@ public sealed class PlayerNameTests : IDisposable
         return card!["game_name"].Value;
     }
 
-    private Driver Launch()
+    private Driver Launch(string? server = null)
     {
-        var driver = new Driver(new PilotOptions { Data = data });
+        var driver = new Driver(new PilotOptions { Data = data, Server = server });
         BootVerb.Boot(driver, []);
         return driver;
     }

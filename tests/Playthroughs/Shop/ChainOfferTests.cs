@@ -120,6 +120,61 @@ public sealed class ChainOfferTests : StoredGameTests
         NoErrors(driver);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void The_next_pack_tapped_as_soon_as_its_turn_comes_opens_its_sheet_at_the_first_tap(float after)
+    {
+        using var driver = Launch();
+        AwaitFair(driver);
+        driver.Hand.Tap(Buy(0)!.Position);
+        var taps = 0;
+        for (var frame = 0; frame < 600 && ScreenReader.Find("Cancel") is null; frame++)
+        {
+            // A player who taps again when a tap seems to have done nothing: a third of a second later.
+            if (Buy(1) is not null && frame % 20 == 0)
+            {
+                driver.Wait(after);
+                driver.Hand.Tap(Buy(1)!.Position);
+                taps++;
+            }
+            driver.Wait(1f / 60f);
+        }
+        Assert.NotNull(ScreenReader.Find("Cancel"));
+        Assert.Equal(1, taps);
+        driver.Tap("Cancel");
+        NoErrors(driver);
+    }
+
+    // The press comes as the lobby's queue starts the fair's opening, while it is made, and as it springs in.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Escape_as_the_fair_opens_by_itself_closes_the_fair_and_reaches_nothing_under_it(int frames)
+    {
+        using var driver = Launch();
+        var started = -1;
+        var names = new List<string>();
+        var manager = Quillmere.UI.Popups.PopupManager.Current!;
+        manager.OpenPopupStarted += name =>
+        {
+            names.Add(name);
+            if (name.Contains("Frost", StringComparison.Ordinal) && started < 0)
+                started = Clock.Frame;
+        };
+        LobbyAnswers.AwaitInTurn(driver, () => started >= 0, "the fair's opening");
+        while (Clock.Frame < started + frames)
+            driver.Step();
+        driver.Hand.PressKey(Key.Escape);
+        driver.Wait(3f);
+        Assert.True(
+            !names.Contains("GameExitPopup") && !FairShown,
+            $"opened {string.Join(", ", names)}; fair shown {FairShown}; top {manager.ActivePopup?.SceneObject.Name}"
+        );
+    }
+
     [Fact]
     public void The_free_pack_s_gold_flies_to_its_counter()
     {

@@ -34,8 +34,10 @@ public sealed class EarlyPicturesTests : IDisposable
         var first = new EarlyPictures(storage);
         var texture = PixelFile.Open(atlas, 4, 2);
         Assert.Null(first.Take(texture));
+        // Put up at half its size, then drawn larger and put up whole: the next launch reads it whole at once.
+        first.Uploaded(texture, PixelChain.StepsPerHalving);
         first.Uploaded(texture);
-        first.Uploaded(texture);
+        first.Uploaded(texture, PixelChain.StepsPerHalving);
         first.Finish();
 
         var next = new EarlyPictures(storage);
@@ -51,13 +53,15 @@ public sealed class EarlyPicturesTests : IDisposable
     [Fact]
     public void A_reading_is_not_given_to_a_texture_it_would_not_fit()
     {
-        AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 {atlas}");
+        AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 0 {atlas}");
         var edited = PixelFile.Open(atlas, 4, 2);
         edited.SetPixel(0, 0, Color.White);
 
         Assert.Null(new EarlyPictures(storage).Take(edited));
         Assert.Null(new EarlyPictures(storage).Take(PixelFile.Open(atlas, 2, 4)));
         Assert.Null(new EarlyPictures(storage).Take(new Texture(4, 2, () => Pixels)));
+        // Read whole for a window that now draws it at half the size.
+        Assert.Null(new EarlyPictures(storage).Take(PixelFile.Open(atlas, 4, 2), PixelChain.StepsPerHalving));
 
         // Past the first seconds nothing waits any longer.
         var late = new EarlyPictures(storage);
@@ -70,7 +74,7 @@ public sealed class EarlyPicturesTests : IDisposable
     {
         AtomicFile.Write(
             Path.Combine(storage, EarlyPictures.FileName),
-            $"four 2 {atlas}\n0 2 {atlas}\n4 2\n4 2 {Path.Combine(storage, "gone.pixels")}\n\n4 2 {atlas}"
+            $"four 2 0 {atlas}\n0 2 0 {atlas}\n4 2\n4 2 {atlas}\n4 2 0 {Path.Combine(storage, "gone.pixels")}\n\n4 2 0 {atlas}"
         );
 
         Assert.Equal([atlas], new EarlyPictures(storage).Waiting);

@@ -71,6 +71,30 @@ public sealed class FrameDamageTests
         Assert.Equal(12 * 108f * 108f, painted.Sum(rect => rect.Width * rect.Height));
     }
 
+    [Fact]
+    public void Sparks_a_few_pixels_apart_are_painted_as_one_rectangle()
+    {
+        var damage = new FrameDamage();
+        damage.Since(Sparks(rise: 0f));
+        var painted = damage.Since(Sparks(rise: 3f));
+
+        Assert.Equal([new Rect(200f, 800f, 66f, 49f)], painted);
+    }
+
+    private static DrawList Sparks(float rise)
+    {
+        var list = new DrawList();
+        list.Stretched(Picture, Screen.Rect, Matrix4x4.Identity, Paint.Plain);
+        for (var i = 0; i < 5; i++)
+            list.Stretched(
+                Picture,
+                new Rect(200f + 15f * i, 800f + 10f * i + rise, 6f, 6f),
+                Matrix4x4.Identity,
+                Paint.Plain
+            );
+        return list;
+    }
+
     private static DrawList Rails(float pulse)
     {
         var list = new DrawList();

@@ -52,4 +52,32 @@ public sealed class PixelChainTests : IDisposable
         small.Dispose();
         Assert.Throws<ObjectDisposedException>(() => small.Pixels.Length);
     }
+
+    [Fact]
+    public void A_picture_read_smaller_is_the_mean_of_what_each_of_its_pixels_covers()
+    {
+        // Three pixels into two: each covers one and a half, the middle one halved between them.
+        var row = new Texture(3, 1, () => [new Rgba(30, 0, 0, 255), new Rgba(90, 0, 0, 255), new Rgba(210, 0, 0, 255)]);
+        Assert.Equal((2, 1), PixelChain.SizeAt(3, 1, 4));
+        using (var chain = PixelChain.Read(row, 4))
+        {
+            Assert.Equal((2, 1, 4), (chain.Width, chain.Height, chain.Step));
+            Assert.Equal([new(50, 0, 0, 255), new(170, 0, 0, 255), new(110, 0, 0, 255)], chain.Pixels.ToArray());
+        }
+
+        // A halving and a half: the halves first, then the rest off the half.
+        var four = new Texture(
+            4,
+            1,
+            () => [new Rgba(30, 0, 0, 255), new Rgba(90, 0, 0, 255), new Rgba(150, 0, 0, 255), new Rgba(210, 0, 0, 255)]
+        );
+        using (var chain = PixelChain.Read(four, PixelChain.StepsPerHalving + 4))
+            Assert.Equal([new Rgba(120, 0, 0, 255)], chain.Pixels.ToArray());
+
+        // Whole halvings are the chain's own halves; no step reads the picture whole.
+        Assert.Equal((256, 256), PixelChain.SizeAt(Side, Side, PixelChain.StepsPerHalving));
+        using (var half = PixelChain.Read(PixelFile.Open(file, Side, Side), PixelChain.StepsPerHalving))
+            Assert.Equal(MipChain.Build(pixels, Side, Side)[(Side * Side)..], half.Pixels.ToArray());
+        Assert.Equal((Side, Side), PixelChain.SizeAt(Side, Side, 0));
+    }
 }

@@ -3,8 +3,8 @@ using Quillmere.Desktop.Window;
 namespace Quillmere.Playthroughs.Startup;
 
 /// <summary>
-/// How much of a picture's chain the window puts on the graphics card: only the levels that the frame's quads can be
-/// sampled from, so that a small window uploads a quarter of each atlas and a large one the whole.
+/// At what size the window puts a picture on the graphics card: about the size its quads are drawn at, in eighths of
+/// a halving, so that a small window uploads a fraction of each atlas and a large one the whole.
 /// </summary>
 public sealed class TextureLevelsTests
 {
@@ -12,37 +12,40 @@ public sealed class TextureLevelsTests
 
     /// <param name="scale">How large the quad is drawn against the picture's own size, in screen units.</param>
     /// <param name="pixelsPerUnit">Window pixels to a screen unit: 0.37 is a window of 1280 by 800.</param>
+    /// <param name="step">Eighths of a halving smaller: 8 is half the size, 10 about 0.42 of it.</param>
     [Theory]
     [InlineData(1f, 1f, 0f, 0)]
-    [InlineData(1f, 0.37f, 0f, 1)]
-    [InlineData(1f, 0.37f, 0.7f, 1)]
-    // Sampled from the full size, with the painter's sharpening: the card picks level 1 only beyond 2.14 texels a pixel.
-    [InlineData(1f, 0.47f, 0f, 0)]
-    [InlineData(1.2f, 0.37f, 0f, 0)]
-    [InlineData(0.25f, 0.37f, 0f, 3)]
-    [InlineData(1f, 0.2f, 0f, 2)]
-    public void A_picture_drawn_small_goes_up_without_the_levels_it_is_never_sampled_from(
+    // 2.7 texels a pixel: about 0.42 of the size leaves 1.13, over the margin of one and a tenth.
+    [InlineData(1f, 0.37f, 0f, 10)]
+    [InlineData(1f, 0.37f, 0.7f, 10)]
+    [InlineData(1f, 0.47f, 0f, 7)]
+    [InlineData(1.2f, 0.37f, 0f, 8)]
+    [InlineData(0.25f, 0.37f, 0f, 26)]
+    [InlineData(1f, 0.2f, 0f, 17)]
+    // A little over a texel a pixel is within the margin: the picture goes up whole.
+    [InlineData(1f, 0.95f, 0f, 0)]
+    public void A_picture_drawn_small_goes_up_at_about_the_size_it_is_drawn(
         float scale,
         float pixelsPerUnit,
         float turn,
-        int level
+        int step
     )
     {
         var list = new DrawList();
         Draw(list, new Sprite(Atlas), scale, turn);
 
-        Assert.Equal(level, TextureStore.Coarsest(list, list.Batches[0], pixelsPerUnit));
+        Assert.Equal(step, TextureStore.Coarsest(list, list.Batches[0], pixelsPerUnit));
     }
 
     [Fact]
-    public void The_largest_quad_of_a_batch_a_stretched_one_and_a_picture_that_is_not_shipped_keep_the_full_size()
+    public void The_largest_quad_of_a_batch_sizes_it_while_stretched_ones_and_pictures_not_shipped_do_not_shrink_it()
     {
         var list = new DrawList();
         var sprite = new Sprite(Atlas);
         Draw(list, sprite, 0.25f, 0f);
         Draw(list, sprite, 1.2f, 0f);
         Assert.Equal(2, Assert.Single(list.Batches.ToArray()).QuadCount);
-        Assert.Equal(0, TextureStore.Coarsest(list, list.Batches[0], 0.37f));
+        Assert.Equal(8, TextureStore.Coarsest(list, list.Batches[0], 0.37f));
 
         // Ten texels of a frame's middle stretched over a whole panel.
         var stretched = new DrawList();

@@ -61,6 +61,27 @@ public sealed record FrameFigures(
         );
     }
 
+    /// <summary>
+    /// The most bytes a frame over any span of so many seconds in the frames, and the most one frame allocated: what
+    /// comes in a burst shows in both, where a mean over a long run would spread it thin.
+    /// </summary>
+    public static (double BytesPerFrame, long WorstFrame) WorstBytes(IReadOnlyList<TracedFrame> frames, double seconds)
+    {
+        if (frames.Count < 2)
+            return (0, 0);
+        var (worst, sum, from) = (0d, 0L, 1);
+        for (var to = 1; to < frames.Count; to++)
+        {
+            sum += frames[to].AllocatedBytes;
+            while (frames[to].T - frames[from - 1].T > seconds)
+                sum -= frames[from++].AllocatedBytes;
+            // A span shorter than asked counts only once the frames reach that far, or when they are all there is.
+            if (frames[to].T - frames[0].T >= seconds || to == frames.Count - 1)
+                worst = Math.Max(worst, sum / (double)(to - from + 1));
+        }
+        return (Math.Round(worst, 1), frames.Skip(1).Max(frame => frame.AllocatedBytes));
+    }
+
     public static double Percentile(List<double> values, double share)
     {
         var sorted = values.Order().ToList();

@@ -29,6 +29,8 @@ public static class WindowBench
             var warm = Path.Combine(root, "warm");
             if (parts.Contains("boot"))
                 Boot(root, warm, report);
+            if (parts.Contains("new") && !parts.Contains("lobby"))
+                NewPlayer(root, report);
             if (!parts.Contains("lobby") && !parts.Contains("fight") && !parts.Contains("allocations"))
                 return;
             // The lobby and the fight are the whole game's: a player far along, on a server of the pilot's own that
@@ -50,6 +52,8 @@ public static class WindowBench
             );
             if (parts.Contains("lobby"))
                 Lobby(far, server.Url, root, report);
+            if (parts.Contains("lobby"))
+                NewPlayer(root, report);
             if (parts.Contains("allocations"))
                 LobbyAllocations(far, server.Url, root, report);
             if (parts.Contains("fight"))
@@ -66,13 +70,25 @@ public static class WindowBench
     {
         List<double> cold = [],
             second = [],
-            bare = [];
+            bare = [],
+            slow = [],
+            slowCold = [];
         for (var round = 0; round < ColdBoots; round++)
-            cold.Add(Launch(round == 0 ? warm : Path.Combine(root, $"cold{round}"), root, acceptTerms: true));
+        {
+            var (ready, stalls) = Launch(
+                round == 0 ? warm : Path.Combine(root, $"cold{round}"),
+                root,
+                acceptTerms: true
+            );
+            cold.Add(ready);
+            slowCold.Add(stalls);
+        }
         // The launches take turns with the floor, so that whatever else the machine does slows both alike.
         for (var round = 0; round < WarmBoots; round++)
         {
-            second.Add(Launch(warm, root, acceptTerms: false));
+            var (ready, stalls) = Launch(warm, root, acceptTerms: false);
+            second.Add(ready);
+            slow.Add(stalls);
             bare.Add(Bare(root, null).FirstFrame);
         }
         var (game, floor) = (Median(second), Median(bare));
@@ -82,10 +98,21 @@ public static class WindowBench
         report["bootRatio"] = Math.Round(game / floor, 2);
         report["bootSecondsEach"] = string.Join(' ', second.Select(Seconds));
         report["bootColdSecondsEach"] = string.Join(' ', cold.Select(Seconds));
+        report["bootStallsEach"] = string.Join(' ', slow);
+        report["bootColdStallsEach"] = string.Join(' ', slowCold);
     }
 
-    /// <summary>Process start to the first frame in which the lobby takes a tap on Play, by the program's trace.</summary>
-    private static double Launch(string data, string root, bool acceptTerms)
+    /// <summary>A frame that a player feels as a stall on the way in, where the bare window has none.</summary>
+    private const double StallMs = 50;
+
+    /// <summary>How long after the first tap could be taken the road's stalls are still counted: what was put off.</summary>
+    private const double AfterInput = 3;
+
+    /// <summary>
+    /// Process start to the first frame in which the lobby takes a tap on Play, by the program's trace; and the
+    /// frames over the stall mark from the splash to a few seconds after it, where what was put off lands.
+    /// </summary>
+    private static (double Ready, int Stalls) Launch(string data, string root, bool acceptTerms)
     {
         using var program = GameProgram.Start(data, Path.Combine(root, "boot.trace"), GameProgram.BuiltInServer);
         var accepted = !acceptTerms;
@@ -99,8 +126,15 @@ public static class WindowBench
                 accepted = program.Tap("accept");
         }
         var ready = program.Trace().MarkAt("lobby-input")!.Value;
+        Thread.Sleep(TimeSpan.FromSeconds(AfterInput + 0.3));
+        var trace = program.Trace();
+        var frames = trace.Between(trace.MarkAt("splash") ?? 0, ready + AfterInput);
+        var stalls = 0;
+        for (var i = 1; i < frames.Count; i++)
+            if ((frames[i].T - frames[i - 1].T) * 1000 > StallMs)
+                stalls++;
         Quit(program);
-        return ready;
+        return (ready, stalls);
     }
 
     /// <summary>
@@ -111,6 +145,9 @@ public static class WindowBench
     {
         using var program = GameProgram.Start(data, Path.Combine(root, "lobby.trace"), GameProgram.Server(server));
         var player = new RemotePlayer(program, new Random(1));
+        if (!program.WaitForMark("lobby-frame", Patience))
+            throw new PilotException("The lobby could not be reached.");
+        Entry(program, "lobbyEntry", report);
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToQuietLobby(Patience))
             throw new PilotException("The lobby could not be reached.");
         var (busy, since) = (ProcessorSeconds(program.Id), Stopwatch.GetTimestamp());
@@ -120,12 +157,17 @@ public static class WindowBench
         report["lobbyFrameWorstMs"] = lobby.IntervalWorstMs;
         report["lobbySlowFramesPerMinute"] = lobby.SlowPerMinute;
         report["idleBytesPerFrame"] = lobby.BytesPerFrame;
-        report["lobbyMegabytes"] = program.Memory().Resident;
+        var (resident, peak) = program.Memory();
+        report["lobbyMegabytes"] = resident;
+        report["lobbyPeakMegabytes"] = peak;
         // Beside the bare window left as long, drawing its empty frame at the same rate.
-        var floor = Bare(root, null, seconds: 20).Cores;
+        var bare = Bare(root, null, seconds: 20);
+        var floor = bare.Cores;
         report["lobbyProcessorCores"] = Math.Round(lobbyCores, 2);
         report["bareProcessorCores"] = Math.Round(floor, 2);
         report["lobbyProcessorRatio"] = floor > 0 ? Math.Round(lobbyCores / floor, 2) : null;
+        report["barePeakMegabytes"] = Math.Round(bare.Peak, 1);
+        report["lobbyMemoryRatio"] = bare.Peak > 0 ? Math.Round(peak / bare.Peak, 2) : null;
         // The lobby opens an offer or an event's popup by itself now and then; a player closes it and goes on.
         player.ToQuietLobby(Patience);
         report["lobbyRails"] = new JsonArray([.. Rails(player).Select(name => JsonValue.Create(name))]);
@@ -146,6 +188,53 @@ public static class WindowBench
             report["lobbyMegabytesFull"] = program.Memory().Resident;
         }
         Quit(program);
+    }
+
+    /// <summary>How long from the lobby's first frame its entry is weighed: what opens by itself in it included.</summary>
+    private const double EntrySeconds = 15;
+
+    /// <summary>
+    /// The lobby's first seconds from its first frame, left untouched: what it allocates (the worst frame too) and the
+    /// processor time it takes while what it opens on entry comes up. The program is waiting at its first frame.
+    /// </summary>
+    private static void Entry(GameProgram program, string name, JsonObject report)
+    {
+        var (busy, since) = (ProcessorSeconds(program.Id), Stopwatch.GetTimestamp());
+        var first = program.Trace().MarkAt("lobby-frame")!.Value;
+        Thread.Sleep(TimeSpan.FromSeconds(EntrySeconds + 0.5));
+        var cores = (ProcessorSeconds(program.Id) - busy) / Stopwatch.GetElapsedTime(since).TotalSeconds;
+        var frames = program.Trace().Between(first - 0.001, first + EntrySeconds);
+        var (bytes, worst) = FrameFigures.WorstBytes(frames, EntrySeconds);
+        report[name + "BytesPerFrame"] = bytes;
+        report[name + "WorstFrameBytes"] = worst;
+        report[name + "ProcessorCores"] = Math.Round(cores, 2);
+        report[name + "SlowFramesPerMinute"] = FrameFigures.Of(frames).SlowPerMinute;
+    }
+
+    /// <summary>
+    /// A new player's lobby: new storage and the built-in server, as a first launch; the terms accepted and the
+    /// opening conversation played through as a player would, then the lobby left untouched under its first lesson.
+    /// </summary>
+    private static void NewPlayer(string root, JsonObject report)
+    {
+        using var program = GameProgram.Start(
+            Path.Combine(root, "new"),
+            Path.Combine(root, "new.trace"),
+            GameProgram.BuiltInServer
+        );
+        if (!new RemotePlayer(program, new Random(1)).ThroughOpening(Patience))
+            throw new PilotException("A new player's lobby could not be reached.");
+        var (busy, since) = (ProcessorSeconds(program.Id), Stopwatch.GetTimestamp());
+        var lobby = Idle(program, seconds: 20);
+        var cores = (ProcessorSeconds(program.Id) - busy) / Stopwatch.GetElapsedTime(since).TotalSeconds;
+        report["newPlayerProcessorCores"] = Math.Round(cores, 2);
+        report["newPlayerBytesPerFrame"] = lobby.BytesPerFrame;
+        report["newPlayerFrameP99Ms"] = lobby.IntervalP99Ms;
+        report["newPlayerPeakMegabytes"] = program.Memory().Peak;
+        Quit(program);
+        var floor = Bare(root, null, seconds: 20);
+        report["newPlayerBareProcessorCores"] = Math.Round(floor.Cores, 2);
+        report["newPlayerProcessorRatio"] = floor.Cores > 0 ? Math.Round(cores / floor.Cores, 2) : null;
     }
 
     /// <summary>
@@ -214,14 +303,17 @@ public static class WindowBench
         if (!program.WaitForMark("lobby-input", Patience) || !player.ToFight(Patience))
             throw new PilotException("No fight could be started in the program.");
         var saved = Path.Combine(root, "battle.frame");
-        var (timed, held) = Fight(program, player, seconds: 20, saved);
+        var (timed, held, stretched) = Fight(program, player, seconds: 20, saved);
         report["fightSeconds"] = held;
         var fight = timed ?? throw new PilotException("The castle fell before a fight's frames could be timed.");
-        var battleMegabytes = Math.Max(program.Memory().Resident, fight.PeakRssMb);
-        var (full, heldFull) =
-            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 10, null) : (null, 0);
+        var (resident, peak) = program.Memory();
+        var battleMegabytes = Math.Max(resident, fight.PeakRssMb);
+        // The timed stretches only: the looks between them are the pilot's, whose answers the program builds.
+        var (fightBytes, fightWorstFrame) = FrameFigures.WorstBytes(stretched, EntrySeconds);
+        var (full, heldFull, _) =
+            held > 0 && Resize(program.Id, Full) ? Fight(program, player, seconds: 10, null) : (null, 0, []);
         report["fightSecondsFull"] = heldFull;
-        var peak = program.Memory().Peak;
+        report["battlePeakMegabytesFull"] = program.Memory().Peak;
         Quit(program);
 
         var window = Bare(root, null, seconds: 5);
@@ -239,11 +331,15 @@ public static class WindowBench
         report["logicP99Ms"] = fight.LogicP99Ms;
         report["battleBytesPerFrame"] = fight.BytesPerFrame;
         report["battleGcPerMinute"] = fight.CollectionsPerMinute;
+        report["battleBytesPerFrameWorst15s"] = fightBytes;
+        report["battleWorstFrameBytes"] = fightWorstFrame;
         report["battleMegabytes"] = battleMegabytes;
         report["battlePeakMegabytes"] = peak;
         report["bareMegabytes"] = Math.Round(window.Megabytes, 1);
+        report["barePeakMegabytes"] = Math.Round(window.Peak, 1);
         report["bareFrameMegabytes"] = Math.Round(floor.Megabytes, 1);
-        report["memoryRatio"] = Math.Round(battleMegabytes / window.Megabytes, 2);
+        // The operating system's high-water mark of each process: what entering the level brought counts too.
+        report["memoryRatio"] = Math.Round(peak / window.Peak, 2);
         if (full is not null)
         {
             report["battleFrameP99MsFull"] = full.WorkP99Ms;
@@ -268,7 +364,7 @@ public static class WindowBench
     /// within the first stretch; with the seconds of fight that were timed.
     /// </summary>
     /// <param name="frame">Where the program saves a frame of the fight for the floor to draw, after the first stretch.</param>
-    private static (FrameFigures? Figures, double Seconds) Fight(
+    private static (FrameFigures? Figures, double Seconds, List<TracedFrame> Frames) Fight(
         GameProgram program,
         RemotePlayer player,
         double seconds,
@@ -288,7 +384,11 @@ public static class WindowBench
                 program.Ask($"frame {frame}");
         }
         var held = stretches.Sum(stretch => stretch.Count > 1 ? stretch[^1].T - stretch[0].T : 0);
-        return (stretches.Count == 0 ? null : FrameFigures.Of(stretches), Math.Round(held, 1));
+        return (
+            stretches.Count == 0 ? null : FrameFigures.Of(stretches),
+            Math.Round(held, 1),
+            [.. stretches.SelectMany(stretch => stretch)]
+        );
     }
 
     /// <summary>Lets the program run untouched for a while and reads what its trace says of those frames.</summary>
@@ -308,7 +408,8 @@ public static class WindowBench
     }
 
     /// <param name="Cores">Processor seconds a second over its timed frames, all its threads, by the system.</param>
-    private sealed record BareRun(double FirstFrame, FrameFigures Frames, double Megabytes, double Cores);
+    /// <param name="Peak">Its peak resident memory in MiB, the system's high-water mark at its last look.</param>
+    private sealed record BareRun(double FirstFrame, FrameFigures Frames, double Megabytes, double Cores, double Peak);
 
     /// <summary>The floor: a bare Raylib window of the game's size, or drawing a saved frame of it for a while.</summary>
     private static BareRun Bare(string root, string? frame, double seconds = 0, (int Width, int Height)? size = null)
@@ -338,7 +439,7 @@ public static class WindowBench
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        var megabytes = 0d;
+        var (megabytes, peak) = (0d, 0d);
         var resized = size is null;
         // Its processor time from the first look after its first frame to the last look before it closes.
         (double Busy, long At)? from = null,
@@ -348,7 +449,8 @@ public static class WindowBench
             var drawn = TraceFile.Read(trace).MarkAt("first-frame") is not null;
             if (!resized && drawn)
                 resized = Resize(process.Id, size!.Value);
-            megabytes = Math.Max(megabytes, Resident(process.Id));
+            megabytes = Math.Max(megabytes, Status(process.Id, "VmRSS:"));
+            peak = Math.Max(peak, Status(process.Id, "VmHWM:"));
             var busy = ProcessorSeconds(process.Id);
             if (drawn && busy > 0)
             {
@@ -368,7 +470,7 @@ public static class WindowBench
             from is { } a && to is { } b && b.At > a.At
                 ? (b.Busy - a.Busy) / Stopwatch.GetElapsedTime(a.At, b.At).TotalSeconds
                 : 0;
-        return new BareRun(first, timed!, megabytes, cores);
+        return new BareRun(first, timed!, megabytes, cores, peak);
     }
 
     /// <summary>
@@ -393,15 +495,15 @@ public static class WindowBench
         }
     }
 
-    /// <summary>Resident memory of a process in MiB, 0 once it is gone.</summary>
-    private static double Resident(int process)
+    /// <summary>A memory figure of a process's status (resident, or its peak) in MiB, 0 once it is gone.</summary>
+    private static double Status(int process, string field)
     {
         try
         {
-            var line = File.ReadLines($"/proc/{process}/status").FirstOrDefault(line => line.StartsWith("VmRSS:"));
+            var line = File.ReadLines($"/proc/{process}/status").FirstOrDefault(line => line.StartsWith(field));
             return line is null
                 ? 0
-                : double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024d;
+                : double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024d;
         }
         catch (IOException)
         {

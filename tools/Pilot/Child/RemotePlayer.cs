@@ -114,6 +114,32 @@ public sealed class RemotePlayer(GameProgram program, Random dice)
     }
 
     /// <summary>
+    /// Plays a new player's first minute up to the lobby's first lesson, and no further: the terms, the opening
+    /// conversation, its comics and the name asked in it. True once a lesson, or Play, stands alone for a few looks.
+    /// </summary>
+    public bool ThroughOpening(TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var still = 0; still < 3; )
+        {
+            if (watch.Elapsed > patience || Look() is not { } seen)
+                return false;
+            if (EmptyNameField(seen) is { } field)
+                GiveName(field);
+            else if (OpeningAnswers.Select(seen.Find).FirstOrDefault(found => found is not null) is { } answer)
+                Tap(answer);
+            else if (IsLesson(seen) is not null || (seen.Find("play") is not null && !seen.Things.Any(IsPopup)))
+                still++;
+            if (EmptyNameField(seen) is null && OpeningAnswers.Any(name => seen.Find(name) is not null))
+                still = 0;
+            program.Ask("wait 0.5");
+        }
+        return true;
+    }
+
+    private static readonly string[] OpeningAnswers = ["accept", "answer1", "tapToGo", "ok", "continue"];
+
+    /// <summary>
     /// Answers the lobby until nothing more comes over it: a player far along has followed the lessons and popups
     /// that the lobby opens one after another on entry.
     /// </summary>

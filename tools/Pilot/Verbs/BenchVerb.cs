@@ -11,11 +11,42 @@ public sealed class BenchVerb()
     private readonly Option<string[]> only = new("--only")
     {
         Description =
-            "Runs only these parts: battle, memory and allocations headless; with --window boot, lobby, fight, and allocations in the program too.",
+            "Runs only these parts: battle, memory, allocations and server headless; with --window boot, lobby (the far player's and a new player's), new (a new player's alone), fight, and allocations in the program too.",
         AllowMultipleArgumentsPerToken = true,
     };
 
-    protected override void Declare(Command command) => command.Add(only);
+    private readonly Option<int> players = new("--players")
+    {
+        Description = "How many players the server bench plays at once.",
+        DefaultValueFactory = _ => 200,
+    };
+
+    private readonly Option<double> seconds = new("--seconds")
+    {
+        Description = "How long the server bench plays each of its runs.",
+        DefaultValueFactory = _ => 60,
+    };
+
+    private readonly Option<string?> earlier = new("--earlier")
+    {
+        Description = "The Quillmere.Server.dll of an earlier server, which the server bench plays on SQLite first.",
+    };
+
+    private readonly Option<string[]> runs = new("--runs")
+    {
+        Description =
+            "The server bench's runs: sqliteEarlier (with --earlier), sqlite, postgres1, postgres3, postgres3OneKilled, postgres3DatabaseStopped; all by default.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    protected override void Declare(Command command)
+    {
+        command.Add(only);
+        command.Add(runs);
+        command.Add(players);
+        command.Add(seconds);
+        command.Add(earlier);
+    }
 
     protected override void Run(PilotOptions options, ParseResult line, JsonObject report)
     {
@@ -29,6 +60,14 @@ public sealed class BenchVerb()
         // Asked for by name only: it says where the lobby's bytes go rather than how many there are.
         if (line.GetValue(only)?.Contains("allocations") == true)
             AllocationBench.Run(options, report);
+        // By name only too: it plays for minutes, and starts servers and a database of its own.
+        if (line.GetValue(only)?.Contains("server") == true)
+            report["server"] = ServerBench.Run(
+                line.GetValue(players),
+                TimeSpan.FromSeconds(line.GetValue(seconds)),
+                line.GetValue(earlier),
+                line.GetValue(runs) is { Length: > 0 } chosen ? chosen : null
+            );
         if (!options.Window)
             return;
         // The figures a player would recognise come from the program a player runs, launched as a process of its own.

@@ -4,8 +4,9 @@ using Quillmere.Core.Observables;
 namespace Quillmere.Battle.Buffs;
 
 /// <summary>
-/// Draws the cards of one buff offer and counts the level's rerolls and take-alls. The draw is weighted; cards of an
-/// essential type come at most twice, and then one of stage 0 with one of a later stage.
+/// Draws the cards of one buff offer and counts the level's rerolls and take-alls. The draw is weighted and may pick
+/// a card twice; cards of an essential type come at most twice from the rule-bound draw, and then one of stage 0 with
+/// one of a later stage.
 /// </summary>
 public sealed class BuffsSelector
 {
@@ -69,27 +70,19 @@ public sealed class BuffsSelector
         var list = tmpPool.Count > 0 ? tmpPool.Pop() : [];
         try
         {
-            // One card twice is no choice at all: a drawn card is set aside for the rest of this offer, and a
-            // repeat comes only once no other card is left to draw.
+            // Each draw is free to pick a card already in the offer: only the essential-type rule turns one away,
+            // and after ten refusals in a row the slot is left to the plain fill-up.
             var attempts = 0;
-            while (attempts < MaxAttempts && list.Count < amount && rand.HasAnythingToGenerate)
+            while (attempts < MaxAttempts && list.Count < amount)
             {
                 if (rand.Next() is { } buff && CanAddBuff(buff, list))
                 {
                     list.Add(buff);
-                    rand.Exclude(buff);
                     attempts = 0;
                 }
                 else
                     attempts++;
             }
-            while (list.Count < amount && rand.HasAnythingToGenerate && rand.Next() is { } other)
-            {
-                list.Add(other);
-                rand.Exclude(other);
-            }
-            foreach (var buff in list)
-                rand.Include(buff);
             list.AddRange(GetRandomBuffs(amount - list.Count));
             foreach (var buff in list)
                 yield return buff;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Core.Json;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
@@ -65,7 +64,13 @@ public sealed class ClansServerApi : CommonAuthorizedServerApi
         Call("user-leaders", RequestType.POST, success, fail, parameters);
 
     public void AddScore(int amount, Action<JSONNode>? success, Action<ServerApiError>? fail) =>
-        Call("score", RequestType.POST, success, fail, amount.ToString(CultureInfo.InvariantCulture));
+        Call(
+            "score",
+            RequestType.POST,
+            success,
+            fail,
+            new JSONClass { ["score"] = new JSONData(amount), ["requestId"] = Guid.NewGuid().ToString("N") }.ToString()
+        );
 
     public void GetClanScore(string clanId, Action<JSONNode>? success, Action<ServerApiError>? fail) =>
         Call("score/" + clanId, RequestType.GET, success, fail);

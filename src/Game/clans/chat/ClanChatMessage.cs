@@ -36,13 +36,17 @@ public enum ClanMessageRequestType
     Delete = 3,
 }
 
-/// <summary>One frame of the clan chat. An answer repeats the number and user id of the frame it answers.</summary>
+/// <summary>
+/// One frame of the clan chat. An answer repeats the number and user id of the frame it answers. A frame that changes
+/// something carries a key made with it, which every resend repeats, so that the server counts it once.
+/// </summary>
 public sealed record ClanChatMessage(
     int Id,
     int UserId,
     ClanMessageType Type,
     ClanMessageRequestType RequestType,
-    string Data
+    string Data,
+    string Key = ""
 )
 {
     /// <summary>How many things the data holds: the elements of an array, one of anything else, none of nothing.</summary>
@@ -69,7 +73,8 @@ public sealed record ClanChatMessage(
             frame["UserId"].AsInt,
             (ClanMessageType)frame["Type"].AsInt,
             (ClanMessageRequestType)frame["RequestType"].AsInt,
-            frame.ContainsKey("Data") ? frame["Data"].Value ?? "" : ""
+            frame.ContainsKey("Data") ? frame["Data"].Value ?? "" : "",
+            frame.ContainsKey("Key") ? frame["Key"].Value ?? "" : ""
         );
 
     public JSONClass ToJson()
@@ -82,6 +87,8 @@ public sealed record ClanChatMessage(
             { "RequestType", new JSONData((int)RequestType) },
             { "Data", new JSONData(Data) },
         };
+        if (Key.Length > 0)
+            frame["Key"] = new JSONData(Key);
         return frame;
     }
 

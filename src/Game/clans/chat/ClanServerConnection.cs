@@ -77,7 +77,8 @@ public sealed class ClanServerConnection : Component
 
     public ClanChatMessage SendMessage(ClanMessageType type, ClanMessageRequestType requestType, string data = "")
     {
-        var message = new ClanChatMessage(++messageId, UserId(), type, requestType, data);
+        var key = requestType == ClanMessageRequestType.Get ? "" : Guid.NewGuid().ToString("N");
+        var message = new ClanChatMessage(++messageId, UserId(), type, requestType, data, key);
         unanswered[message.Id] = message;
         if (chat.IsConnected)
             chat.Send(message.ToJsonText(), message.Id);

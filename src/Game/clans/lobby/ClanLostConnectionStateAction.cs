@@ -10,7 +10,7 @@ public sealed class ClanLostConnectionStateAction : Component
     private AuthoredCall[] onBecomeUnavailable = [];
 
     [Authored]
-    private SceneObject? availableObjects;
+    private SceneObject?[] availableObjects = [];
 
     private ClanController? controller;
     private Storage.ClanMessagesStorage? storage;
@@ -36,19 +36,23 @@ public sealed class ClanLostConnectionStateAction : Component
             storage.LoadedStatusChangedEvent -= OnStatusChanged;
     }
 
-    // A panel among them is hidden and shown as a panel, so that what waits in its place comes in its stead.
+    // A panel is put away as a panel, so that what waits in its place comes in its stead; it comes back when the
+    // player means to write again, not by itself when the chat returns.
     private void OnStatusChanged()
     {
         var loaded = storage is { IsLoaded: true };
-        if (availableObjects.OrNull()?.GetComponent<Views.HiddenPanel>() is { } panel)
+        foreach (var shown in availableObjects)
         {
-            if (loaded)
-                panel.Show();
+            if (shown.OrNull() is not { } available)
+                continue;
+            if (available.GetComponent<Views.HiddenPanel>() is { } panel)
+            {
+                if (!loaded)
+                    panel.Hide();
+            }
             else
-                panel.Hide();
+                available.SetActive(loaded);
         }
-        else
-            availableObjects.OrNull()?.SetActive(loaded);
     }
 
     private void OnActiveChanged()

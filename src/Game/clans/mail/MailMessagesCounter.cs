@@ -4,6 +4,7 @@ using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Storage;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
+using Quillmere.Social.Requests;
 
 namespace Quillmere.Clans.Mail;
 
@@ -19,8 +20,24 @@ public sealed class MailMessagesCounter : Component
     private IValueObservable<int>? letters;
     private ClanStorageItemObserver? lives;
     private bool isActiveInParameters;
+    private SocialRequestController? requests;
 
     protected override void OnStart() => Run(Starting());
+
+    protected override void OnEnable()
+    {
+        requests = D.I<SocialRequestController>();
+        if (requests is not null)
+            requests.RequestsLoaded += OnRequestsLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (requests is not null)
+            requests.RequestsLoaded -= OnRequestsLoaded;
+    }
+
+    private void OnRequestsLoaded(bool success) => Refresh();
 
     protected override void OnDestroy()
     {
@@ -37,7 +54,11 @@ public sealed class MailMessagesCounter : Component
     }
 
     /// <summary>Something waits: letters not read, or else a life a friend gave that the player has not taken.</summary>
-    public bool NeeddNotification => isActiveInParameters && ((letters?.Value ?? 0) > 0 || CanTakeLife());
+    public bool NeeddNotification =>
+        isActiveInParameters
+        && (
+            (letters?.Value ?? 0) > 0 || CanTakeLife() || MailGiftRows.Waiting(D.I<SocialRequestController>()).Count > 0
+        );
 
     public bool CanTakeLife()
     {

@@ -3,7 +3,7 @@ using Quillmere.UI.Popups;
 
 namespace Quillmere.Clans.Mail;
 
-/// <summary>The mail box: a row for each friend who wrote, and for each life a friend gave the player.</summary>
+/// <summary>The mail box: a row for each friend who wrote, and for each life a friend gave or sent the player.</summary>
 public sealed class MailPopup : EngineUIPopup
 {
     [Authored]
@@ -11,6 +11,9 @@ public sealed class MailPopup : EngineUIPopup
 
     [Authored]
     private SceneObject? empty;
+
+    [Authored]
+    private MailGiftRows? gifts;
 
     private ClanController? controller;
     private List<ClanMember> friends = [];
@@ -59,7 +62,7 @@ public sealed class MailPopup : EngineUIPopup
     {
         if (empty.OrNull() is not { } notice)
             return;
-        var rows = 0;
+        var rows = gifts.OrNull()?.Count ?? 0;
         foreach (var factory in mailFactory)
             rows += factory.OrNull()?.Views.Count ?? 0;
         if (notice.ActiveSelf != (rows == 0))

@@ -102,11 +102,9 @@ public sealed class ClanCreatePopup : EngineUIPopup
         }
         var founded = false;
         var settings = PrepareRequest();
-        yield return ClanFounding.Found(controller, settings, done => founded = done);
-        if (!founded)
-            yield break;
-        controller.SendAnalytics("clan_create", ClanFounding.Arguments(this, settings));
-        ClosePopup();
+        yield return ClanFounding.Found(controller, settings, this, done => founded = done);
+        if (founded)
+            ClosePopup();
     }
 
     private void SetUpClanIconsView()

@@ -10,8 +10,6 @@ public sealed class ClanFriendMessagePanel : ClanMessagePanel
     [Authored]
     private ClansFriendChatPopup? interlocutorView;
 
-    protected override bool CountsAsFirstClanLine => false;
-
     protected override void OnMessageSended(string text)
     {
         if (D.I<ClanController>() is not { } controller)

@@ -13,6 +13,10 @@ public sealed class ClansMainPopup : EngineUIPopup
     [Authored]
     private SceneObject? inactivePanel;
 
+    /// <summary>Says why clans are closed: not open yet at the player's level, or the halls away for a while.</summary>
+    [Authored]
+    private LocalizedLabel? inactiveNote;
+
     [Authored]
     private SceneObject? noClanPanel;
 
@@ -34,6 +38,9 @@ public sealed class ClansMainPopup : EngineUIPopup
 
     [Authored]
     private PopupTab? defaultNoClanTab;
+
+    public const string ClosedUntilLevelKey = "clans_open_at_level";
+    public const string ClosedForNowKey = "clans_closed_text";
 
     private ClanController? controller;
     private TabsController? tabsController;
@@ -127,9 +134,20 @@ public sealed class ClansMainPopup : EngineUIPopup
             );
         clanTabAsked = false;
         inactivePanel.OrNull()?.SetActive(!active);
+        if (!active)
+            ShowWhyClosed(controller);
         noClanPanel.OrNull()?.SetActive(active && clan is null);
         clanPanel.OrNull()?.SetActive(active && clan is not null);
         if (controller.IHaveBeenKickedOutOfClan)
             Run(controller.Dialogues.KickMeOutCoroutine());
+    }
+
+    // Below the opening level the player is told where clans open; the halls being away is for a player past it.
+    private void ShowWhyClosed(ClanController clans)
+    {
+        if (clans.UserLevel <= clans.LevelStartFrom)
+            inactiveNote.OrNull()?.Show(ClosedUntilLevelKey, clans.LevelStartFrom + 1);
+        else
+            inactiveNote.OrNull()?.Show(ClosedForNowKey);
     }
 }

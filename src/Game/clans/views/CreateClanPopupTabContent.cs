@@ -54,6 +54,7 @@ public sealed class CreateClanPopupTabContent : Component
     private bool crestDrawn;
     private bool creating;
     private bool isClan;
+    private bool namedCreateScreen;
 
     public event Action? OnSaveButton;
 
@@ -156,11 +157,25 @@ public sealed class CreateClanPopupTabContent : Component
         OnSaveButton?.Invoke();
     }
 
+    protected override void OnDisable()
+    {
+        if (!namedCreateScreen)
+            return;
+        controller?.Analytics.UnregisterScreenProvider(this);
+        namedCreateScreen = false;
+    }
+
     protected override void OnDestroy() => controller?.Analytics.UnregisterScreenProvider(this);
 
     protected override void OnEnable()
     {
         controller = D.I<ClanController>();
+        // The founding form is a screen of its own for the clan events, while it is in view.
+        if (controller is { Clan: null } && !namedCreateScreen)
+        {
+            controller.Analytics.RegisterScreenProvider(this, "create_clan");
+            namedCreateScreen = true;
+        }
         // A new clan's crest is drawn once; the tab is put away under every popup over it (a notice, the shop), and
         // coming back must keep the crest the player picked.
         if (!crestDrawn && controller?.IconsStorage is { Length: > 0 } icons)
@@ -212,11 +227,14 @@ public sealed class CreateClanPopupTabContent : Component
     {
         if (controller is null)
             yield break;
-        var founded = false;
         creating = true;
-        yield return ClanFounding.Found(controller, settings, done => founded = done);
-        creating = false;
-        if (founded)
-            controller.SendAnalytics("clan_create", ClanFounding.Arguments(this, settings));
+        try
+        {
+            yield return ClanFounding.Found(controller, settings, this, _ => { });
+        }
+        finally
+        {
+            creating = false;
+        }
     }
 }

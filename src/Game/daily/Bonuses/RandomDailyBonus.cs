@@ -5,6 +5,8 @@ using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Logs;
+using Quillmere.Story.Quests;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Daily.Bonuses;
@@ -217,8 +219,8 @@ public sealed class RandomDailyBonusUserData(RandomDailyBonusModel model) : Bonu
         SaveReceiptTime();
     }
 
-    // The story's quest log is not in the game yet, so no quest counts as completed.
-    private static int CompletedQuests() => 0;
+    // A quest is done for good once the story has closed it: the log lists it as abandoned.
+    private static int CompletedQuests() => QuestLog.GetAllQuests(QuestState.Abandoned).Length;
 
     private static void SaveRandomDailyBonusPrefs(int level, int counter, int quests)
     {

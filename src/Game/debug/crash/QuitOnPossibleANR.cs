@@ -20,6 +20,7 @@ public sealed class QuitOnPossibleANR : Component
     private float reactPause;
     private GameParameters? parameters;
     private ANRReporter? anrReporter;
+    private System.Threading.ITimer? delayedQuit;
 
     protected override void OnStart() => Run(WaitForParameters());
 
@@ -53,9 +54,27 @@ public sealed class QuitOnPossibleANR : Component
         if (!reactOnANR)
             return;
         if (reactPause > 0)
-            CoroutineRunner.ImmortalInstance.DelayedCall(Quit, reactPause, ignoreTimeScale: true);
+            QuitAfter(TimeSpan.FromMilliseconds((int)(reactPause * 1000f)));
         else
             Quit();
+    }
+
+    // The pause is counted beside the main thread, not on it: a second freeze in the pause would hold a routine
+    // and the game would never end.
+    private void QuitAfter(TimeSpan pause)
+    {
+        var application = Application.Current;
+        delayedQuit?.Dispose();
+        delayedQuit = Clock.Provider.CreateTimer(
+            _ =>
+            {
+                application.MakeCurrent();
+                ApplicationHelper.Quit();
+            },
+            null,
+            pause,
+            Timeout.InfiniteTimeSpan
+        );
     }
 
     public void Quit() => ApplicationHelper.Quit();

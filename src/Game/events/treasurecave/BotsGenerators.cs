@@ -104,10 +104,13 @@ public sealed class BotsGenerator1(TreasureCavePlayerEvent cave) : IBotsGenerato
     private static int GetA1Step(JSONNode document) =>
         Dice.Range(document.GetInt("minA1", 50), document.GetInt("maxA1", 80) + 1);
 
-    /// <summary>Stages 1 to 4: the power law of the starting field, never above the stage before nor its limit.</summary>
+    /// <summary>
+    /// Stages 1 to 4: the power law of the starting field, never above the stage before nor its limit. A stage
+    /// without a limit lets nobody through, as at the later stages.
+    /// </summary>
     public static int Get2To5Step(int stage, int previous, int a1, float power, int[] stageLimits)
     {
-        var limit = stage < stageLimits.Length ? stageLimits[stage] : int.MaxValue;
+        var limit = stage < stageLimits.Length ? stageLimits[stage] : 0;
         return Math.Min(previous, Math.Min(limit, (int)MathF.Ceiling(MathF.Pow(stage + 1, power) * a1)));
     }
 

@@ -32,6 +32,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
     private readonly DialogueVariables variables = new();
     private PersistentPrefsManager? prefsManager;
     private UserInteractionServerApi? serverApi;
+    private IAuthorizationServerApi? session;
     private string lastSavedText = "";
     private string language = "";
     private string? sending;
@@ -85,7 +86,22 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
             TryApplyStartingQuest(dialogueSystemController.MasterDatabase);
         RunQuestMigrations();
         IsInited = true;
-        UpdateNameAndAvatarOnServer();
+        session = D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false);
+        session?.LoginSuccessCompletedEvent += OnLoggedIn;
+        if (session?.CurrentSessionState == SessionState.Opened)
+            OnLoggedIn(session, null!);
+        else
+            UpdateNameAndAvatarOnServer();
+    }
+
+    // "Sent" holds for the account it was sent to: a save that moves to another server, or a device whose account
+    // was made anew, meets a card without a name, and other players would see only the code. A login sends it again.
+    private void OnLoggedIn(IAuthorizationServerApi _, JSONNode answer)
+    {
+        if (variables.GetBool(DialogueVariables.SYNCED))
+            variables.Set(DialogueVariables.SYNCED, false);
+        else
+            UpdateNameAndAvatarOnServer();
     }
 
     protected override void OnDestroy()
@@ -101,6 +117,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         PersistentPrefUserData.ValueChanged -= OnPrefChanged;
         Localization.Changed -= OnLocalizationChanged;
         CoroutineRunner.ImmortalInstance.OrNull()?.CancelDelayedCall(UpdateNameAndAvatarOnServer);
+        session?.LoginSuccessCompletedEvent -= OnLoggedIn;
     }
 
     /// <summary>

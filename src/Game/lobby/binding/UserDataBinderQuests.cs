@@ -1,9 +1,9 @@
 using Quillmere.Data;
-using Quillmere.Net.Profile;
 using Quillmere.Story.Database;
 using Quillmere.Story.Logs;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Quests.Triggers;
 
 namespace Quillmere.Lobby.Binding;
 
@@ -41,8 +41,9 @@ public sealed partial class UserDataBinder
             ?.applayUDModifications(QuestModelUserData.CreateQuestStateModifications(data, state), sync: true);
     }
 
-    private static int CurrentFocusGroup =>
-        D.I<IUserProfileController>()?.UserProfile?.FocusGroup.questsFocusGroup ?? 0;
+    // The group the story's triggers play, not the profile's raw number: a group the story has no quests of its own
+    // for plays the build's default, and its quests must not be closed for it.
+    private static int CurrentFocusGroup => DialogueFactoriesController.fgID;
 
     /// <summary>Quests of the player's focus group follow their saved states; a started one of another group is left.</summary>
     private void SetQuestStates(DialogueDatabase master)

@@ -32,6 +32,9 @@ public sealed class FriendRowView : Component
 
     public string ShownName => nameLabel.Exists() ? nameLabel.Text : "";
 
+    /// <summary>Where the two stand, as the row says it.</summary>
+    public string StateKey { get; private set; } = "";
+
     protected override void OnCreate()
     {
         mainButton.OrNull()?.Clicked += () => main?.Invoke();
@@ -42,6 +45,7 @@ public sealed class FriendRowView : Component
     {
         if (nameLabel.Exists())
             nameLabel.Text = row.Name;
+        StateKey = row.StateKey;
         stateLabel.OrNull()?.Show(row.StateKey);
         if (avatars is not null && avatarHolder.Exists())
         {

@@ -37,11 +37,15 @@ public sealed class FriendsPopup : EngineUIPopup
     [Authored]
     private SceneObject? emptyNote;
 
+    /// <summary>How often an open screen asks again: an offer or a life from a friend shows while the player looks.</summary>
+    public const float RefreshSeconds = 4f;
+
     private readonly List<FriendRowView> views = [];
     private readonly Dictionary<int, GameServerUser> cards = [];
     private FriendsController? friends;
     private SocialRequestController? requests;
     private bool busy;
+    private int offeredTo = -1;
 
     public IReadOnlyList<FriendRowView> Rows => views;
 
@@ -58,6 +62,12 @@ public sealed class FriendsPopup : EngineUIPopup
             requests.RequestsLoaded += OnRequestsLoaded;
         ShowOwnCode();
         Refresh();
+    }
+
+    // Put away under another popup, the screen's routines stop; it asks again as it comes back.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
         Run(Reload());
     }
 
@@ -132,9 +142,13 @@ public sealed class FriendsPopup : EngineUIPopup
 
     private IEnumerator Reload()
     {
-        if (friends is not null)
-            yield return friends.UpdateFriends();
-        requests?.LoadRequests();
+        while (true)
+        {
+            if (friends is not null)
+                yield return friends.UpdateFriends();
+            requests?.LoadRequests();
+            yield return Wait.RealSeconds(RefreshSeconds);
+        }
     }
 
     private void ShowOwnCode()
@@ -171,6 +185,12 @@ public sealed class FriendsPopup : EngineUIPopup
     {
         if (friends is null || !rowTemplate.Exists())
             return;
+        // "Offer sent" is out of date once the other player has answered it.
+        if (offeredTo >= 0 && friends.IsFriend(offeredTo) && cards.TryGetValue(offeredTo, out var accepted))
+        {
+            offeredTo = -1;
+            Say("friends_added", accepted.Name);
+        }
         var list = BuildRows(
             friends.EnumFriends(FriendStatus.Friend),
             friends.EnumFriends(FriendStatus.Incoming),
@@ -236,7 +256,9 @@ public sealed class FriendsPopup : EngineUIPopup
         cards[id] = GameServerUser.FromCard(found.Response!);
         yield return friends.AddFriend(id, referral: false);
         codeInput.OrNull()?.SetSilently("");
-        Say(friends.IsFriend(id) ? "friends_added" : "friends_offer_sent", cards[id].Name);
+        var befriended = friends.IsFriend(id);
+        offeredTo = befriended ? -1 : id;
+        Say(befriended ? "friends_added" : "friends_offer_sent", cards[id].Name);
     }
 
     /// <summary>The deeds a row's buttons do, each followed by fresh lists.</summary>
@@ -270,7 +292,14 @@ public sealed class FriendsPopup : EngineUIPopup
                 }
             );
 
-        public void Accept(int id) => popup.Run(popup.friends!.AddFriend(id, referral: false));
+        public void Accept(int id) => popup.Run(Accepting(id));
+
+        private IEnumerator Accepting(int id)
+        {
+            yield return popup.friends!.AddFriend(id, referral: false);
+            if (popup.friends.IsFriend(id) && popup.cards.TryGetValue(id, out var card))
+                popup.Say("friends_added", card.Name);
+        }
 
         public void Remove(int id) => popup.Run(popup.friends!.RemoveFriend(id));
     }

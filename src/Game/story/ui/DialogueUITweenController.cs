@@ -260,9 +260,9 @@ public sealed class DialogueUITweenController : Component
         return now != before;
     }
 
-    private static string? SideCharacter(Subtitle line, bool left)
+    private string? SideCharacter(Subtitle line, bool left)
     {
-        var speakerIsLeft = SubtitleControls.SubtitleViewParameters(line).speakerIsLeft;
+        var speakerIsLeft = (Portraits?.PosOf(line) ?? SubtitleControls.SubtitleViewParameters(line)).speakerIsLeft;
         return (left == speakerIsLeft ? line.speakerInfo : line.listenerInfo)?.nameInDatabase;
     }
 

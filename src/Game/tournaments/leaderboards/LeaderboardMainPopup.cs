@@ -51,11 +51,6 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
             button.Clicked += OpenInfo;
         if (closeInfo.Exists())
             closeInfo.Clicked += CLoseInfo;
-        var key = "country_" + (controller?.Geo ?? "").ToLowerInvariant();
-        if (!Localization.Has(key))
-            key = nonameCountryKey;
-        foreach (var label in geo)
-            label.OrNull()?.Show(key);
         foreach (var tab in tabs)
             tab.Changed += _ => ShowPages();
         ShowPages();
@@ -68,6 +63,24 @@ public sealed class LeaderboardMainPopup : EngineUIPopup
     {
         for (var i = 0; i < pages.Count; i++)
             pages[i].OrNull()?.SetActive(i < tabs.Count && tabs[i].IsOn);
+        var caption = Caption(OpenPage, controller?.Geo, nonameCountryKey);
+        foreach (var label in geo)
+            label.OrNull()?.Show(caption);
+    }
+
+    public const string UnknownCountryKey = "leaderboard_country_unknown";
+
+    /// <summary>
+    /// What the caption over the boards says for the open tab: the world's and the week's boards hold every player,
+    /// the country's those of the player's country, by its name. A player whose country is not known is told so
+    /// there, not shown "all players" under the country's tab, though the board then holds them all.
+    /// </summary>
+    public static string Caption(int page, string? geo, string everyone = "country_world")
+    {
+        if (page != 1)
+            return everyone;
+        var key = "country_" + (geo ?? "").ToLowerInvariant();
+        return (geo ?? "").Length > 0 && Localization.Has(key) ? key : UnknownCountryKey;
     }
 
     public void TryShowInfo()

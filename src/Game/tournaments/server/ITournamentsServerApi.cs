@@ -12,7 +12,14 @@ public interface ITournamentsServerApi : IServerApi
 
     void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id);
 
-    void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int scores);
+    /// <summary>The key names this sending of points; a resend of the same points carries the same key, and counts once.</summary>
+    void IncPlayersScores(
+        Action<JSONNode> success,
+        Action<ServerApiError> fail,
+        string id,
+        int scores,
+        string requestId
+    );
 
     void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail);
 

@@ -31,13 +31,19 @@ public sealed class TournamentsServerApi(IAuthorizationServerApi session, string
     public void AddPlayerToTournament(Action<JSONNode> success, Action<ServerApiError> fail, string id) =>
         SendAuthorizedRequest(InfoRoute(id, false), RequestType.POST, success, Explaining(fail));
 
-    public void IncPlayersScores(Action<JSONNode> success, Action<ServerApiError> fail, string id, int scores) =>
+    public void IncPlayersScores(
+        Action<JSONNode> success,
+        Action<ServerApiError> fail,
+        string id,
+        int scores,
+        string requestId
+    ) =>
         SendAuthorizedRequest(
             InfoRoute(id, false),
             RequestType.PUT,
             success,
             Explaining(fail),
-            new JSONClass { ["incScore"] = new JSONData(scores) }
+            new JSONClass { ["incScore"] = new JSONData(scores), ["requestId"] = requestId }
         );
 
     public void GetLeagueInfo(Action<JSONNode> success, Action<ServerApiError> fail) =>

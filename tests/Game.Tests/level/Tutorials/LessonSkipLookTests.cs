@@ -67,6 +67,8 @@ public abstract class LessonSkipLook : BackPackFixture
         "backpack_reroll_short",
         "backpack_pushed_back",
         "backpack_merged",
+        "backpack_to_bin",
+        "backpack_lesson_first",
     ];
 
     /// <summary>The start backpack with all its cells bought.</summary>
@@ -159,6 +161,34 @@ public abstract class LessonSkipLook : BackPackFixture
             }
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    // The battle lessons' dims hold the backpack back, the rerolls with it: a tap on one says in the backpack's word
+    // that the tip comes first, where the refused sound and the springing tip alone read as a dead button.
+    [Fact]
+    public void A_tap_on_a_battle_lesson_s_dim_says_that_the_tip_comes_first()
+    {
+        if (!lessons.Contains("level/tutorials/BattleLessons"))
+            return;
+        var made = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("level/tutorials/BattleLessons")!,
+            Level.Root.Transform
+        );
+        made.SetActive(true);
+        Step(2);
+        Node(made, "lessonUi").SceneObject.SetActive(true);
+        var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
+        foreach (var dim in new[] { "fightDim", "rowDim" })
+        {
+            Node(made, dim).SceneObject.SetActive(true);
+            Step(1);
+            Assert.False(notice.IsShown);
+            Node(made, dim).SceneObject.GetComponent<Button>()!.Click();
+            Step(1);
+            Assert.True(notice.IsShown && notice.ShownKey == "backpack_lesson_first", $"{dim}: said {notice.ShownKey}");
+            Node(made, dim).SceneObject.SetActive(false);
+            RunFor(2f);
+        }
     }
 
     /// <summary>

@@ -51,6 +51,45 @@ public sealed class MakeoverTests : PlayerDataFixture
     }
 
     [Fact]
+    public void One_choice_for_several_objects_switches_each_of_them_and_ignores_what_it_does_not_know()
+    {
+        ObjectContainerViewUI Member(string name, out Look old, out Look blue)
+        {
+            (old, blue) = (Look(name + "-old"), Look(name + "-blue"));
+            old.SceneObject.Name = "old";
+            blue.SceneObject.Name = "blue";
+            return new SceneObject(name).Add<ObjectContainerViewUI>(
+                ("states", new List<AbstractObjectContainerStateView> { old, blue }),
+                ("defaultState", old)
+            );
+        }
+        var left = Member("left", out _, out var leftBlue);
+        var right = Member("right", out _, out var rightBlue);
+        var (old, blue, gold) = (Look("old"), Look("blue"), Look("gold"));
+        var both = new SceneObject("both").Add<CompositeObjectContainerViewUI>(
+            ("states", new List<AbstractObjectContainerStateView> { old, blue, gold }),
+            ("defaultState", old),
+            ("objects", new List<BaseObjectContainerViewUI> { left, right })
+        );
+        Step();
+        left.SetState("", useDefaultBehaviour: false);
+        right.SetState("", useDefaultBehaviour: false);
+
+        both.SetState("blue", useDefaultBehaviour: false);
+        Assert.Equal(("blue", "blue", "blue"), (both.ActiveState, left.ActiveState, right.ActiveState));
+        Assert.True(leftBlue.IsActive && rightBlue.IsActive);
+        // Its own looks name the choice and are never switched.
+        Assert.Equal(0, blue.Sets);
+
+        // A look the members do not have leaves them as they are; one the choice itself lacks changes nothing.
+        both.SetState("gold", useDefaultBehaviour: false);
+        Assert.Equal(("gold", "blue", "blue"), (both.ActiveState, left.ActiveState, right.ActiveState));
+        both.SetState("nowhere", useDefaultBehaviour: false);
+        both.SetState(null, useDefaultBehaviour: false);
+        Assert.Equal("gold", both.ActiveState);
+    }
+
+    [Fact]
     public void Prices_follow_the_parameters_and_bought_and_unlocked_looks_stay_so_after_a_restart()
     {
         Assert.Equal(

@@ -17,6 +17,24 @@ public sealed class QuestPriceTests : GameFixture
     }
 
     [Fact]
+    public void A_quest_the_story_does_not_place_belongs_to_the_first_focus_group_only()
+    {
+        var fresh = new QuestModel(1, "q");
+        Assert.True(fresh.HasFocusGroup(1));
+        Assert.False(fresh.HasFocusGroup(2));
+        Assert.False(new QuestModel(2, "r") { focusGroups = [new(2, -1)] }.HasFocusGroup(1));
+
+        // Read back from the story's file: a quest written without groups, or with an empty list, plays in the first.
+        var read = ModelsCollection.Read(
+            """{"quests":[{"id":1,"name":"a"},{"id":2,"name":"b","focusGroups":[]},{"id":3,"name":"c","focusGroups":[{"fgId":2}]}]}"""
+        );
+        Assert.Equal(
+            [(true, false), (true, false), (false, true)],
+            read.questModels.Select(quest => (quest.HasFocusGroup(1), quest.HasFocusGroup(2)))
+        );
+    }
+
+    [Fact]
     public void A_places_shares_add_up_to_a_hundred_and_final_quests_take_none()
     {
         List<QuestModel> even =
@@ -37,7 +55,7 @@ public sealed class QuestPriceTests : GameFixture
                 isFinal = true,
             },
         ];
-        _ = new ProgressByResourceSetter(even, 0, "star");
+        _ = new ProgressByResourceSetter(even, 1, "star");
         Assert.Equal([34, 33, 33, 0, 0], even.Select(quest => quest.QuestDelta));
     }
 
@@ -51,7 +69,7 @@ public sealed class QuestPriceTests : GameFixture
             location = 1,
             parentQuest = main,
         };
-        _ = new ProgressByResourceSetter([main, sub], 0, "star");
+        _ = new ProgressByResourceSetter([main, sub], 1, "star");
         Assert.Equal((100, 0), (main.QuestDelta, sub.QuestDelta));
     }
 }

@@ -370,6 +370,19 @@ public sealed class ConversationPanelTests : GameFixture
         Assert.Equal("Lumen", Named(Find("leftPlate"), "caption").Text);
         Assert.Equal(ActorPosition.Left, line.actorPosition);
         Assert.Null(Lines.EnableAndGetPortrait("Hero"));
+
+        // The hero's answer takes the left in Lumen's place, and Lumen fades out from under him.
+        var lumen = Lines.EnableAndGetPortrait("Lumen")!.SceneObject;
+        TapToGo.Click();
+        Step();
+        TapToGo.Click();
+        for (var wait = 0; wait < 60 && !panel.Dialogue!.ResponseMenu.panel!.IsActive; wait++)
+            RunFor(0.1f);
+        panel.Dialogue!.ResponseMenu.buttons[0].OnClick();
+        RunFor(1.5f);
+        Assert.Equal("Who are you?", Named(panel.SceneObject, "leftPhrase").Text);
+        Assert.Equal(0f, lumen.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(Find("rightSide").IsActive);
     }
 
     [Fact]

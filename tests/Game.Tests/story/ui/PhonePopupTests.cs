@@ -27,17 +27,23 @@ public sealed class PhonePopupTests : GameFixture
     {
         var (phone, page, chat) = Open();
         Step(3);
+        var button = phone
+            .SceneObject.GetComponentsInChildren<LocalizedLabel>(includeInactive: true)
+            .Single(label => label.Transform.Parent?.SceneObject.Name == "ok");
         Assert.Equal(1f, page.VerticalPosition);
+        Assert.Equal("phone_read_on", button.Key);
         phone.onCloseButton();
         RunFor(0.5f);
         Assert.True(page.VerticalPosition < PhonePopup.EPS);
         Assert.Equal(4, chat.MessagesCount);
+        // At the page's end the button says what its next press does: a second "Read on" read as the same page again.
+        Assert.Equal((0, "phone_open_chat"), (chat.ShownCount, button.Key));
 
         var finished = 0;
         phone.onCloseButton();
         chat.onFinish += () => finished++;
         // The press that starts the chat brings its first bubble.
-        Assert.Equal(1, chat.ShownCount);
+        Assert.Equal((1, "phone_read_on"), (chat.ShownCount, button.Key));
         for (var tap = 0; tap < 2; tap++)
             chat.NextMessage();
         // The button goes on with the chat as well as a tap on it does.

@@ -24,6 +24,20 @@ public interface IBackPackMoveAction : IValueObservable<bool>
     /// <summary>An item let go where a lesson does not want it, as it flies back.</summary>
     event Action<BackPackItemView>? OffLessonEvent;
 
+    /// <summary>An item of the grid let go where the offer would take it back, which this offer never does.</summary>
+    event Action<BackPackItemView>? OfferRefusedEvent
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>An item pressed while a lesson holds the backpack still.</summary>
+    event Action<BackPackItemView>? LockedPressEvent
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>An item set down over others, which went back to the offer to make room for it.</summary>
     event Action<BackPackItemView>? PushedBackEvent
     {

@@ -36,6 +36,13 @@ public sealed class NoRoomNotice : Component
     private string pushedBackKey = "backpack_pushed_back";
 
     [Authored]
+    private string lockedKey = "backpack_lesson_first";
+
+    /// <summary>What an offer that takes nothing back says to a grid item let go over it; empty says nothing.</summary>
+    [Authored]
+    private string offerRefusedKey = "";
+
+    [Authored]
     private float seconds = 1.8f;
 
     private float left;
@@ -56,6 +63,8 @@ public sealed class NoRoomNotice : Component
         Action.OtherLevelEvent += ShowOtherLevel;
         Action.OffLessonEvent += ShowOffLesson;
         Action.PushedBackEvent += ShowPushedBack;
+        Action.OfferRefusedEvent += ShowOfferRefused;
+        Action.LockedPressEvent += ShowLocked;
         Action.StartDragEvent += Hide;
         Action.EndDragEvent += ShowWaiting;
     }
@@ -66,6 +75,8 @@ public sealed class NoRoomNotice : Component
         Action.OtherLevelEvent -= ShowOtherLevel;
         Action.OffLessonEvent -= ShowOffLesson;
         Action.PushedBackEvent -= ShowPushedBack;
+        Action.OfferRefusedEvent -= ShowOfferRefused;
+        Action.LockedPressEvent -= ShowLocked;
         Action.StartDragEvent -= Hide;
         Action.EndDragEvent -= ShowWaiting;
     }
@@ -95,6 +106,15 @@ public sealed class NoRoomNotice : Component
 
     // The items under a wide one leave the grid for the offer row; without a word they seemed to vanish.
     private void ShowPushedBack(BackPackItemView item) => Hold(pushedBackKey);
+
+    // Nothing is in the finger, so the word comes at once rather than as a refused item lands.
+    private void ShowLocked(BackPackItemView item) => Say(lockedKey);
+
+    private void ShowOfferRefused(BackPackItemView item)
+    {
+        if (offerRefusedKey.Length > 0)
+            Hold(offerRefusedKey);
+    }
 
     // The refused item still wears the bubble of what it does while it flies back: the word comes up as the item
     // lands, so that the two do not speak at once.

@@ -61,6 +61,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
     public event Action<BackPackItemView>? OtherLevelEvent;
     public event Action<BackPackItemView>? OffLessonEvent;
     public event Action<BackPackItemView>? PushedBackEvent;
+    public event Action<BackPackItemView>? OfferRefusedEvent;
+    public event Action<BackPackItemView>? LockedPressEvent;
     public event Action<BackPackItemView>? TapEvent;
     public event Action<bool>? OnValueChanged;
 
@@ -144,7 +146,12 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
             while (isActive)
             {
                 while (isActive && (lockers.Count > 0 || yieldProvider?.IsPausedWithAds == true))
+                {
+                    // A lesson's tip holds the backpack still: a press on an item then says why nothing moves.
+                    if (lockers.Count > 0 && Input.PointerPressed && ItemAt(Input.PointerPosition) is { } pressedItem)
+                        LockedPressEvent?.Invoke(pressedItem);
                     yield return Wait.Frame;
+                }
                 if (!isActive)
                     break;
                 var pressed = Input.PointerPressed;
@@ -173,6 +180,17 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
 
     private Ray RayAt(Vector2 screenPoint) =>
         rayCastCamera.Exists() ? rayCastCamera.ScreenToRay(screenPoint) : new Ray(screenPoint.WithZ(), Vector3.UnitZ);
+
+    private BackPackItemView? ItemAt(Vector2 screenPoint)
+    {
+        if (RayCastTool.GetBlockHolderHit(RayAt(screenPoint), rayCastCamera) is not { } holder)
+            return null;
+        if (holder.Item.Exists())
+            return holder.Item;
+        return Intersections.GetShapeHolder(Intersections.GetIntersectionId(holder), out var anchor)
+            ? anchor?.Item
+            : null;
+    }
 
     private IEnumerator PickUp(Vector2 screenPoint)
     {
@@ -263,6 +281,8 @@ public sealed class BackPackMoveAction : Component, IBackPackMoveAction
                     NoRoomEvent?.Invoke(item);
                 else if (Handler.RefusedByLesson)
                     OffLessonEvent?.Invoke(item);
+                else if (Handler.RefusedByOffer)
+                    OfferRefusedEvent?.Invoke(item);
                 yield return CancelAction.Run(item, startPosition);
             }
         }

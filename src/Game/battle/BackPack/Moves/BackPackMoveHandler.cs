@@ -39,6 +39,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
 
     public int PushedBack { get; private set; }
 
+    public bool RefusedByOffer { get; private set; }
+
     // A player who drops a sling on a sling means a merge; "no room" would not tell them why it flew back.
     public bool RefusedForLevel => RefusedForRoom && droppedOnKin;
 
@@ -97,6 +99,7 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
         RefusedForRoom = move.type == BackPackMoveType.None && to is not null && to != from && !IsHandCell(to);
         RefusedByLesson = false;
         PushedBack = 0;
+        RefusedByOffer = false;
         droppedOnKin = KinAtOtherLevel(item, pointed) || KinAtOtherLevel(item, to);
         if (move.type == BackPackMoveType.None)
         {
@@ -115,6 +118,8 @@ public class BackPackMoveHandler : Component, IBackPackMoveHandler, ITutorialBac
             var accepted = Hand?.TryAddInHand(item) == true;
             if (accepted)
                 MoveEvent?.Invoke(move);
+            else
+                RefusedByOffer = from is BackPackCellView;
             yield return accepted;
             yield break;
         }

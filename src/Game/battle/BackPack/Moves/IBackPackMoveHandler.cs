@@ -21,6 +21,9 @@ public interface IBackPackMoveHandler
     /// <summary>True when the last refused drop was let go over an item of its kind at another level.</summary>
     bool RefusedForLevel { get; }
 
+    /// <summary>True when the last refused drop took an item of the grid back to an offer that takes nothing back.</summary>
+    bool RefusedByOffer => false;
+
     /// <summary>How many items the last carried-out drop pushed off the grid, back to the offer.</summary>
     int PushedBack => 0;
 }

@@ -207,11 +207,18 @@ public sealed class ModelsCollection
                     location = Number(node, "location", -1),
                     locationTemplate = Text(node, "template"),
                     seasonId = Number(node, "season"),
-                    focusGroups =
-                    [
-                        .. Nodes(node, "focusGroups")
-                            .Select(group => new QuestNodeFGInfo(Number(group, "fgId"), Number(group, "stars", -1))),
-                    ],
+                    // A quest whose entry names no group plays in the first; files written before the groups were
+                    // kept wrote an empty list for that.
+                    focusGroups = node["focusGroups"] is JsonArray { Count: > 0 }
+                        ?
+                        [
+                            .. Nodes(node, "focusGroups")
+                                .Select(group => new QuestNodeFGInfo(
+                                    Number(group, "fgId"),
+                                    Number(group, "stars", -1)
+                                )),
+                        ]
+                        : [new(1, -1)],
                     eventName = Text(node, "eventName", nameof(EventTypesEnum.NONE)),
                     eventArgs = Text(node, "eventArgs"),
                     questConditionString = Text(node, "questCondition"),

@@ -74,8 +74,11 @@ public sealed class QuestModel : DialogueModel
     public string locationTemplate = "";
     public int seasonId;
 
-    /// <summary>The focus groups that play this quest, each with its own price (-1 for the base price); empty for every group.</summary>
-    public List<QuestNodeFGInfo> focusGroups = [];
+    /// <summary>
+    /// The focus groups that play this quest, each with its own price (-1 for the base price); a quest the story
+    /// does not place belongs to the first group.
+    /// </summary>
+    public List<QuestNodeFGInfo> focusGroups = [new(1, -1)];
 
     public QuestModel() { }
 
@@ -136,8 +139,6 @@ public sealed class QuestModel : DialogueModel
 
     public bool HasFocusGroup(int focusGroupId)
     {
-        if (focusGroups.Count == 0)
-            return true;
         foreach (var group in focusGroups)
             if (group.fgId == focusGroupId)
                 return true;

@@ -63,6 +63,8 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
     private Layout? speakingLayout;
     private Subtitle? laidOut;
     private DialoguePos laidOutPos;
+    private Subtitle? laidOutBefore;
+    private DialoguePos laidOutBeforePos;
     private bool showTween;
     private bool blockUI;
 
@@ -102,7 +104,10 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
     /// and its line keeps the sides it was given.
     /// </summary>
     public DialoguePos PosOf(Subtitle? subtitle) =>
-        subtitle is not null && subtitle == laidOut ? laidOutPos : SubtitleViewParameters(subtitle);
+        subtitle is null ? default
+        : subtitle == laidOut ? laidOutPos
+        : subtitle == laidOutBefore ? laidOutBeforePos
+        : SubtitleViewParameters(subtitle);
 
     /// <summary>The mirror that a turn gives a flat picture: -1 along each axis it points the other way.</summary>
     public static Vector3 FlipScale(Vector4 turn)
@@ -153,8 +158,9 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 prevSubtitle is null
                 || prevSubtitle.speakerInfo?.isMainCharacter != subtitle.speakerInfo?.isMainCharacter
                 || prevSubtitle.dialogueEntry?.conversationID != subtitle.dialogueEntry?.conversationID;
-        var pos = SubtitleViewParameters(subtitle);
-        (laidOut, laidOutPos) = (subtitle, pos);
+        var pos = PosOf(subtitle);
+        if (subtitle != laidOut)
+            (laidOutBefore, laidOutBeforePos, laidOut, laidOutPos) = (laidOut, laidOutPos, subtitle, pos);
         if (subtitle.dialogueEntry is { customView: true })
             SetPortraitAndName(messenger, subtitle, 0f, speaker: true, onlyPortrait: false);
         else

@@ -26,6 +26,19 @@ public sealed class PhonePopup : ChatPopup
     [Authored]
     private Label? charName;
 
+    /// <summary>
+    /// The button's words: "Read on" scrolls to the page's end, where the chat waits, and there the button says it opens
+    /// the chat. Said "Read on" both times, the press that only scrolled read as one that showed the same page again.
+    /// </summary>
+    [Authored]
+    private LocalizedLabel? buttonText;
+
+    [Authored]
+    private string readOnKey = "phone_read_on";
+
+    [Authored]
+    private string openChatKey = "phone_open_chat";
+
     public Label? SiteName => siteName;
     public Label? SiteDescription => siteDescription;
     public Label? CharName => charName;
@@ -66,9 +79,16 @@ public sealed class PhonePopup : ChatPopup
         }
         ScrollToBottom();
         scrolledToBottom = true;
+        if (buttonText is not null)
+            buttonText.Key = openChatKey;
     }
 
-    private void ButtonAction() => StartChat(PlayClick);
+    private void ButtonAction()
+    {
+        if (buttonText is not null)
+            buttonText.Key = readOnKey;
+        StartChat(PlayClick);
+    }
 
     private void PlayClick()
     {

@@ -1,0 +1,119 @@
+using Quillmere.Clans.Mail;
+using Quillmere.Social.Client;
+using Quillmere.Social.Friends;
+using Quillmere.Social.Local;
+using Quillmere.Social.Requests;
+using Quillmere.Social.Views;
+using Quillmere.UI.Popups;
+
+namespace Quillmere.Game.Tests.Clans;
+
+/// <summary>The friends screen and the mail box of a player on a real server, while two others answer him there.</summary>
+public sealed class FriendsScreenTests : ClanFixture
+{
+    private readonly PopupManager popups;
+    private readonly PlayerData player;
+    private readonly SocialClientSwitcher social;
+    private readonly SocialRequestController requests;
+    private readonly OtherPlayer bob;
+    private readonly OtherPlayer reed;
+
+    public FriendsScreenTests()
+    {
+        popups = StartPopups();
+        player = LoadPlayer();
+        var client = new GameServerSocialClient(Apis);
+        social = Register(new SocialClientSwitcher(client));
+        Register<ISocialNetworkService>(social);
+        var friends = Register(new FriendsController());
+        friends.FriendsUpdateEvent += client.ReloadFriends;
+        requests = Register(new SocialRequestController());
+        requests.Init();
+        social.LoginCompleted += (success, _, _) =>
+        {
+            if (success)
+                requests.LoadRequests();
+        };
+        social.Init();
+        LogIn();
+        AwaitInWallTime(() => social.IsLogIn && requests.IsRequestsLoaded);
+        bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
+        reed = OtherPlayer.LogIn(Server.Url, "reed", "Reed");
+    }
+
+    public override void Dispose()
+    {
+        bob.Dispose();
+        reed.Dispose();
+        base.Dispose();
+    }
+
+    private int Me => Controller.ClanMember!.id;
+
+    private string MyCode => social.User!.Id;
+
+    [Fact]
+    public void An_open_friends_screen_shows_offers_and_lives_as_they_come_and_an_answered_offer_is_no_longer_waiting()
+    {
+        var screen = Open<FriendsPopup>("FriendsPopup");
+
+        // Bob offers friendship while the player looks: the row comes without closing the screen.
+        bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        AwaitInWallTime(() => Row(screen, "Bob")?.StateKey == "friends_state_wants");
+        Click(Row(screen, "Bob")!, "main");
+        AwaitInWallTime(() => Row(screen, "Bob")?.StateKey == "friends_state_friend");
+        Assert.Equal("Bob is your friend now!", Label(screen, "message"));
+
+        // The player offers to Reed by his code; once Reed takes it, the screen says so.
+        Find(screen, "field").GetComponent<InputField>()!.Text = Code(reed);
+        Click(screen, "add");
+        AwaitInWallTime(() => Label(screen, "message") == "Offer sent to Reed.");
+        reed.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        AwaitInWallTime(() => Label(screen, "message") == "Reed is your friend now!");
+        Assert.Equal("friends_state_friend", Row(screen, "Reed")!.StateKey);
+
+        // A life Bob sends shows on his row while the screen is open.
+        bob.Ask("post", "/mobile/user-requests", $$"""[{"request_id":"2","to":"{{MyCode}}"}]""");
+        AwaitInWallTime(() => Row(screen, "Bob")?.StateKey == "friends_state_gift");
+    }
+
+    [Fact]
+    public void A_life_a_friend_sent_from_his_friends_screen_waits_in_the_mail_box_lights_its_mark_and_is_taken_there_once()
+    {
+        var mark = new SceneObject("mark");
+        mark.SetActive(false);
+        Spawn<MailMessagesCounter>(("Notification", mark));
+        bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        Await(D.I<FriendsController>()!.AddFriend(bob.UserId, referral: false));
+        player.Grant("life", -1);
+        var lives = player.Count("life");
+
+        bob.Ask("post", "/mobile/user-requests", $$"""[{"request_id":"2","to":"{{MyCode}}"}]""");
+        requests.LoadRequests();
+        AwaitInWallTime(() => mark.ActiveSelf);
+
+        var mail = Open<MailPopup>(MailMenuButton.POPUP);
+        AwaitInWallTime(() => Gifts(mail).Count == 1);
+        var gift = Gifts(mail)[0];
+        Assert.Equal(("Bob", "friends_state_gift"), (gift.ShownName, gift.StateKey));
+        Assert.False(Find(mail, "empty").ActiveSelf);
+
+        Click(gift, "main");
+        AwaitInWallTime(() => Gifts(mail).Count == 0);
+        Assert.Equal(lives + 1, player.Count("life"));
+        AwaitInWallTime(() => !mark.ActiveSelf);
+        Assert.True(Find(mail, "empty").ActiveSelf);
+    }
+
+    private static List<FriendRowView> Gifts(MailPopup mail) =>
+        [
+            .. mail
+                .SceneObject.GetComponentsInChildren<FriendRowView>()
+                .Where(row => row.SceneObject.Name.StartsWith("gift")),
+        ];
+
+    private static FriendRowView? Row(FriendsPopup screen, string name) =>
+        screen.Rows.FirstOrDefault(row => row.SceneObject.ActiveSelf && row.ShownName == name);
+
+    private static string Code(OtherPlayer other) => (string)other.Ask("get", "/mobile/user-info")["uid"]!;
+}
