@@ -1,5 +1,6 @@
 using Quillmere.Core.Files;
 using Quillmere.Core.Identifiers;
+using Quillmere.Core.Mail;
 using Quillmere.Debug.Saves;
 
 namespace Quillmere.Game.Tests.Debug;

@@ -1,4 +1,4 @@
-using Quillmere.Debug.Saves;
+using Quillmere.Core.Mail;
 
 namespace Quillmere.Game.Tests.Debug;
 

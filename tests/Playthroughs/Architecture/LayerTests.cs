@@ -90,7 +90,6 @@ public sealed class LayerTests
             "level",
             "one room: the level's cycle runs the battle, and the battle reads the level's services and models"
         ),
-        ("debug", "lobby", Reporting),
         ("debug", "shop", Reporting),
         ("debug", "story", Reporting),
         ("events", "lobby", LobbyHost),

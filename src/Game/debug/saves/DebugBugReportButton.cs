@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Files;
+using Quillmere.Core.Mail;
 using Quillmere.Net.Profile;
 
 namespace Quillmere.Debug.Saves;

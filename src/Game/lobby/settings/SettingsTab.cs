@@ -1,8 +1,8 @@
 using Quillmere.Analytics.Notifiers;
 using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
+using Quillmere.Core.Mail;
 using Quillmere.Core.Parameters;
-using Quillmere.Debug.Saves;
 using Quillmere.Lobby.Rating;
 using Quillmere.Lobby.Session;
 using Quillmere.Notifications;

@@ -3,7 +3,7 @@ using Quillmere.Core.Identifiers;
 using Quillmere.Core.Logging;
 using Quillmere.Platform;
 
-namespace Quillmere.Debug.Saves;
+namespace Quillmere.Core.Mail;
 
 /// <summary>Opens the device's mail with a letter to support and the player's data and logs attached.</summary>
 public static class EMailHelper
