@@ -56,9 +56,9 @@ internal sealed class ClanChatFrames(
             if (frame.Key.Length > ReplayStore.MaxKeyLength)
                 throw new FrameRefusal($"a Key holds at most {ReplayStore.MaxKeyLength} characters");
             var data = "";
-            // What reads nothing changes nothing; the rest is the player's own, one frame at a time, and a frame
-            // sent again with its key is answered as the first time.
-            if (frame.Verb == ClanFrameVerb.Get)
+            // What reads nothing changes nothing, and a line or a letter only adds itself; the rest is the player's
+            // own, one frame at a time, and a frame sent again with its key is answered as the first time.
+            if (!Guards(frame) && frame.Key.Length == 0)
                 data = Handle(from, frame);
             else
                 records.Guarded(
@@ -162,9 +162,17 @@ internal sealed class ClanChatFrames(
         };
     }
 
+    /// <summary>Whether the frame changes what another frame may read and change too: a request, a mark, a member.</summary>
+    private static bool Guards(Incoming frame) =>
+        frame.Verb != ClanFrameVerb.Get
+        && !(
+            frame.Verb == ClanFrameVerb.Put
+            && (ClanFrameType)frame.Type is ClanFrameType.Chat or ClanFrameType.FriendChat
+        );
+
     private string HandleInClan(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
     {
-        if (frame.Verb == ClanFrameVerb.Get)
+        if (!Guards(frame))
             return HandleInClanNow(from, frame, clan);
         // The clan's requests, lines and members change one frame at a time, whichever process hears each.
         var data = "";

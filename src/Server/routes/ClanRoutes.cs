@@ -68,7 +68,10 @@ internal sealed class ClanRoutes(
     private JsonArray Find(Call call)
     {
         var name = call.DataObject()["Name"].Text().Trim();
-        return cards.Clans(name.Length == 0 ? [] : clans.Search(name, ListLength));
+        // No clan's name is longer than its bound, so a longer text finds none and is not searched for.
+        return cards.Clans(
+            name.Length == 0 || name.Length > call.Limits.ClanNameLength ? [] : clans.Search(name, ListLength)
+        );
     }
 
     private JsonObject Create(Call call)

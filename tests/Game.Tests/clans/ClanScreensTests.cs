@@ -109,10 +109,12 @@ public sealed class ClanScreensTests : ClanFixture
     public void The_clans_input_goes_once_a_line_is_sent_dropped_or_left_and_only_the_first_line_ever_is_told_as_first()
     {
         var player = LoadPlayer();
+        var first = RecordEvents("clan_first_message");
+        // Founded with the screen open: its clan's side comes up while the chat loads for the new clan.
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         Await(Controller.CreateClan(new ClanCreateRequest { Name = "Quiet Pond", Icon = "crest_reed" }));
         AwaitInWallTime(() => Controller.IsActive && Controller.Storage!.IsLoaded);
-        var first = RecordEvents("clan_first_message");
-        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        RunFor(0.5f);
         var talk = Find(screen, "talk");
         var info = Find(screen, "clanInfo");
         var input = talk.GetComponentsInChildren<InputField>(includeInactive: true).Single();
@@ -120,7 +122,9 @@ public sealed class ClanScreensTests : ClanFixture
 
         foreach (var line in new[] { "Evening, wardens", "The reeds are high" })
         {
-            Click(screen, "write");
+            // As a player taps it: the row's button must be reachable, and the input must keep the focus it is given.
+            new Quillmere.Engine.Playing.Hand(Host).Tap(Find(screen, "write").GetComponent<Button>()!);
+            Step(3);
             Assert.Equal((true, false, true), (talk.ActiveSelf, info.ActiveSelf, input.IsSelected));
             input.Text = line;
             Click(screen, "send");

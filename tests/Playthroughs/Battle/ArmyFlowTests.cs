@@ -2,9 +2,11 @@ using Quillmere.Battle.Army;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Buffs.UI;
 using Quillmere.Battle.View;
+using Quillmere.Core.Models;
 using Quillmere.Core.States;
 using Quillmere.Level;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
 using Quillmere.Level.Popups;
 using Quillmere.Pilot;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
@@ -131,13 +133,19 @@ public sealed class ArmyFlowTests : IDisposable
     }
 
     [Fact]
-    public void Stars_left_from_before_do_not_come_into_a_level()
+    public void A_level_opens_on_its_own_start_stars_not_on_the_last_ones()
     {
         using var driver = Launch(data);
         BootAt(driver, level: 2);
         Grant(driver, "star", 400);
         OpenLevel(driver);
-        Assert.True(Count("star") < 400, $"the level opened with {Count("star")} stars");
+        var level = (LevelModel)((IProviderOf<IInGameModel>)Scene.Find<InGameCycleController>()!).Get()!;
+        var start = level.inGame!.startLevelReward;
+        Assert.True(start > 0);
+        // The first opening's stars fly in as its offer is laid out, and stay there for the player to spend.
+        driver.WaitUntil(() => Count("star") == start, $"the level's {start} start stars", 10f);
+        driver.Wait(1f);
+        Assert.Equal(start, Count("star"));
         NoErrors(driver);
     }
 

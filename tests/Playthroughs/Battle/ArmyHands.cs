@@ -110,12 +110,23 @@ internal static class ArmyHands
         NoErrors(driver);
     }
 
-    /// <summary>Taps Play in the lobby and waits for the level's backpack to open.</summary>
+    /// <summary>
+    /// Taps Play in the lobby and waits for the level's backpack to open and deal its offer, which comes once the
+    /// level's start stars have flown into the purse.
+    /// </summary>
     public static void OpenLevel(Driver driver)
     {
         driver.Tap("Play");
         driver.WaitUntil(BackPackOpen, "the backpack");
+        WaitForTheOffer(driver);
     }
+
+    /// <summary>Waits for the open backpack to deal its offer: the stars it pays fly into the purse first.</summary>
+    public static void WaitForTheOffer(Driver driver) =>
+        driver.WaitUntil(
+            () => Scene.Find<BackPackWeaponSelectionViewTD>() is { } hand && hand.Cells.Any(cell => cell.Item.Exists()),
+            "the offer"
+        );
 
     public static void Grant(Driver driver, string resource, int amount) =>
         driver.Application.Invoke(() => D.I<BaseResourcesController>().SetResourceValue(resource, amount));

@@ -18,6 +18,7 @@ public sealed class BattleSoundsTests : IDisposable
         Mixer.Current.Started += sound => started.Add(sound.AssetName);
         driver.Tap("Play");
         driver.WaitUntil(() => Scene.Active.Name == "InGame" && BackPackOpen(), "the level");
+        WaitForTheOffer(driver);
 
         PlaceOffers(driver);
         Assert.Contains("pickUpItem", started);

@@ -100,6 +100,8 @@ public sealed class BattleWinToolTests() : StoredGameTests("battlewin")
     {
         if (BaseDebugComponent.debugToolsManager is null || !ScreenReader.Shows("Auto-win"))
         {
+            // The level's start stars fly into the purse behind a locker first.
+            driver.WaitUntil(() => ScreenReader.Find("debugCorner") is not null, "the debug corner");
             var corner = ScreenReader.Find("debugCorner")!;
             for (var i = 0; i < 5; i++)
             {

@@ -346,9 +346,9 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
     }
 
     // The full road's chest waits for a tap: the road says so, a tap on the chest itself opens it, and while its prize
-    // shows the card says that the next level is on its way by itself.
+    // shows the card says that the way leads home. A chest is no level's press: only Next starts one.
     [Fact]
-    public void A_tap_on_the_waiting_chest_opens_it_and_the_prize_says_the_next_level_comes_by_itself()
+    public void A_tap_on_the_waiting_chest_opens_it_and_leads_home_without_starting_a_level()
     {
         using var driver = Launch();
         var levels = FillTheRoadOnLevelFive(driver);
@@ -366,20 +366,17 @@ public sealed class LevelFlowTests() : StoredGameTests("flow")
         driver.Tap("road/point");
         driver.WaitUntil(() => driver.Describe().Contains("Awesome!"), "the chest's prize after a tap on the chest");
         driver.Wait(0.4f);
-        Assert.Contains("On to the next level…", driver.Describe());
+        Assert.Contains("Back to the village…", driver.Describe());
         driver.Screenshot("level_win_chest_tapped");
         driver.Application.Invoke(() => Localization.Language = "Russian");
         driver.Wait(0.2f);
-        var russian = driver.Describe().Split('\n');
-        Assert.Contains(russian, line => line.EndsWith("\"Дальше, на следующий уровень…\""));
-        Assert.DoesNotContain(russian, line => line.Contains("OVERFLOWS"));
+        Assert.DoesNotContain(driver.Describe().Split('\n'), line => line.Contains("OVERFLOWS"));
         driver.Screenshot("level_win_chest_tapped_ru");
         driver.Application.Invoke(() => Localization.Language = "English");
-        driver.WaitUntil(
-            () => Running() && levels.GetUserLevel() == 6 && !D.I<SceneLoaderManager>().IsLoading,
-            "the sixth level, with no tap after the chest's",
-            20f
-        );
+        driver.WaitUntil(InLobby, "the lobby, with no tap after the chest's", 20f);
+        driver.Wait(3f);
+        Assert.False(Running());
+        Assert.Equal(6, levels.GetUserLevel());
         NoErrors(driver);
     }
 

@@ -305,6 +305,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
             driver.Tap("play");
             driver.WaitUntil(() => Scene.Active.Name == "InGame" && ArmyHands.BackPackOpen(), "the first backpack");
+            ArmyHands.WaitForTheOffer(driver);
             return driver;
         }
         catch

@@ -241,6 +241,8 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         "CascadeStart",
         "FortuneWheelPopup",
         "VideoMeterPopup",
+        "TournamentIntroduction",
+        "StreakTournamentStart",
     ];
 
     private static readonly string[] TimedEventPopups = ["FortuneWheelPopup", "VideoMeterPopup"];

@@ -115,4 +115,41 @@ public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
             NoErrors(driver);
         }
     }
+
+    // Back in the village as the skills open, the player taps Play again and again: the introduction stands over
+    // Play, and the skills tab it leads to has its paying button where Play is.
+    [Fact]
+    public void Taps_meant_for_Play_leave_the_skills_introduction_up_and_spend_nothing_on_a_skill()
+    {
+        using (var driver = Launch())
+            WinLevels(3);
+        using (var driver = Launch())
+        {
+            var opened = new List<string>();
+            var manager = PopupManager.Instance!;
+            manager.OpenPopupStarted += opened.Add;
+            var play = Scene.Find<BigPlayButton>()!;
+            var at = Canvas.ScreenRectOf((RectTransform)play.Transform).Center;
+            driver.WaitUntil(
+                () => manager.ActivePopup?.SceneObject.Name.StartsWith("SkillsOpenPopup") == true,
+                "the skills' introduction",
+                60f
+            );
+            driver.Wait(1f);
+            var gold = Gold();
+            for (var tap = 0; tap < 3; tap++)
+            {
+                driver.Hand.Tap(at);
+                driver.Wait(1.5f);
+            }
+            Assert.True(manager.ActivePopup?.SceneObject.Name.StartsWith("SkillsOpenPopup"), "the introduction went");
+            Assert.DoesNotContain("SkillsRewardPopup", opened);
+            Assert.Equal(gold, Gold());
+
+            // Its own OK leads on to the skills tab, as before.
+            driver.Tap("SkillsOpenPopup/panel/actions/ok");
+            driver.WaitUntil(() => LobbyAnswers.IsTabOn("skillsButton"), "the skills tab", 10f);
+            NoErrors(driver);
+        }
+    }
 }

@@ -42,9 +42,15 @@ public sealed class Conversationalist : IDisposable
             dialogue!.ConversationEndedEvent -= OnEnded;
     }
 
-    /// <summary>Plays the conversation on the screen to its end; false when it would not end in time.</summary>
-    public bool Finish(float seconds = 180f) =>
-        driver.TryWaitUntil(
+    /// <summary>
+    /// Plays the conversation on the screen to its end; false when it would not end in time. A talk tapped to its end
+    /// is followed by a moment's rest, as a player's hand takes: Play takes a tap just after the last line for one
+    /// more tap on that line.
+    /// </summary>
+    public bool Finish(float seconds = 180f)
+    {
+        var talked = IsTalking;
+        var ended = driver.TryWaitUntil(
             () =>
             {
                 if (!IsTalking)
@@ -54,6 +60,13 @@ public sealed class Conversationalist : IDisposable
             },
             seconds
         );
+        if (ended && talked)
+            driver.Wait(AfterTalk);
+        return ended;
+    }
+
+    /// <summary>Longer than the lobby's Play waits after a talk tapped to its end.</summary>
+    public const float AfterTalk = 1.2f;
 
     /// <summary>One answer to what the conversation shows now; false when it asks nothing yet.</summary>
     public bool Step()

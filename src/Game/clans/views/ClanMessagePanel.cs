@@ -19,7 +19,10 @@ public class ClanMessagePanel : HiddenPanel
     [Authored]
     private Button? cancelButton;
 
-    /// <summary>Stands in the panel's place while it is away; a tap on it brings the panel up to write.</summary>
+    /// <summary>
+    /// Stands in the panel's place while it is away; its tap calls <see cref="Write"/> by itself, since a panel put away
+    /// before it ever woke has bound nothing yet.
+    /// </summary>
     [Authored]
     private Button? writeButton;
 
@@ -43,7 +46,6 @@ public class ClanMessagePanel : HiddenPanel
         if (sendButton.OrNull() is { } send)
             send.Clicked += OnEndEditMessage;
         cancelButton.OrNull()?.Clicked += CancelButtonCLick;
-        writeButton.OrNull()?.Clicked += Write;
         writeButton.OrNull()?.SceneObject.SetActive(IsHidden);
     }
 
@@ -63,8 +65,8 @@ public class ClanMessagePanel : HiddenPanel
         writeButton.OrNull()?.SceneObject.SetActive(true);
     }
 
-    /// <summary>Only while the chat is there to take the line.</summary>
-    private void Write()
+    /// <summary>Brings the panel up to write, only while the chat is there to take the line.</summary>
+    public void Write()
     {
         controller ??= D.I<ClanController>();
         if (controller?.Storage is { IsLoaded: true })

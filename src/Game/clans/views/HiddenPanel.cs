@@ -7,21 +7,27 @@ public class HiddenPanel : Component
     private bool hideOnAwake;
 
     private bool isHidden;
+    private bool created;
+    private bool toldBeforeCreated;
 
     public Action<HiddenPanel>? onShown;
     public Action<HiddenPanel>? onHidden;
 
     public bool IsHidden => isHidden;
 
+    // A panel may be hidden or shown before its object was ever active (a screen that puts it away as it first
+    // comes up): what it was told then stands, and waking does not undo it.
     protected sealed override void OnCreate()
     {
+        created = true;
         Initialize();
-        if (hideOnAwake)
+        if (hideOnAwake && !toldBeforeCreated)
             Hide();
     }
 
     public void Hide()
     {
+        toldBeforeCreated |= !created;
         if (isHidden)
             return;
         HideAction();
@@ -32,6 +38,7 @@ public class HiddenPanel : Component
 
     public void Show()
     {
+        toldBeforeCreated |= !created;
         if (!isHidden)
             return;
         ShowAction();

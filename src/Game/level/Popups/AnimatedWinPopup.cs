@@ -151,13 +151,14 @@ public abstract class AnimatedWinPopup : WinPopup, IAnimatableBehaviour
 
     private IEnumerator TakeRewardChoice() => IsRewardable ? ShowRewardAndGoToLobby() : ExitRoutine(null);
 
-    // The waiting point opens as "Next level" would open it, and the screen then goes on into the next level; a tap
-    // on it before it waits, or once its reward shows, has nothing left to do.
+    // The waiting point opens as the way home would open it, and the screen then goes back to the village: a tap on a
+    // chest asks for the chest, and only "Next level" starts a level. A tap on it before it waits, or once its reward
+    // shows, has nothing left to do.
     private IEnumerator PointChoice()
     {
         if (rewardShowing || finished || Points is not { PointWaiting: true })
             yield break;
-        yield return ShowRewardAndGoToIngame();
+        yield return ShowRewardAndGoToLobby();
     }
 
     /// <summary>Leaves through the animator's exit: to the next level with a setter that says so, else home.</summary>

@@ -1,4 +1,5 @@
 using Quillmere.Level.Flow;
+using Quillmere.Lobby.Scenarios;
 
 namespace Quillmere.Lobby.Entry;
 
@@ -9,5 +10,12 @@ public sealed class BigPlayButtonMirror : Component
 
     protected override void OnStart() => btn = S.DI<IPlayButton>();
 
-    public void PlayClick() => (btn ??= S.DI<IPlayButton>())?.HardClick();
+    public void PlayClick()
+    {
+        btn ??= S.DI<IPlayButton>();
+        if (btn is BigPlayButton play)
+            play.Press();
+        else
+            btn?.HardClick();
+    }
 }

@@ -57,7 +57,10 @@ public sealed class LevelStone : Component
         var answer = Answer(mark.LevelNumber, player);
         if (answer == StoneAnswer.Play)
         {
-            S.DI<IPlayButton>()?.HardClick();
+            if (S.DI<IPlayButton>() is Scenarios.BigPlayButton play)
+                play.Press();
+            else
+                S.DI<IPlayButton>()?.HardClick();
             return;
         }
         if (D.I<QuestionPopupInvoker>() is not { } invoker)

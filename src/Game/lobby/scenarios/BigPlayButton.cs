@@ -3,6 +3,7 @@ using Quillmere.Data;
 using Quillmere.Level;
 using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
+using Quillmere.Story.Dialogue;
 
 namespace Quillmere.Lobby.Scenarios;
 
@@ -21,6 +22,17 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
     [Authored]
     private Transform? hintPosition;
 
+    /// <summary>
+    /// Real seconds after a conversation ends in which a press of the button itself is taken for one more tap on the
+    /// conversation's last line, whose panel has just gone from over the button, and starts no level.
+    /// </summary>
+    [Authored]
+    private float afterTalkSeconds = 1f;
+
+    private DialogueSystemController? dialogue;
+    private float talkEndedAt = float.NegativeInfinity;
+    private float lastPressAt = float.NegativeInfinity;
+
     private IInGameModel? lvlModel;
     private Match3DLevelManager? levelManager;
     private InGameLevelStarter? levelStarter;
@@ -36,6 +48,14 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
     public Button? Button => GetComponentInChildren<Button>(includeInactive: true) ?? GetComponent<Button>();
     public Button? CloseButton => null;
     public Transform? PointerTransform => hintPosition;
+
+    /// <summary>The player's own press of the button (and of its mirrors); <see cref="HardClick"/> is any caller's.</summary>
+    public void Press()
+    {
+        if (Clock.UnscaledTime - talkEndedAt < afterTalkSeconds)
+            return;
+        HardClick();
+    }
 
     public void HardClick()
     {
@@ -92,12 +112,30 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
         SceneComponentProvider.RegisterComponent(this);
         SceneComponentProvider.RegisterComponent<IPlayButton>(this);
         UpdateLevel();
+        dialogue = D.I<DialogueSystemController>();
+        if (dialogue is not null)
+            dialogue.ConversationEndedEvent += OnTalkEnded;
+    }
+
+    // Only a talk the player tapped to its end leaves a tap on its way: one closed by the game leaves none.
+    private void OnTalkEnded(IConversationController ended)
+    {
+        if (Input.PointerPressed || Input.PointerHeld || Clock.UnscaledTime - lastPressAt < afterTalkSeconds)
+            talkEndedAt = Clock.UnscaledTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.PointerPressed)
+            lastPressAt = Clock.UnscaledTime;
     }
 
     protected override void OnDisable()
     {
         SceneComponentProvider.RegisterComponent(typeof(BigPlayButton), null);
         SceneComponentProvider.RegisterComponent(typeof(IPlayButton), null);
+        if (dialogue.Exists())
+            dialogue!.ConversationEndedEvent -= OnTalkEnded;
         // A start check cut off by the button going out of sight never comes back: its turn ends here, or the queue
         // would wait on it for good and every later press would queue up behind it.
         EndTurn(check);

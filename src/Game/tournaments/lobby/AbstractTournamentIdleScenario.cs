@@ -21,6 +21,9 @@ public abstract class AbstractTournamentIdleScenario : Component, IScenarioItem,
 
     public virtual bool IsHighPriority => false;
 
+    /// <summary>The popup it opens by itself, which then takes its turn with the lobby's other unasked popups.</summary>
+    protected virtual string? PopupName => null;
+
     public void Inject(BaseTournamentController tournament)
     {
         if (controller is not null)
@@ -65,7 +68,7 @@ public abstract class AbstractTournamentIdleScenario : Component, IScenarioItem,
         if (fired || controller is null || idle is null)
             return;
         fired = true;
-        idle.AddIdle(this, IsHighPriority);
+        idle.AddIdle(this, IsHighPriority, PopupName);
     }
 }
 
@@ -73,6 +76,9 @@ public abstract class AbstractTournamentIdleScenario : Component, IScenarioItem,
 public sealed class IntroductionTournamentIdleScenario : AbstractTournamentIdleScenario
 {
     public override bool IsHighPriority => true;
+
+    // The cup's announcement is an event's word: it waits its turn behind the calendar's and the pass's.
+    protected override string? PopupName => controller?.introductionPopup;
 
     protected override bool CheckConditionInternal() => controller!.IsIntroduction;
 
@@ -124,6 +130,9 @@ public sealed class RewardPopupTournamentIdleScenario : AbstractTournamentIdleSc
 public sealed class StreakTournamentIntroductionIdleScenario : AbstractTournamentIdleScenario
 {
     public override bool IsHighPriority => true;
+
+    // The cup's announcement is an event's word: it waits its turn behind the calendar's and the pass's.
+    protected override string? PopupName => controller?.introductionPopup;
 
     protected override bool CheckConditionInternal() => controller!.IsIntroduction;
 
