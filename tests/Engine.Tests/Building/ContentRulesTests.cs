@@ -77,6 +77,13 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "story/dialogue/reed_regatta.yaml|# The reed regatta's season",
         "no DialogueDatabaseController reads this day"
     )]
+    [InlineData(
+        "events/design/ReedRegatta.yaml",
+        ", { questName: regatta_boats, point: boatsQuest.QuestButton }",
+        "",
+        "story/dialogue/reed_regatta.yaml|name: regatta_boats",
+        "the quest 'regatta_boats' has no button"
+    )]
     public void A_broken_rule_fails_the_build_at_its_file_and_line(
         string file,
         string text,

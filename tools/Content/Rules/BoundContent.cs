@@ -30,6 +30,9 @@ internal sealed class BoundContent(
         }
     }
 
+    /// <summary>The content's own YAML source files under a folder that a build step reads itself, such as the dialogue.</summary>
+    public IEnumerable<ContentNode> Sources(string folder) => build.Files(folder, "*.yaml").Select(build.ReadYaml);
+
     /// <summary>Each component of a type, with the document that holds it.</summary>
     public IEnumerable<(BoundDocument Document, T Component)> All<T>() =>
         documents.SelectMany(document => document.Components.OfType<T>().Select(component => (document, component)));
