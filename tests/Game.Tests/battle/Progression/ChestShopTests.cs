@@ -122,6 +122,8 @@ public sealed class ChestShopTests : PlayerDataFixture
     [Fact]
     public void The_royal_chest_takes_two_hundred_crystals_or_nothing()
     {
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
         var chest = Chest(super: true);
         Step(2);
         Assert.Equal(["ad", "crystal"], Shown(chest));
@@ -134,6 +136,8 @@ public sealed class ChestShopTests : PlayerDataFixture
         Finish(chest.Buttons[3].TryToBuy());
         Assert.Single(loot.Collected);
         Assert.Equal(0, Held("crystal"));
+        // Only the paid opening books its crystals, and under the chest's own reason.
+        Assert.Equal([ResourceLootShopPopupButton.OpenReason], books.Hints.ConvertAll(hint => hint.Reason));
         AssertNoErrors();
     }
 }

@@ -93,6 +93,25 @@ public sealed class SkillsTests : ShopFixture
     }
 
     [Fact]
+    public void The_tab_lists_learned_skills_by_name_before_the_locked_ones()
+    {
+        var skills = Build(
+            Collection(
+                Skill("thorn", HeroStats.ARMOR, 1f),
+                Skill("vigour", HeroStats.MAX_HP, 1f),
+                Skill("bark", HeroStats.ARMOR, 1f),
+                Skill("ember", HeroStats.LUCK, 1f)
+            )
+        );
+        skills.GetSkill("vigour")!.Unlock();
+        skills.GetSkill("bark")!.Unlock();
+
+        var order = MainSkillsPopup.Ordered(skills.Skills).ConvertAll(skill => skill.Name);
+
+        Assert.Equal(["bark", "vigour", "thorn", "ember"], order);
+    }
+
+    [Fact]
     public void A_failed_purchase_keeps_price_and_gold()
     {
         var skills = Build(Collection(Skill("purse", HeroStats.COIN_BONUS, 3f)));

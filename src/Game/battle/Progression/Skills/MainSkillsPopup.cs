@@ -165,12 +165,31 @@ public sealed class MainSkillsPopup : Component, IValueObservable<ProductModel?>
         }
     }
 
-    // Learned skills first, each group in the collection's order.
     private void Sort()
     {
-        foreach (var locked in (bool[])[false, true])
+        var order = Ordered(Shown());
+        sorted.Sort((a, b) => order.IndexOf(a.SkillObject!).CompareTo(order.IndexOf(b.SkillObject!)));
         foreach (var card in sorted)
-            if (card.SkillObject?.IsLocked == locked)
-                card.Transform.BringToFront();
+            card.Transform.BringToFront();
+    }
+
+    private IEnumerable<SkillObject> Shown()
+    {
+        foreach (var card in sorted)
+            if (card.SkillObject is { } skill)
+                yield return skill;
+    }
+
+    /// <summary>
+    /// The cards' order: learned skills first, alphabetically by name, then the locked ones as they came.
+    /// </summary>
+    public static List<SkillObject> Ordered(IEnumerable<SkillObject> skills)
+    {
+        List<SkillObject> learned = [];
+        List<SkillObject> locked = [];
+        foreach (var skill in skills)
+            (skill.IsLocked ? locked : learned).Add(skill);
+        learned.Sort((a, b) => string.Compare(a.Name, b.Name, StringComparison.CurrentCulture));
+        return [.. learned, .. locked];
     }
 }

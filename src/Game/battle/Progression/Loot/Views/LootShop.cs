@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded;
+using Quillmere.Analytics;
 using Quillmere.Battle.View;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Switches;
@@ -150,6 +151,9 @@ public sealed class ResourceLootShopPopupButton : LootShopPopupButton
     private BaseResourcesController? resourcesController;
     private ResourceUserData? resource;
 
+    /// <summary>What the keys and crystals spent on a chest are booked under.</summary>
+    public const string OpenReason = "open_loot_chest";
+
     public override OpenChestType Type => type;
 
     protected override void OnCreate()
@@ -186,6 +190,7 @@ public sealed class ResourceLootShopPopupButton : LootShopPopupButton
             ShortPurse.Tell(price.type.ToString(), price.amount - (resource?.Value ?? 0));
             yield break;
         }
+        D.I<IUniversalAnalytics>()?.HintResourceChange(OpenReason);
         if (resourcesController?.IncreaseResourceValue(price.type.ToString(), -price.amount) != true)
             yield break;
         yield return CallBuyCallback();
@@ -277,7 +282,7 @@ public sealed class LootRewardView : Component, ITutorialObject
     private Transform? itemsParent;
 
     [Authored]
-    private bool setZeroPosition;
+    private bool setZeroPosition = true;
 
     /// <summary>The chest shown closed and open: the wooden one's sprites are the images' own, the royal one's these.</summary>
     [Authored]
