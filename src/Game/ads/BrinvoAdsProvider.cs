@@ -287,6 +287,7 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
         impression.SetArg(AdvertisementEvents.Impression.location, lastShowedLocation.GetValueOrDefault(type, ""));
         impression.SetArg(AdvertisementEvents.Impression.format, info.NetworkPlacement);
         impression.SetArg(AdvertisementEvents.Impression.currency, "USD");
+        // The report is read by machines: a point, whatever the player's language.
         impression.SetArg(
             AdvertisementEvents.Impression.value,
             info.Revenue.ToString("F9", CultureInfo.InvariantCulture)
