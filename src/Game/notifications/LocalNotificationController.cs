@@ -186,10 +186,12 @@ public sealed class LocalNotificationController
             var remaining = node.notification.Delay + node.timeStamp - now;
             if (remaining <= 0)
                 break;
+            // Handed over again (in the language of the moment) for the time it still has to go: counted afresh
+            // from now, a reminder would come later at every launch and after its pending entry says it came.
             if (node.notification.Periodic)
-                LocalNotification.SendRepeatingNotification(node.notification);
+                LocalNotification.SendRepeatingNotification(node.notification, remaining);
             else
-                LocalNotification.SendNotification(node.notification);
+                LocalNotification.SendNotification(node.notification, remaining);
         }
     }
 

@@ -103,6 +103,19 @@ public sealed class LocalNotificationControllerTests : GameFixture
     }
 
     [Fact]
+    public void Handed_over_again_a_pending_notification_keeps_its_arrival()
+    {
+        var controller = Controller();
+        var day = controller.GetNotification("1day")!;
+        controller.SendNotification(day.Id);
+
+        DateTimeProvider.Now = Noon.AddHours(5);
+        controller.SendRelevantNotifications();
+        Assert.InRange((system.Scheduled[day.Id].FireTime - Noon.AddDays(1)).TotalSeconds, -1, 1);
+        Assert.Equal(86400, day.Delay);
+    }
+
+    [Fact]
     public void Switched_off_nothing_is_scheduled_and_nothing_changes()
     {
         var controller = Controller(on: false);
