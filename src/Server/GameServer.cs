@@ -26,7 +26,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         Accounts = new AccountStore(database);
         Journal = new JournalStore(database);
         CrashReports = new CrashReportStore(database);
-        AnalyticsEvents = new AnalyticsEventStore(database);
+        AnalyticsEvents = new AnalyticsEventStore(database, options.Clock);
 
         // The empty builder reads no configuration files and starts no loggers or watchers.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -113,7 +113,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
 
         new SessionRoutes(Accounts, Journal, options.TrustSocialIds).Map(routes);
         new JournalRoutes(Journal).Map(routes);
-        var passes = new PassStore(database);
+        var passes = new PassStore(database, options.Clock);
         var friends = new FriendStore(database);
         var clans = new ClanStore(database, Journal);
         circle = new PlayerCircle(friends, clans, options.Limits);
@@ -140,7 +140,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             options.DebugRoutes
         ).Map(routes);
         new LeaderboardRoutes(calendar, tournaments, Journal, documents, options.Clock).Map(routes);
-        new CrashReportRoutes(CrashReports).Map(routes);
+        new CrashReportRoutes(CrashReports, options.Clock).Map(routes);
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
         chatHub = new ClanChatHub(database);
@@ -151,9 +151,9 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
             clanCards,
             friends,
             replays,
-            TimeProvider.System
+            options.Clock
         );
-        new ClanRoutes(clans, clanCards, chat, replays, circle, TimeProvider.System).Map(routes);
+        new ClanRoutes(clans, clanCards, chat, replays, circle, options.Clock).Map(routes);
         new ChatSocket(chatHub, chat, options.Limits, app.Lifetime.ApplicationStopping).Map(routes);
         new BundleRoutes(assets).Map(routes);
         new AssetRoutes(assets).Map(routes);

@@ -1,3 +1,4 @@
+using Quillmere.Ads.Placeholder;
 using Quillmere.Platform.Ads;
 
 namespace Quillmere.Desktop.Platform;

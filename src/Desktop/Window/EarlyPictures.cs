@@ -67,18 +67,14 @@ internal sealed class EarlyPictures
         return null;
     }
 
-    /// <summary>
-    /// Lists a picture the first time it goes up, and again at a larger size when a later frame draws it larger, so
-    /// that the next launch reads it at the largest size its first seconds needed and puts it up once.
-    /// </summary>
     public void Uploaded(Texture texture, int step = 0)
     {
-        if (done || texture is not { File: { } file, Version: 0 })
-            return;
-        var listed = uploaded.FindIndex(reading => reading.File == file);
-        if (listed >= 0 && step < uploaded[listed].Step)
-            uploaded[listed] = uploaded[listed] with { Step = step };
-        else if (listed < 0 && uploaded.Count < MostRead)
+        if (
+            !done
+            && texture is { File: { } file, Version: 0 }
+            && uploaded.Count < MostRead
+            && !uploaded.Exists(reading => reading.File == file)
+        )
             uploaded.Add(new Reading(file, texture.Width, texture.Height, step));
     }
 

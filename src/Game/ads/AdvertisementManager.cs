@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Routines;
 using Quillmere.Data;
+using Quillmere.Debug.Crash;
 using Quillmere.Net.Profile;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Startup.Scenes;
@@ -35,6 +36,7 @@ public sealed class AdvertisementManager : Component
     private GameParametersCollection? settings;
     private ServerJsonParameters? adsSection;
     private GameParameters? gameParameters;
+    private ANRReporter? anrReporter;
     private string activeProviderName = "";
     private bool isLobbyLoaded;
     private bool? isAdsAvailable;
@@ -158,6 +160,8 @@ public sealed class AdvertisementManager : Component
             adsSection.ChangedEvent -= OnParametersChanged;
         if (D.I<IUserProfileController>() is { } profiles)
             profiles.DataUpdated -= ApplyProfile;
+        if (anrReporter is not null)
+            anrReporter.PossibleANRDetected -= OnPossibleANRDetected;
         DetachFrom(ActiveProvider);
         foreach (var extension in extensions)
             extension.Dispose();
@@ -336,7 +340,13 @@ public sealed class AdvertisementManager : Component
         }
         if (active != previous)
             ActiveProviderChanged?.Invoke(previous);
-        // A freeze reporter, where the device has one, calls OnPossibleANRDetected.
+
+        // Each load listens again; the handler only ever writes the same flag.
+        if (anrReporter is not null)
+            anrReporter.PossibleANRDetected -= OnPossibleANRDetected;
+        anrReporter = D.I<ANRReporter>();
+        if (anrReporter is not null)
+            anrReporter.PossibleANRDetected += OnPossibleANRDetected;
     }
 
     private void FillInterstitialPlacements()

@@ -10,7 +10,7 @@ namespace Quillmere.Server.Routes;
 /// Takes the crash reports of games. A game that crashed may have no session, so the route is open; a report
 /// larger than the limit is refused with 413, on which the game sends its short form once.
 /// </summary>
-internal sealed class CrashReportRoutes(CrashReportStore reports)
+internal sealed class CrashReportRoutes(CrashReportStore reports, TimeProvider clock)
 {
     public const int MaxReportBytes = 256 * 1024;
 
@@ -36,7 +36,7 @@ internal sealed class CrashReportRoutes(CrashReportStore reports)
         if (report is not JsonObject root || root["data"] is not JsonObject)
             throw Refusal.Malformed("payload must be a JSON report");
         HideDevices(root);
-        reports.Add(root.ToJsonString(), DateTimeOffset.UtcNow);
+        reports.Add(root.ToJsonString(), clock.GetUtcNow());
         return Answers.Done;
     }
 

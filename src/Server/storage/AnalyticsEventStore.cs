@@ -18,8 +18,13 @@ public sealed record AnalyticsEvent(string Device, string Version, string Name, 
 public sealed class AnalyticsEventStore
 {
     private readonly Database database;
+    private readonly TimeProvider clock;
 
-    internal AnalyticsEventStore(Database database) => this.database = database;
+    internal AnalyticsEventStore(Database database, TimeProvider clock)
+    {
+        this.database = database;
+        this.clock = clock;
+    }
 
     public long Count => database.Number("SELECT COUNT(*) FROM analytics_events") ?? 0;
 
@@ -38,7 +43,7 @@ public sealed class AnalyticsEventStore
                 )
                     return;
                 database.Execute("INSERT INTO analytics_batches (device, digest) VALUES ($1, $2)", device, digest);
-                var received = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                var received = clock.GetUtcNow().ToUnixTimeSeconds();
                 foreach (var e in events)
                 {
                     if (e.Id is { } id && !FirstTime(device, id, e))

@@ -50,7 +50,8 @@ internal sealed class FrameRelay : IAsyncDisposable
         var notice = $"{origin}\n{string.Join(',', accounts)}\n{frame}";
         if (Encoding.UTF8.GetByteCount(notice) > LongestNotice)
         {
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            // The wall clock, not the server's: every process prunes the same table, whatever clock its games run on.
+            var now = TimeProvider.System.GetUtcNow().ToUnixTimeSeconds();
             database.Execute("DELETE FROM relayed_frames WHERE sent < $1", now - 60);
             var id = database.Number(
                 "INSERT INTO relayed_frames (body, sent) VALUES ($1, $2) RETURNING id",

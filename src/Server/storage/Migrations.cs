@@ -211,7 +211,8 @@ public static class Migrations
                     database.Execute(
                         "INSERT INTO schema_migrations (version, applied) VALUES ($1, $2)",
                         step + 1,
-                        DateTimeOffset.UtcNow.ToUnixTimeSeconds()
+                        // When the schema changed on this disk, which is the wall clock's business, not the games'.
+                        TimeProvider.System.GetUtcNow().ToUnixTimeSeconds()
                     );
                 }
             }

@@ -8,7 +8,7 @@ namespace Quillmere.Server.Storage;
 /// are kept in the database, so that any of the server's processes honours what another issued, and only their
 /// hashes, like the tokens'. A newer pass of a kind replaces the account's older one.
 /// </summary>
-internal sealed class PassStore(Database database)
+internal sealed class PassStore(Database database, TimeProvider clock)
 {
     public string Issue(string kind, long account)
     {
@@ -23,7 +23,7 @@ internal sealed class PassStore(Database database)
                     Hash(secret),
                     kind,
                     account,
-                    DateTimeOffset.UtcNow.ToUnixTimeSeconds()
+                    clock.GetUtcNow().ToUnixTimeSeconds()
                 );
             }
         );

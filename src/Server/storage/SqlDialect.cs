@@ -266,9 +266,10 @@ internal sealed class SqliteDialect : SqlDialect
                     batch.Commit();
                 }
             }
-            catch (SqliteException lost)
+            catch (Exception lost)
             {
-                // The file refused the whole transaction: none of its writes is kept, and each caller hears so.
+                // The file refused the whole transaction (full, gone, or a write's failure undid it all): none of its
+                // writes is kept, each caller hears so, and the writer goes on with the next.
                 foreach (var write in taken)
                     write.Failure ??= ExceptionDispatchInfo.Capture(lost);
             }

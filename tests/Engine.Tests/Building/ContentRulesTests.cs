@@ -63,6 +63,20 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "- id: showFreeChest",
         "the lesson on 'showFreeChest' points at nothing"
     )]
+    [InlineData(
+        "events/skyrace/SkyRaceStart.yaml",
+        "listed: { eventPopup: 5 }",
+        "",
+        "events/EventManager.yaml|startEventPopupName: SkyRaceStart",
+        "the event 'skyRace' opens 'SkyRaceStart' by itself, and no tag of lobby/TagByPopupName names it"
+    )]
+    [InlineData(
+        "startup/Splash.yaml",
+        ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }",
+        "",
+        "story/dialogue/reed_regatta.yaml|# The reed regatta's season",
+        "no DialogueDatabaseController reads this day"
+    )]
     public void A_broken_rule_fails_the_build_at_its_file_and_line(
         string file,
         string text,

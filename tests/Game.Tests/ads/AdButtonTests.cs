@@ -5,6 +5,7 @@ using Quillmere.Ads.Rewarded;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
 using Quillmere.Ads.Rewarded.Validators;
+using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 using Quillmere.Shop.Controllers;
 using Quillmere.UI.Controls;
@@ -193,6 +194,34 @@ public sealed class AdButtonTests : AdsFixture
     }
 
     [Fact]
+    public void A_spent_ticket_plays_its_animation_before_the_reward()
+    {
+        var granter = new SceneObject("Granter");
+        granter.KeepAcrossScenes();
+        granter.Add<InAppCurrencyProductController>(("availableMultiplePurchase", true));
+        granter.AddComponent<ImmortalInAppProductController>();
+        Register<IUIFreezeResourceController>(
+            new UIResourceFreezer(new GemResourceRepresentation(Player.Resources, RemoveAdsHandler.TICKET_RESOURCE))
+        );
+        Player.Grant(RemoveAdsHandler.TICKET_RESOURCE, 1);
+        var animation = new SceneObject("ticket flight").AddComponent<Gate>();
+        var (button, ad) = GoldButton(animation);
+        var results = new List<AdsResult>();
+        ad.WatchEvent += (_, result) => results.Add(result);
+        var gold = Player.Count("gold");
+
+        Press(button, () => { });
+        Assert.True(animation.Started);
+        Assert.Equal((0, gold), (Player.Count(RemoveAdsHandler.TICKET_RESOURCE), Player.Count("gold")));
+        Assert.Empty(results);
+
+        animation.Open = true;
+        Step(3);
+        Assert.Equal(gold + 50, Player.Count("gold"));
+        Assert.Equal([AdsResult.Finished], results);
+    }
+
+    [Fact]
     public void The_buttons_mark_counts_the_owned_tickets_down_as_they_are_spent_and_shows_the_video_when_none_is_left()
     {
         var granter = new SceneObject("Granter");
@@ -233,7 +262,21 @@ public sealed class AdButtonTests : AdsFixture
         Scene.FindAll<AdsAvailabilityValidator>().FirstOrDefault(found => found.Location == location)
         ?? new SceneObject(location).Add<AdsAvailabilityValidator>(("location", location));
 
-    private (Button Button, AdButton Ad) GoldButton()
+    /// <summary>An animation that plays until it is let go.</summary>
+    private sealed class Gate : AbstractAsyncAction
+    {
+        public bool Started;
+        public bool Open;
+
+        public override IEnumerator Do()
+        {
+            Started = true;
+            while (!Open)
+                yield return null;
+        }
+    }
+
+    private (Button Button, AdButton Ad) GoldButton(AbstractAsyncAction? ticketAnimation = null)
     {
         var home = new SceneObject("gold");
         var button = home.AddComponent<Button>();
@@ -243,7 +286,10 @@ public sealed class AdButtonTests : AdsFixture
             ("productName", "reward_lobby_ads"),
             ("productController", home.GetComponent<InAppCurrencyProductController>())
         );
-        var ad = home.Add<AdButton>(("actions", new List<AdvertisementWatchCompleteAction?> { give }));
+        var ad = home.Add<AdButton>(
+            ("actions", new List<AdvertisementWatchCompleteAction?> { give }),
+            ("adsTicketAnimationAction", ticketAnimation)
+        );
         home.Add<AdButtonIniter>(("location", "lobby_gold"), ("adButton", ad));
         Step(2);
         return (button, ad);

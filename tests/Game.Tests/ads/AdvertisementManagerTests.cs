@@ -1,6 +1,8 @@
 using Quillmere.Ads;
 using Quillmere.Core.Dates;
+using Quillmere.Debug.Crash;
 using Quillmere.Net.Profile.Records;
+using Quillmere.Platform;
 using Quillmere.UI.Audio;
 
 namespace Quillmere.Game.Tests.Ads;
@@ -26,8 +28,13 @@ public sealed class AdvertisementManagerTests : AdsFixture
     {
         const string Guarded =
             """{ "provider": "brinvo", "enabledFromRAM": -1, "preload_settings": { "disableOnANR": true } }""";
+        var supervisor = new FreezingSupervisor();
+        App.Provide<IFreezeSupervisor>(supervisor);
+        Register(new ANRReporter(new CrashReporter("0123456789abcdef0123456789abcdef", "release", "1.2.3")));
         Section.Change(Guarded);
-        Manager.OnPossibleANRDetected();
+        Section.Change(Guarded);
+        supervisor.Report = """{"thread":"main","blocked":5200}""";
+        RunUntil(() => supervisor.Sent, 3f);
 
         Assert.Equal(1, Preferences.GetInt(AdvertisementManager.DISABLE_FOR_DEVICE_PREF_NAME));
         Assert.False(Provider.IsInitialized);
@@ -204,4 +211,31 @@ public sealed class AdvertisementManagerTests : AdsFixture
                 location = "somewhere",
             }
         );
+
+    /// <summary>A supervisor that reports the freeze it is given.</summary>
+    private sealed class FreezingSupervisor : IFreezeSupervisor
+    {
+        public string Report = "";
+        public bool Sent;
+
+        public void Create() { }
+
+        public void Start() { }
+
+        public void SetCheckInterval(int milliseconds) { }
+
+        public void SetCheckTimeout(int milliseconds) { }
+
+        public void SetFalsePositiveDelay(int milliseconds) { }
+
+        public void SetReportSendDuration(int milliseconds) { }
+
+        public void QuitOnFreeze(bool quit) { }
+
+        public string GetReport() => Report;
+
+        public void ReportSent() => Sent = true;
+
+        public void GenerateTestFreeze() { }
+    }
 }

@@ -1,5 +1,5 @@
+using Quillmere.Ads.Placeholder;
 using Quillmere.Engine.Playing;
-using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups.BackButton;
 
 namespace Quillmere.Game.Tests.Ads;

@@ -105,6 +105,24 @@ public sealed class FriendsScreenTests : ClanFixture
         Assert.True(Find(mail, "empty").ActiveSelf);
     }
 
+    [Fact]
+    public void The_friends_buttons_badge_counts_what_waits_and_hears_of_it_without_the_screen_being_opened()
+    {
+        var number = Spawn<Label>();
+        var badge = number.SceneObject;
+        badge.SetActive(false);
+        var waiting = Spawn<FriendsWaitingBadge>(("badge", badge), ("count", number), ("refreshSeconds", 1f));
+
+        bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        AwaitInWallTime(() => badge.ActiveSelf);
+        Assert.Equal("1", number.Text);
+
+        Await(D.I<FriendsController>()!.AddFriend(bob.UserId, referral: false));
+        AwaitInWallTime(() => !badge.ActiveSelf);
+        bob.Ask("post", "/mobile/user-requests", $$"""[{"request_id":"2","to":"{{MyCode}}"}]""");
+        AwaitInWallTime(() => waiting.Waiting == 1 && badge.ActiveSelf);
+    }
+
     private static List<FriendRowView> Gifts(MailPopup mail) =>
         [
             .. mail

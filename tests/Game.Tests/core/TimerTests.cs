@@ -1,4 +1,5 @@
 using Quillmere.Core.Timers;
+using Quillmere.Data.Prefs;
 
 namespace Quillmere.Game.Tests.Core;
 

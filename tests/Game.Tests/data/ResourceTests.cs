@@ -206,6 +206,40 @@ public sealed class ResourceTests : PlayerDataFixture
         Assert.Equal([10, 2], fitted.ApplicableModifications.Select(reward => reward.field_delta));
     }
 
+    [Fact]
+    public void Products_with_a_behaviour_of_their_own_are_found_on_it_and_each_on_one_only()
+    {
+        var table = SoldAsAttribute.Table(typeof(ProductModel).Assembly);
+
+        Assert.Equal(
+            [
+                "battle_pass_ticket",
+                "bonus_life_restore",
+                "lives_5",
+                "piggy_bank",
+                "piggy_bank_purch",
+                "reward_exp",
+                "reward_lobby_ads",
+            ],
+            table.Keys.Order(StringComparer.Ordinal)
+        );
+        Assert.Equal("PiggyBankModificationsBehaviour", table["piggy_bank_purch"].Name);
+        var twice = Assert.Throws<InvalidOperationException>(() => SoldAsAttribute.Table(typeof(TwinSale).Assembly));
+        Assert.Contains("'twin' is sold as both", twice.Message);
+    }
+
+    [SoldAs("twin")]
+    private sealed class TwinSale : ProductModificationsBehaviour
+    {
+        public override List<UDModification> ApplicableModifications => [];
+    }
+
+    [SoldAs("twin")]
+    private sealed class OtherTwinSale : ProductModificationsBehaviour
+    {
+        public override List<UDModification> ApplicableModifications => [];
+    }
+
     [Theory]
     [InlineData("gold", "This is not a valid modification string: gold")]
     [InlineData("gold=1=2", "This is not a valid modification string: gold=1=2")]

@@ -50,7 +50,9 @@ public sealed class TreasureCavePopupLooksTests : GameFixture
         // The cave's seekers are its own rivals, whatever the server's boards hold: the count says whose it is.
         Assert.Contains(
             "treasure_cave_rivals",
-            counter.SceneObject.GetComponentsInChildren<LocalizedLabel>().Select(label => label.Key)
+            counter
+                .SceneObject.GetComponentsInChildren<LocalizedLabel>(includeInactive: true)
+                .Select(label => label.Key)
         );
         var icons = counter
             .SceneObject.GetComponentsInChildren<Image>()

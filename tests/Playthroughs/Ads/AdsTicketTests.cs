@@ -1,11 +1,11 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Placeholder;
 using Quillmere.Ads.Presentation;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
-using Quillmere.Platform.Ads;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Popups;
 using Quillmere.UI.Popups;

@@ -1,11 +1,11 @@
 using Quillmere.Ads;
+using Quillmere.Ads.Placeholder;
 using Quillmere.Data.Wallet;
 using Quillmere.Engine.Playing;
 using Quillmere.Net.Profile.Records;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
-using Quillmere.Platform.Ads;
 using Quillmere.Playthroughs.Support;
 
 namespace Quillmere.Playthroughs.Ads;

@@ -1,10 +1,10 @@
+using Quillmere.Ads.Placeholder;
 using Quillmere.Battle.Army;
 using Quillmere.Engine.Playing;
 using Quillmere.Level.Cycle;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Playing;
 using Quillmere.Pilot.Verbs;
-using Quillmere.Platform.Ads;
 using Quillmere.Playthroughs.Support;
 using static Quillmere.Playthroughs.Battle.ArmyHands;
 

@@ -38,11 +38,12 @@ public sealed class PlayAfterTalkTests() : StoredGameTests("play-after-talk")
             Assert.False(dialogue.IsConversationActive);
             // The one tap too many, a moment after the last line went.
             driver.Hand.Tap(play);
-            driver.Wait(1f);
+            driver.Wait(0.6f);
             Assert.Equal("Lobby", Scene.Active.Name);
             Assert.False(Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.IsClickPending);
 
             // Pressed again a moment later, Play starts the second level.
+            driver.Wait(0.6f);
             driver.Hand.Tap(play);
             driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the second level", 30f);
             NoErrors(driver);

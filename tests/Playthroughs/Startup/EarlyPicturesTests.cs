@@ -34,10 +34,8 @@ public sealed class EarlyPicturesTests : IDisposable
         var first = new EarlyPictures(storage);
         var texture = PixelFile.Open(atlas, 4, 2);
         Assert.Null(first.Take(texture));
-        // Put up at half its size, then drawn larger and put up whole: the next launch reads it whole at once.
-        first.Uploaded(texture, PixelChain.StepsPerHalving);
         first.Uploaded(texture);
-        first.Uploaded(texture, PixelChain.StepsPerHalving);
+        first.Uploaded(texture);
         first.Finish();
 
         var next = new EarlyPictures(storage);

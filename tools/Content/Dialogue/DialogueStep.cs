@@ -1,4 +1,5 @@
 using Quillmere.Content.Dialogue.Rules;
+using Quillmere.Content.Rules;
 using Quillmere.Story.Database;
 using Quillmere.Story.Quests.Models;
 
@@ -10,15 +11,8 @@ namespace Quillmere.Content.Dialogue;
 /// </summary>
 public sealed class DialogueStep : IBuildStep
 {
-    public static readonly IReadOnlyList<IDialogueRule> Rules =
-    [
-        new EveryConversationHasStart(),
-        new EveryLinkResolves(),
-        new EveryNameResolves(),
-        new EveryScriptParses(),
-        new EveryTextKeyExists(),
-        new EveryLineIsReadBeforeItsPopup(),
-    ];
+    /// <summary>Found as the bound content's rules are; they run before the compile, which needs sound sources.</summary>
+    public static readonly IReadOnlyList<IDialogueRule> Rules = FoundRules.Of<IDialogueRule>();
 
     /// <summary>Where the story's catalogue entries go in the bundles, one collection per dialogue file.</summary>
     public const string ModelsFolder = "story/models";

@@ -10,14 +10,7 @@ namespace Quillmere.Content.Documents;
 internal static class ContentCheck
 {
     /// <summary>Every rule of this assembly, each once.</summary>
-    public static IReadOnlyList<IContentRule> Rules { get; } =
-    [
-        .. typeof(IContentRule)
-            .Assembly.GetTypes()
-            .Where(type => type.IsAssignableTo(typeof(IContentRule)) && type is { IsClass: true, IsAbstract: false })
-            .OrderBy(type => type.Name, StringComparer.Ordinal)
-            .Select(type => (IContentRule)Activator.CreateInstance(type, nonPublic: true)!),
-    ];
+    public static IReadOnlyList<IContentRule> Rules { get; } = FoundRules.Of<IContentRule>();
 
     /// <summary>Returns the component types that it met.</summary>
     public static HashSet<Type> Run(ContentBuild build, LaunchOptions launch)

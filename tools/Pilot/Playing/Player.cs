@@ -1,3 +1,4 @@
+using Quillmere.Ads.Placeholder;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Battle.Buffs.UI;
@@ -12,7 +13,6 @@ using Quillmere.Level.Restore;
 using Quillmere.Lobby.Entry;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Pilot.Verbs;
-using Quillmere.Platform.Ads;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;
 

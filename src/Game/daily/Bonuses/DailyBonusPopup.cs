@@ -1,6 +1,5 @@
 using Quillmere.Core.Dates;
 using Quillmere.Core.Timers;
-using Quillmere.Daily.Views;
 using Quillmere.Data.Products;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Popups;

@@ -1,7 +1,6 @@
 using Quillmere.Ads;
 using Quillmere.Ads.Rewarded.Actions;
 using Quillmere.Ads.Rewarded.Buttons;
-using Quillmere.Daily.Views;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;
 using Quillmere.UI.ResourceViews;

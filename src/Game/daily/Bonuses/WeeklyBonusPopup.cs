@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmere.Core.Dates;
 using Quillmere.Core.Switches;
 using Quillmere.Core.Timers;
-using Quillmere.Daily.Views;
 using Quillmere.Data.Products;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
-using Quillmere.Daily.Views;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Products;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Core.Flow;
-using Quillmere.Daily.Views;
 using Quillmere.Data;
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Icons;

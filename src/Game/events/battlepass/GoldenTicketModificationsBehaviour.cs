@@ -8,6 +8,7 @@ namespace Quillmere.Events.Battlepass;
 /// mark on that row and the raised lives, all in the purchase's own step of the player's data. A game cut off after the
 /// payment has the crystals with the ticket, or neither.
 /// </summary>
+[SoldAs("battle_pass_ticket")]
 public sealed class GoldenTicketModificationsBehaviour : ProductModificationsBehaviour
 {
     public override List<UDModification> ApplicableModifications =>

@@ -7,6 +7,7 @@ namespace Quillmere.Events.Piggybank;
 /// What buying the piggy bank pays: the coins in the bank as gold, then the product's own content. The bank is
 /// emptied in the same step, so a game cut off mid-purchase neither loses the coins nor sells them twice.
 /// </summary>
+[SoldAs("piggy_bank", "piggy_bank_purch")]
 public sealed class PiggyBankModificationsBehaviour : ProductModificationsBehaviour
 {
     public override bool ApplicableModificationsAvailable => D.I<PiggyBankController>() is not null;

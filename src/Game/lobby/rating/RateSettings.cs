@@ -1,7 +1,7 @@
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
-using Quillmere.Core.Strings;
 using Quillmere.Data.Prefs;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Lobby.Rating;
 

@@ -27,7 +27,7 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
     /// conversation's last line, whose panel has just gone from over the button, and starts no level.
     /// </summary>
     [Authored]
-    private float afterTalkSeconds = 0.6f;
+    private float afterTalkSeconds = 1f;
 
     private DialogueSystemController? dialogue;
     private float talkEndedAt = float.NegativeInfinity;

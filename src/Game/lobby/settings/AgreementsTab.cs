@@ -1,7 +1,7 @@
 using Quillmere.Analytics.Publisher.Privacy;
-using Quillmere.Core.Strings;
 using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
+using Quillmere.UI.Links;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Settings;

@@ -1,6 +1,6 @@
 using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Json;
-using Quillmere.Core.Strings;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Lobby.Settings;
 

@@ -12,6 +12,7 @@ using Quillmere.Social.Widgets;
 using Quillmere.Startup.Settings;
 using Quillmere.UI.Audio;
 using Quillmere.UI.Controls.Toggles;
+using Quillmere.UI.Links;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Settings;
@@ -344,7 +345,7 @@ public sealed class SettingsTab : Component
     {
         var url = D.I<GameParameters>()?.Data.GetString([CommunityParameters, key], fallback) ?? fallback;
         if (url.Length > 0)
-            Quillmere.Core.Strings.URL.Open(url);
+            URL.Open(url);
         settingsNotifier.OrNull()?.SendClickNotif("community_" + key, true);
     }
 
@@ -358,7 +359,7 @@ public sealed class SettingsTab : Component
     public void RateGameClick()
     {
         if (DeviceInfo.Current.Platform == DevicePlatform.Android)
-            Quillmere.Core.Strings.URL.Open(marketURL);
+            URL.Open(marketURL);
         else
             RateSettings.OpenStorePage(appstoreURL, storePageURL);
     }

@@ -5,6 +5,7 @@ using Quillmere.Data.Wallet;
 namespace Quillmere.Shop.Products;
 
 /// <summary>Gives a number of gold drawn once for the product, in place of the gold the catalogue names.</summary>
+[SoldAs("reward_lobby_ads")]
 public sealed class RandomCoinValueModificationsBehaviour : ProductModificationsBehaviour
 {
     public const int MIN_VALUE = 50;

@@ -5,6 +5,7 @@ using Quillmere.Data.Wallet;
 namespace Quillmere.Shop.Products;
 
 /// <summary>Fills the lives up to where they restore by themselves, whatever number the catalogue gives.</summary>
+[SoldAs("reward_exp", "lives_5", "bonus_life_restore")]
 public sealed class RestoreLivesModificationBehaviour : ProductModificationsBehaviour
 {
     public override List<UDModification> ApplicableModifications

@@ -1,6 +1,6 @@
 using Quillmere.Core.Status;
-using Quillmere.Core.Strings;
 using Quillmere.Social.Client;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Social.Network;
 

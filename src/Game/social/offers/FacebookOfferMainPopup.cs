@@ -1,4 +1,4 @@
-using Quillmere.Core.Strings;
+using Quillmere.UI.Links;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 

@@ -1,5 +1,5 @@
-using Quillmere.Core.Strings;
 using Quillmere.UI.Controls;
+using Quillmere.UI.Links;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Social.Partner;

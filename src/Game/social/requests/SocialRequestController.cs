@@ -90,6 +90,19 @@ public sealed class SocialRequestController
     public List<ISocialUser> FilterUsersByOutgoingRequests(string requestType, List<ISocialUser> users) =>
         [.. users.Where(user => OutgoingRequests.All(request => request.to != user.Id))];
 
+    /// <summary>
+    /// A load for those who ask again now and then: none while no session is open, where a load would wait for one and
+    /// every later ask would add another waiting.
+    /// </summary>
+    public void ReloadIfConnected()
+    {
+        if (
+            D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false) is
+            { CurrentSessionState: SessionState.Opened }
+        )
+            LoadRequests();
+    }
+
     public void LoadRequests()
     {
         var session = D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>();

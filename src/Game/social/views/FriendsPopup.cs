@@ -146,7 +146,7 @@ public sealed class FriendsPopup : EngineUIPopup
         {
             if (friends is not null)
                 yield return friends.UpdateFriends();
-            requests?.LoadRequests();
+            requests?.ReloadIfConnected();
             yield return Wait.RealSeconds(RefreshSeconds);
         }
     }

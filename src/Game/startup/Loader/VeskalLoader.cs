@@ -8,13 +8,11 @@ using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Data.Wiring;
 using Quillmere.Debug;
-using Quillmere.Events.Piggybank;
 using Quillmere.Level.Loading;
 using Quillmere.Net.Apis;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
-using Quillmere.Shop.Products;
 using Quillmere.Story.Locations.QuestBox;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Sequencers;
@@ -67,18 +65,8 @@ public sealed class VeskalLoader : Loader
         provider.AddOrOverrideFactory(typeof(QuestModel), new QuestModelFactory());
         provider.AddOrOverrideFactory(
             typeof(ProductModel),
-            new ProductModelFactory(
-                new Dictionary<string, Type>
-                {
-                    ["reward_exp"] = typeof(RestoreLivesModificationBehaviour),
-                    ["lives_5"] = typeof(RestoreLivesModificationBehaviour),
-                    ["reward_lobby_ads"] = typeof(RandomCoinValueModificationsBehaviour),
-                    ["bonus_life_restore"] = typeof(RestoreLivesModificationBehaviour),
-                    ["piggy_bank"] = typeof(PiggyBankModificationsBehaviour),
-                    ["piggy_bank_purch"] = typeof(PiggyBankModificationsBehaviour),
-                    ["battle_pass_ticket"] = typeof(Quillmere.Events.Battlepass.GoldenTicketModificationsBehaviour),
-                }
-            )
+            // Each product with a behaviour of its own names itself on that behaviour.
+            new ProductModelFactory(SoldAsAttribute.Table(typeof(ProductModelFactory).Assembly))
         );
         return provider;
     }

@@ -415,6 +415,20 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void A_listeners_bubble_holds_nothing_of_an_earlier_talk()
+    {
+        // A talk with the hero before, whose last line stood in the left bubble.
+        dialogue.StartConversation("greeting");
+        Step(3);
+        dialogue.StopConversation();
+        RunFor(1f);
+
+        dialogue.StartConversation("gossip");
+        Step(3);
+        Assert.Equal("", Named(panel.SceneObject, "leftPhrase").Text);
+    }
+
+    [Fact]
     public void The_listener_is_tinted_back_as_far_on_the_first_line_as_on_the_next()
     {
         // What a player sees is every tint between the screen and the figure's parts multiplied.

@@ -1,5 +1,6 @@
 using Quillmere.Ads.Removal;
 using Quillmere.Ads.Rewarded.Actions;
+using Quillmere.Core.Flow;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Routines;
 using Quillmere.Core.Switches;
@@ -21,6 +22,10 @@ public sealed class AdButton : Component
 
     [Authored]
     private bool addVisitModel = true;
+
+    /// <summary>Played after a ticket was spent, before the reward.</summary>
+    [Authored]
+    private AbstractAsyncAction? adsTicketAnimationAction;
 
     /// <summary>An ads ticket the player owns may stand in for the advertisement.</summary>
     [Authored]
@@ -120,7 +125,7 @@ public sealed class AdButton : Component
             AdvertisementWatchCompleteAction.BeforeShow(actions);
             if (CanUseTicket)
             {
-                removeAds!.TryRemoveAds(Complete);
+                removeAds!.TryRemoveAds(OnTicketSpent);
                 yield break;
             }
             watchTask.Reset();
@@ -131,6 +136,20 @@ public sealed class AdButton : Component
         {
             isWatching = false;
         }
+    }
+
+    private void OnTicketSpent(bool success)
+    {
+        if (success && adsTicketAnimationAction.Exists())
+            Run(AnimateTicket());
+        else
+            Complete(success);
+    }
+
+    private IEnumerator AnimateTicket()
+    {
+        yield return adsTicketAnimationAction!.Do();
+        Complete(true);
     }
 
     private void Complete(bool success)

@@ -1,8 +1,8 @@
 using Quillmere.Analytics.Publisher.Advertising;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
 using Quillmere.Analytics.Publisher.Core;
-using Quillmere.Core.Strings;
 using Quillmere.Platform;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Analytics.Publisher.AppsFlyer;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Quillmere.Analytics.Publisher.Privacy;
-using Quillmere.Core.Strings;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Analytics.Publisher.Core;
 

@@ -1,4 +1,4 @@
-using Quillmere.Core.Strings;
+using Quillmere.UI.Links;
 
 namespace Quillmere.Analytics.Publisher.Privacy;
 

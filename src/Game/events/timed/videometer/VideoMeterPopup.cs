@@ -171,6 +171,6 @@ public sealed class VideoMeterRewardPointView : Component
     {
         if (picture.Exists() && product.image is { Length: > 0 } image)
             picture.Sprite = Resources.Load<Sprite>(image) ?? picture.Sprite;
-        Daily.Views.RewardGoods.Show(factory, product, null);
+        RewardGoods.Show(factory, product, null);
     }
 }

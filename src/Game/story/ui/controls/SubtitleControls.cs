@@ -219,6 +219,17 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
             layout.named = (character, subtitle.dialogueEntry);
             ShowName(layout);
         }
+        // The one listening keeps the bubble of its last line in this talk; a line of another talk is not its own.
+        if (
+            !speaker
+            && layout.phraseText.Exists()
+            && !onlyPortrait
+            && prevSubtitle?.dialogueEntry?.conversationID != subtitle.dialogueEntry?.conversationID
+        )
+        {
+            layout.Typewriter?.Stop();
+            layout.phraseText.Text = "";
+        }
         if (speaker && layout.phraseText.Exists() && !onlyPortrait)
         {
             var text = SubtitleText.Of(subtitle).text;

@@ -1,6 +1,7 @@
 using Quillmere.Platform;
+using Quillmere.UI.Popups.Questions;
 
-namespace Quillmere.Core.Strings;
+namespace Quillmere.UI.Links;
 
 /// <summary>Hands a link to the system's browser; when none takes it, the player is told where the page is.</summary>
 public static class URL
@@ -12,7 +13,7 @@ public static class URL
     {
         if (Application.Current.Service<ILinkOpener>() is not { } opener || opener.Open(url))
             return;
-        if (D.I<Quillmere.UI.Popups.Questions.QuestionPopupInvoker>() is { } invoker)
+        if (D.I<QuestionPopupInvoker>() is { } invoker)
             CoroutineRunner
                 .ImmortalInstance.OrNull()
                 ?.RunCoroutine(

@@ -1,7 +1,6 @@
 using Quillmere.Data.Products;
-using Quillmere.UI.ResourceViews;
 
-namespace Quillmere.Daily.Views;
+namespace Quillmere.UI.ResourceViews;
 
 /// <summary>Builds the views of what a product gives under a parent, replacing the ones built there before.</summary>
 public static class RewardGoods

@@ -1,6 +1,6 @@
-using Quillmere.Data.Prefs;
+using Quillmere.Core.Timers;
 
-namespace Quillmere.Core.Timers;
+namespace Quillmere.Data.Prefs;
 
 /// <summary>A named timer whose count is kept in the player's preferences, and so goes on across launches.</summary>
 public sealed class PersistentNotComponentTimer : NotComponentTimer

@@ -1,6 +1,6 @@
 using Quillmere.UI.Popups.BackButton;
 
-namespace Quillmere.Platform.Ads;
+namespace Quillmere.Ads.Placeholder;
 
 /// <summary>
 /// The screen of a made-up advertisement that a host without an advertising service shows in its place. It plays
