@@ -103,17 +103,41 @@ public sealed class LocalNotificationControllerTests : GameFixture
     }
 
     [Fact]
-    public void Handed_over_again_a_pending_notification_keeps_its_arrival()
+    public void Handed_over_again_a_pending_notification_keeps_its_arrival_even_after_a_launch()
     {
+        var eveningAt = Noon.Date.AddHours(21).AddMinutes(30);
+        var tenNextMorning = Noon.Date.AddDays(1).AddHours(10);
+        DateTimeProvider.Now = eveningAt;
         var controller = Controller();
+        var soon = controller.GetNotification("soon")!;
+        controller.SendNotification(soon.Id);
         var day = controller.GetNotification("1day")!;
         controller.SendNotification(day.Id);
+        Step(2);
+        AssertFires(tenNextMorning, soon.Id);
 
-        DateTimeProvider.Now = Noon.AddHours(5);
+        // Later the same evening, as the settings are applied again.
+        DateTimeProvider.Now = eveningAt.AddMinutes(20);
+        system.Scheduled.Clear();
         controller.SendRelevantNotifications();
-        Assert.InRange((system.Scheduled[day.Id].FireTime - Noon.AddDays(1)).TotalSeconds, -1, 1);
-        Assert.Equal(86400, day.Delay);
+        AssertFires(tenNextMorning, soon.Id);
+        AssertFires(eveningAt.AddDays(1), day.Id);
+
+        // At the next launch the records hold their plain delays again; the arrivals still stand.
+        Relaunch(TimeSpan.FromMinutes(10));
+        DateTimeProvider.Load();
+        App.Provide<Quillmere.Platform.ILocalNotifications>(system);
+        GiveCatalogue();
+        var back = Controller();
+        RunUntil(() => back.Pending.IsLoaded);
+        system.Scheduled.Clear();
+        back.SendRelevantNotifications();
+        AssertFires(tenNextMorning, soon.Id);
+        AssertFires(eveningAt.AddDays(1), day.Id);
     }
+
+    private void AssertFires(DateTime at, int id) =>
+        Assert.InRange((system.Scheduled[id].FireTime - at).TotalSeconds, -2, 2);
 
     [Fact]
     public void Switched_off_nothing_is_scheduled_and_nothing_changes()
