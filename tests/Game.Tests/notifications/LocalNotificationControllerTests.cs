@@ -139,6 +139,30 @@ public sealed class LocalNotificationControllerTests : GameFixture
     private void AssertFires(DateTime at, int id) =>
         Assert.InRange((system.Scheduled[id].FireTime - at).TotalSeconds, -2, 2);
 
+    [Theory]
+    // Pending at the firing time and each 900 s after it, listed latest first: every pass moves it one step further.
+    [InlineData(3, 3600 + 900 + 2700)]
+    // The fourth pass still moves it: it is not scheduled.
+    [InlineData(4, null)]
+    public void A_notification_still_moving_after_four_passes_is_not_scheduled(int pending, int? delay)
+    {
+        var controller = Controller();
+        var apart = controller.GetNotification("apart")!;
+        string[] others = ["1day", "2day", "soon", "later"];
+        var firing = TimeUtils.GetUnixTimeStamp() + apart.Delay;
+        for (var i = pending - 1; i >= 0; i--)
+            controller.Pending.Add(
+                new RelevantNotificationNode(0, controller.GetNotification(others[i])!, firing + 900 * i)
+            );
+
+        controller.SendNotification(apart.Id);
+
+        Assert.Equal(delay is not null, system.Scheduled.ContainsKey(apart.Id));
+        if (delay is not null)
+            Assert.Equal(delay.Value, apart.Delay);
+        Assert.Equal(pending + (delay is null ? 0 : 1), controller.Pending.All.Count());
+    }
+
     [Fact]
     public void Switched_off_nothing_is_scheduled_and_nothing_changes()
     {
