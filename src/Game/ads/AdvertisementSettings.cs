@@ -65,8 +65,9 @@ public sealed class AdTypeLimitSettings(GameParametersCollection data)
         if (!data.HasKey(key))
             return [];
         var value = data[key];
+        // A plain number is one limit for every day or session; an empty list sets none.
         if (value.Count == 0)
-            return [value.AsInt()];
+            return ((string)value).Length == 0 ? [] : [value.AsInt()];
         var limits = new int[value.Count];
         for (var i = 0; i < limits.Length; i++)
             limits[i] = value[i].AsInt();

@@ -160,14 +160,14 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
     private void InterstitialHiddenThreaded(MediationAdInfo info) =>
         OnMainThread(() => InterstitialHidden(InterstitialArgs(info)));
 
-    private void InterstitialDisplayFailedThreaded(MediationError error, MediationAdInfo info) =>
+    private void InterstitialDisplayFailedThreaded(MediationError error, MediationAdInfo? info) =>
         OnMainThread(() => InterstitialDisplayFailed(error, info));
 
     private void RewardedDisplayedThreaded(MediationAdInfo info) => OnRewardedOpenedThreaded(RewardedArgs(info));
 
     private void RewardedHiddenThreaded(MediationAdInfo info) => OnMainThread(() => RewardedHidden(RewardedArgs(info)));
 
-    private void RewardedDisplayFailedThreaded(MediationError error, MediationAdInfo info) =>
+    private void RewardedDisplayFailedThreaded(MediationError error, MediationAdInfo? info) =>
         OnMainThread(() => RewardedDisplayFailed(error, info));
 
     private void RewardReceivedThreaded(MediationAdInfo info) => OnMainThread(() => RewardReceived(info));
@@ -176,12 +176,13 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
 
     private void BannerImpressionThreaded(MediationAdInfo info) => OnMainThread(() => BannerShown());
 
-    private void BannerRevenueThreaded(MediationAdInfo info) => OnMainThread(() => RevenuePaid(info, AdsType.Banner));
+    // A service may report revenue without saying for which advertisement.
+    private void BannerRevenueThreaded(MediationAdInfo? info) => OnMainThread(() => RevenuePaid(info, AdsType.Banner));
 
-    private void InterstitialRevenueThreaded(MediationAdInfo info) =>
+    private void InterstitialRevenueThreaded(MediationAdInfo? info) =>
         OnMainThread(() => RevenuePaid(info, AdsType.Interstitial));
 
-    private void RewardedRevenueThreaded(MediationAdInfo info) =>
+    private void RewardedRevenueThreaded(MediationAdInfo? info) =>
         OnMainThread(() => RevenuePaid(info, AdsType.Rewarded));
 
     // Main thread from here on.
@@ -201,7 +202,7 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
         OnInterstitialClosed(args);
     }
 
-    private void InterstitialDisplayFailed(MediationError error, MediationAdInfo info)
+    private void InterstitialDisplayFailed(MediationError error, MediationAdInfo? info)
     {
         if (TakeInterstitialCallback() is { } callback)
             callback(
@@ -210,7 +211,7 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
                     AdsResult.Failed,
                     error.Code,
                     error.Message,
-                    info.NetworkName
+                    info?.NetworkName ?? ""
                 )
             );
     }
@@ -244,17 +245,26 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
         finishWithSkipCoroutine = CoroutineRunner.ImmortalInstance?.Run(WaitAndFinishWithSkip(args.network));
     }
 
-    private void RewardedDisplayFailed(MediationError error, MediationAdInfo info)
+    private void RewardedDisplayFailed(MediationError error, MediationAdInfo? info)
     {
         isRewardedShowing = false;
         Log.Info(
-            "BrinvoAdsProvider::RewardedVideoAdShowFailed, error " + error.Message + "network " + info.NetworkName
+            "BrinvoAdsProvider::RewardedVideoAdShowFailed, error "
+                + error.Message
+                + "network "
+                + (info?.NetworkName ?? "null")
         );
         if (currentRewardedCallback is not { } callback)
             return;
         currentRewardedCallback = null;
         callback(
-            new AdShowResult(currentRewardedLocation, AdsResult.Failed, error.Code, error.Message, info.NetworkName)
+            new AdShowResult(
+                currentRewardedLocation,
+                AdsResult.Failed,
+                error.Code,
+                error.Message,
+                info?.NetworkName ?? ""
+            )
         );
     }
 
@@ -262,8 +272,13 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
 
     private void BannerShown() => OnBannerShown(new BannerEventArgs(currentBannerLocation));
 
-    private void RevenuePaid(MediationAdInfo info, AdsType type)
+    private void RevenuePaid(MediationAdInfo? info, AdsType type)
     {
+        if (info is null)
+        {
+            Log.Info("BrinvoAdsProvider: OnAdRevenuePaidGThread info is null");
+            return;
+        }
         Log.Info("BrinvoAdsProvider: OnAdRevenuePaidGThread impressionData = " + info);
         var impression = new GameEventsArgs(imSender: null);
         impression.SetArg(AdvertisementEvents.Impression.provider, mediation?.Name ?? "");
@@ -272,6 +287,7 @@ public sealed class BrinvoAdsProvider : BaseAdvertisementProvider
         impression.SetArg(AdvertisementEvents.Impression.location, lastShowedLocation.GetValueOrDefault(type, ""));
         impression.SetArg(AdvertisementEvents.Impression.format, info.NetworkPlacement);
         impression.SetArg(AdvertisementEvents.Impression.currency, "USD");
+        // The report is read by machines: a point, whatever the player's language.
         impression.SetArg(
             AdvertisementEvents.Impression.value,
             info.Revenue.ToString("F9", CultureInfo.InvariantCulture)

@@ -23,10 +23,12 @@ public static class LocalNotification
         initialized.Value = true;
     }
 
-    public static int SendNotification(IPushNotification record) => Send(record, TimeSpan.Zero);
+    /// <summary>Fires after the record's delay, or after <paramref name="delay"/> seconds when given.</summary>
+    public static int SendNotification(IPushNotification record, long? delay = null) =>
+        Send(record, delay ?? record.Delay, TimeSpan.Zero);
 
-    public static int SendRepeatingNotification(IPushNotification record) =>
-        Send(record, TimeSpan.FromSeconds(Math.Max(record.TimeOut, 1)));
+    public static int SendRepeatingNotification(IPushNotification record, long? delay = null) =>
+        Send(record, delay ?? record.Delay, TimeSpan.FromSeconds(Math.Max(record.TimeOut, 1)));
 
     public static void CancelNotification(int id)
     {
@@ -34,14 +36,14 @@ public static class LocalNotification
         System?.Cancel(id);
     }
 
-    private static int Send(IPushNotification record, TimeSpan repeat)
+    private static int Send(IPushNotification record, long delay, TimeSpan repeat)
     {
         Init();
         var notification = new SystemNotification(
             record.Id,
             record.Title,
             record.Message,
-            DateTimeProvider.Now.AddSeconds(record.Delay),
+            DateTimeProvider.Now.AddSeconds(delay),
             CHANNEL_NAME,
             record.Name,
             record.Icon,

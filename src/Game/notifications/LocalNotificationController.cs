@@ -186,10 +186,16 @@ public sealed class LocalNotificationController
             var remaining = node.notification.Delay + node.timeStamp - now;
             if (remaining <= 0)
                 break;
+            // Handed over again (in the language of the moment) for the arrival it was given: counted afresh from
+            // now, a reminder would come later at every launch, after its pending entry says it came, and, as a
+            // launch knows only the record's plain delay, inside the quiet hours it had been moved out of.
+            var left = node.arriveTimeStamp - now;
+            if (left < 1)
+                continue;
             if (node.notification.Periodic)
-                LocalNotification.SendRepeatingNotification(node.notification);
+                LocalNotification.SendRepeatingNotification(node.notification, left);
             else
-                LocalNotification.SendNotification(node.notification);
+                LocalNotification.SendNotification(node.notification, left);
         }
     }
 

@@ -1,10 +1,12 @@
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Notifications;
 
-/// <summary>Welcomes a returning player with the award popup, once the lobby has been quiet for ten frames.</summary>
+/// <summary>Welcomes a returning player with the award popup, once the lobby has been quiet for ten frames: no
+/// loading, lesson, popup or conversation.</summary>
 public sealed class NotificationExpiredAwardAction : NotificationExpiredAction
 {
     private const int QuietFrames = 10;
@@ -33,7 +35,8 @@ public sealed class NotificationExpiredAwardAction : NotificationExpiredAction
             var isQuiet =
                 loader is { ActiveSceneType: SceneType.Lobby, IsLoading: false }
                 && !AbstractLobbyTutorial.IsTutorialRunning
-                && popups is { IsPopupOpenedOrOpening: false };
+                && popups is { IsPopupOpenedOrOpening: false }
+                && !DialogueManager.IsConversationRunning;
             quiet = isQuiet ? quiet + 1 : 0;
             if (quiet < QuietFrames)
                 yield return Wait.Frame;

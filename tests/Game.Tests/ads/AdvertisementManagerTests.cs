@@ -93,6 +93,22 @@ public sealed class AdvertisementManagerTests : AdsFixture
         Assert.False(Manager.IsLimitReached(AdsType.Rewarded));
     }
 
+    [Theory]
+    [InlineData("\"day\": 0", true)]
+    [InlineData("\"day\": [1]", true)]
+    [InlineData("\"day\": []", false)]
+    [InlineData("\"session\": []", false)]
+    [InlineData("\"session\": 1", true)]
+    public void A_limit_is_a_number_or_a_list_and_an_empty_list_sets_none(string limit, bool reached)
+    {
+        Section.Change(
+            "{ \"provider\": \"brinvo\", \"enabledFromRAM\": -1, \"limits\": { \"rewarded\": { " + limit + " } } }"
+        );
+        Show(AdsType.Rewarded);
+
+        Assert.Equal(reached, Manager.IsLimitReached(AdsType.Rewarded));
+    }
+
     [Fact]
     public void A_session_limit_stays_reached_for_the_rest_of_the_session()
     {

@@ -152,6 +152,43 @@ public sealed class AdvertisementProviderTests : AdsFixture
     }
 
     [Fact]
+    public void A_failed_display_without_its_advertisement_still_answers_both_shows()
+    {
+        var interstitials = new List<AdShowResult>();
+        Provider.ShowRewardedAds("chest", results.Add);
+        Provider.ShowAds("level_exit", interstitials.Add);
+        Ads.FailWithoutInfo(7, "no fill");
+        Step();
+
+        Assert.Equal(
+            [(AdsResult.Failed, 7, "no fill", ""), (AdsResult.Failed, 7, "no fill", "")],
+            results
+                .Concat(interstitials)
+                .Select(result => (result.result, result.errorCode, result.errorDescription, result.adNetwork))
+        );
+        Assert.Contains(App.Logbook.Recent, entry => entry.Message.EndsWith("error no fillnetwork null"));
+    }
+
+    [Fact]
+    public void Revenue_without_its_advertisement_is_noted_and_reported_nowhere()
+    {
+        var paid = 0;
+        Provider.RewardedAdRevenuePaid += _ => paid++;
+        Provider.InterstitialAdRevenuePaid += _ => paid++;
+        var impressions = RecordEvents(AdvertisementEvents.Impression.success);
+
+        Ads.PayWithoutInfo();
+        Step();
+
+        Assert.Equal(0, paid);
+        Assert.Empty(impressions);
+        Assert.Equal(
+            3,
+            App.Logbook.Recent.Count(entry => entry.Message.EndsWith("OnAdRevenuePaidGThread info is null"))
+        );
+    }
+
+    [Fact]
     public void Callbacks_from_the_services_threads_arrive_on_the_main_thread()
     {
         var threads = new List<bool>();

@@ -99,6 +99,21 @@ public sealed class FakeAdvertising : IAdvertisingManager, IAdMediationEvents
 
     public void LoadBanner() => BannerLoaded?.Invoke(Info());
 
+    /// <summary>Both formats failing to show, without saying which advertisement failed.</summary>
+    public void FailWithoutInfo(int code, string message)
+    {
+        RewardedDisplayFailed?.Invoke(new MediationError(code, message), null!);
+        InterstitialDisplayFailed?.Invoke(new MediationError(code, message), null!);
+    }
+
+    /// <summary>Revenue of every format reported without the advertisement it was for.</summary>
+    public void PayWithoutInfo()
+    {
+        RewardedRevenuePaid?.Invoke(null!);
+        InterstitialRevenuePaid?.Invoke(null!);
+        BannerRevenuePaid?.Invoke(null!);
+    }
+
     /// <summary>Watches a rewarded advertisement to the end, as a service that sends the reward before the close.</summary>
     public void WatchRewarded()
     {

@@ -93,6 +93,47 @@ public sealed class DebugQuestToolsTests : StoryFixture
     }
 
     [Fact]
+    public void Levels_passed_by_the_tool_book_each_star_under_the_tools_reason()
+    {
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
+        var field = ContentText.Instantiate<InputField>(
+            "{ rect: fill, InputField: { label: words }, children: [{ id: words, Label: }] }"
+        );
+        field.Text = "2";
+        var press = Press();
+        Spawn<LevelPasser>(("lvlInfoInputField", field), ("button", press));
+        Step(3);
+        var stars = Player.Count("star");
+
+        press.Click();
+        Step(10);
+
+        Assert.Equal(2, LevelsWon);
+        Assert.Equal([("debug_tool", stars), ("debug_tool", stars + 1)], books.Hints);
+        Assert.Equal(stars + 2, Player.Count("star"));
+    }
+
+    [Fact]
+    public void Starting_a_level_without_lives_books_the_given_life_under_the_tools_reason_and_hides_the_top_panel()
+    {
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
+        var panel = Spawn<Quillmere.UI.Panels.UIPanelItemsController>();
+        var hidden = 0;
+        panel.LobbyItemsHidden += () => hidden++;
+        var tool = Spawn<LevelStarter>();
+        Step(3);
+        Player.Grant("life", -Player.Count("life"));
+
+        tool.StartLvlAction(LevelStarter.GetLvlModelByName("1"), reload: false);
+
+        Assert.Equal(1, Player.Count("life"));
+        Assert.Equal(["debug_tool"], books.Hints.ConvertAll(hint => hint.Reason));
+        Assert.Equal(1, hidden);
+    }
+
+    [Fact]
     public void Passing_the_available_quests_wins_their_levels_and_leaves_the_seasonal_ones_alone()
     {
         var skip = Press();

@@ -78,11 +78,23 @@ public sealed class DebugToolsTests : GameFixture
         Assert.Equal(3, tool.Asked);
     }
 
+    [Theory]
+    [InlineData(1f / 25f, 25)]
+    [InlineData(1f / 240f, 59)]
+    [InlineData(5f, 0)]
+    [InlineData(0f, 0)]
+    public void The_frame_rate_is_whole_frames_within_the_target(float delta, int rate) =>
+        Assert.Equal(rate, DebugToolShowFPS.RateOf(delta, 60));
+
     [Fact]
-    public void The_frame_rate_is_whole_frames_within_the_target()
+    public void The_build_box_holds_the_builds_identifier()
     {
-        Assert.Equal(25, DebugToolShowFPS.RateOf(1f / 25f, 60));
-        Assert.Equal(59, DebugToolShowFPS.RateOf(1f / 240f, 60));
-        Assert.Equal(0, DebugToolShowFPS.RateOf(5f, 60));
+        var field = ContentText.Instantiate<InputField>(
+            "{ rect: fill, InputField: { label: words }, children: [{ id: words, Label: }] }"
+        );
+        Quillmere.Startup.Build.CustomBuildSettings.Instance = new() { buildIdentifier = "desktop-7" };
+        var tool = Spawn<DebugToolBuildInfo>(("deviceIdLabel", field));
+        tool.Init();
+        Assert.Equal("desktop-7", field.Text);
     }
 }

@@ -103,6 +103,67 @@ public sealed class LocalNotificationControllerTests : GameFixture
     }
 
     [Fact]
+    public void Handed_over_again_a_pending_notification_keeps_its_arrival_even_after_a_launch()
+    {
+        var eveningAt = Noon.Date.AddHours(21).AddMinutes(30);
+        var tenNextMorning = Noon.Date.AddDays(1).AddHours(10);
+        DateTimeProvider.Now = eveningAt;
+        var controller = Controller();
+        var soon = controller.GetNotification("soon")!;
+        controller.SendNotification(soon.Id);
+        var day = controller.GetNotification("1day")!;
+        controller.SendNotification(day.Id);
+        Step(2);
+        AssertFires(tenNextMorning, soon.Id);
+
+        // Later the same evening, as the settings are applied again.
+        DateTimeProvider.Now = eveningAt.AddMinutes(20);
+        system.Scheduled.Clear();
+        controller.SendRelevantNotifications();
+        AssertFires(tenNextMorning, soon.Id);
+        AssertFires(eveningAt.AddDays(1), day.Id);
+
+        // At the next launch the records hold their plain delays again; the arrivals still stand.
+        Relaunch(TimeSpan.FromMinutes(10));
+        DateTimeProvider.Load();
+        App.Provide<Quillmere.Platform.ILocalNotifications>(system);
+        GiveCatalogue();
+        var back = Controller();
+        RunUntil(() => back.Pending.IsLoaded);
+        system.Scheduled.Clear();
+        back.SendRelevantNotifications();
+        AssertFires(tenNextMorning, soon.Id);
+        AssertFires(eveningAt.AddDays(1), day.Id);
+    }
+
+    private void AssertFires(DateTime at, int id) =>
+        Assert.InRange((system.Scheduled[id].FireTime - at).TotalSeconds, -2, 2);
+
+    [Theory]
+    // Pending at the firing time and each 900 s after it, listed latest first: every pass moves it one step further.
+    [InlineData(3, 3600 + 900 + 2700)]
+    // The fourth pass still moves it: it is not scheduled.
+    [InlineData(4, null)]
+    public void A_notification_still_moving_after_four_passes_is_not_scheduled(int pending, int? delay)
+    {
+        var controller = Controller();
+        var apart = controller.GetNotification("apart")!;
+        string[] others = ["1day", "2day", "soon", "later"];
+        var firing = TimeUtils.GetUnixTimeStamp() + apart.Delay;
+        for (var i = pending - 1; i >= 0; i--)
+            controller.Pending.Add(
+                new RelevantNotificationNode(0, controller.GetNotification(others[i])!, firing + 900 * i)
+            );
+
+        controller.SendNotification(apart.Id);
+
+        Assert.Equal(delay is not null, system.Scheduled.ContainsKey(apart.Id));
+        if (delay is not null)
+            Assert.Equal(delay.Value, apart.Delay);
+        Assert.Equal(pending + (delay is null ? 0 : 1), controller.Pending.All.Count());
+    }
+
+    [Fact]
     public void Switched_off_nothing_is_scheduled_and_nothing_changes()
     {
         var controller = Controller(on: false);

@@ -1,4 +1,6 @@
 using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
 using Quillmere.Notifications;
 using Quillmere.Startup.Settings;
@@ -163,5 +165,66 @@ public sealed class SimpleNotificationManagerTests : GameFixture
         App.SetPaused(false);
         Assert.DoesNotContain(IdOf("comeback"), system.Scheduled.Keys);
         Assert.DoesNotContain(IdOf("evening"), system.Scheduled.Keys);
+    }
+
+    [Fact]
+    public void The_servers_cut_holds_back_a_come_back_but_not_a_time_of_day_and_the_first_run_reminder_goes_once()
+    {
+        var parameters = new RuntimeServerJsonParameters(JSON.Parse("""{ "notificationsStatus": "cut" }"""));
+        Register(
+            new ServerJsonParametersManager(
+                new ServerJsonParametersManagerSettings("parameters", new NoFocusGroup(), new Always(parameters)),
+                [new ServerJsonParametersSettings { type = "parameters" }]
+            )
+        );
+        var manager = Manager();
+        manager.NotificationsProvider = false;
+        var welcome = manager.AddNotification(new SerializedPushNotification { _name = "welcome", _delay = 600 });
+        Register(Root.AddComponent<Quillmere.Core.Status.AppStateListener>());
+        Spawn<NotificationsStatusController>(("cutingNotifs", new List<string> { "comeback", "evening" }));
+        ComeBackNotifications ComeBack() =>
+            Spawn<ComeBackNotifications>(
+                ("notificationNames", new List<string> { "comeback" }),
+                (
+                    "strictTimeNotifications",
+                    new List<ComeBackNotifications.NotificationInfo>
+                    {
+                        new() { notificationName = "evening", hour = 19 },
+                    }
+                ),
+                ("afterInstallNotifications", new List<string> { "welcome" })
+            );
+        var first = ComeBack();
+        Step(3);
+        Assert.Contains(welcome.Id, system.Scheduled.Keys);
+
+        App.SetPaused(true);
+        Assert.DoesNotContain(IdOf("comeback"), system.Scheduled.Keys);
+        Assert.Contains(IdOf("evening"), system.Scheduled.Keys);
+        App.SetPaused(false);
+
+        // The next start of the game does not send the first run's reminder again.
+        system.Scheduled.Clear();
+        EngineObject.Destroy(first.SceneObject);
+        ComeBack();
+        Step(3);
+        Assert.DoesNotContain(welcome.Id, system.Scheduled.Keys);
+    }
+
+    private sealed class NoFocusGroup : IFocusGroupProvider
+    {
+        public event Action<IFocusGroupProvider>? FocusGroupUpdated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Initialized => true;
+        public string FocusGroupId => "";
+    }
+
+    private sealed class Always(ServerJsonParameters parameters) : IServerJsonParametersFactory
+    {
+        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => parameters;
     }
 }

@@ -1,8 +1,10 @@
 using Quillmere.Core.Dates;
 using Quillmere.Data.UserData;
+using Quillmere.Game.Tests.Story.Dialogue;
 using Quillmere.Notifications;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 using static Quillmere.Notifications.NotificationsCollection;
 
@@ -17,7 +19,7 @@ public sealed class WelcomeBackAwardTests : GameFixture
     private readonly AwardPopups popups = new();
 
     /// <summary>A launch of the game on a given day after the install.</summary>
-    private void LaunchOnDay(double day)
+    private void LaunchOnDay(double day, Action? inLobby = null)
     {
         Relaunch();
         App.Provide<Quillmere.Platform.ILocalNotifications>(system);
@@ -48,6 +50,7 @@ public sealed class WelcomeBackAwardTests : GameFixture
         Register<IPopupManager>(popups);
         Root.AddComponent<ReadyBinder>();
         Lobby();
+        inLobby?.Invoke();
         var awards = Root.Add<NotificationExpiredAwardAction>(("id", 12), ("awardCount", 300));
         var larger = Root.Add<NotificationExpiredAwardAction>(("id", 13), ("awardCount", 600));
         var manager = Root.Add<SimpleNotificationManager>(
@@ -146,5 +149,28 @@ public sealed class WelcomeBackAwardTests : GameFixture
         // A new absence after the award is welcomed again.
         LaunchOnDay(15);
         Assert.Equal(["600", "600"], popups.Shown);
+    }
+
+    [Fact]
+    public void The_award_waits_for_a_conversation_in_the_lobby_to_end()
+    {
+        LaunchOnDay(0);
+        DialogueSystemController? dialogue = null;
+        RecordingViewFactory? views = null;
+        LaunchOnDay(
+            11,
+            () =>
+            {
+                (dialogue, views) = OneLineGreeting.Start();
+                dialogue.StartConversation("greeting");
+            }
+        );
+        Assert.True(dialogue!.IsConversationActive);
+        Assert.Empty(popups.Shown);
+
+        for (var taps = 0; taps < 5 && dialogue.IsConversationActive; taps++)
+            views!.Last!.Read();
+        Step(15);
+        Assert.Equal(["600"], popups.Shown);
     }
 }

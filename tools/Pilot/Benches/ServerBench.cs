@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Quillmere.Pilot.Load;
 
 namespace Quillmere.Pilot.Benches;
 
@@ -20,7 +21,7 @@ public static class ServerBench
     private static async Task<JsonObject> RunAsync(int players, TimeSpan span, string? earlier, string[]? runs)
     {
         bool Chosen(string run) => runs is null || runs.Contains(run);
-        var program = Path.Combine(AppContext.BaseDirectory, "Quillmere.Server.dll");
+        var program = ServerProcess.Beside;
         var root = Directory.CreateTempSubdirectory("quillmere-server-bench-");
         using var cluster = BenchCluster.Start();
         var figures = new JsonObject
@@ -154,15 +155,15 @@ public static class ServerBench
         };
         var everyone = Enumerable
             .Range(0, players)
-            .Select(i => new LoadPlayer(http, farm.Urls[i % processes], $"bench{i}", new Random(i)))
+            .Select(i => new LoadPlayer(http, farm.Urls[i % processes], $"bench{i}"))
             .ToList();
         await Parallel.ForEachAsync(
             everyone,
             new ParallelOptions { MaxDegreeOfParallelism = 16 },
             async (player, _) =>
             {
-                await player.LogIn();
-                await player.SignUp();
+                await player.LogIn(player.Device);
+                await player.SignUp("weekly");
             }
         );
         var clans = everyone.Chunk(ClanSize).ToList();
@@ -183,11 +184,14 @@ public static class ServerBench
         var clock = Stopwatch.StartNew();
         var disturbing = disturbance is null ? Task.CompletedTask : Disturb(farm, clock, disturbance);
         await Task.WhenAll(
-            everyone.Select(async player =>
-            {
-                while (clock.Elapsed < span)
-                    await player.Act(everyone, clock);
-            })
+            everyone.Select(
+                async (player, i) =>
+                {
+                    var chance = new Random(i);
+                    while (clock.Elapsed < span)
+                        await player.Act(everyone, chance, clock);
+                }
+            )
         );
         await disturbing;
         var seconds = clock.Elapsed.TotalSeconds;
@@ -298,7 +302,7 @@ public static class ServerBench
         {
             foreach (var player in clan)
             {
-                var pulled = (await player.Ask("post", "/mobile/modifications?full=1", "[]"))![
+                var pulled = (await player.Ask("post", "/mobile/modifications?full=1", new JsonArray()))![
                     "modifications"
                 ]!.AsArray();
                 var counts = pulled

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
+using Quillmere.Pilot.Load;
 
 namespace Quillmere.Pilot.Benches;
 
@@ -11,107 +10,38 @@ namespace Quillmere.Pilot.Benches;
 /// </summary>
 public sealed class ServerFarm : IDisposable
 {
-    private readonly string program;
-    private readonly List<string[]> arguments = [];
-    private readonly Process?[] processes;
-    private readonly double[] cpuOfEnded;
+    private readonly List<ServerProcess> processes = [];
 
     public ServerFarm(string program, string folder, int count, string? database)
     {
-        this.program = program;
         var assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
         File.WriteAllText(
             Path.Combine(assets, "tournaments.json"),
             """{"epoch":"2026-01-05T00:00:00Z","tournaments":[{"event_id":"weekly","days":7,"teamSize":20,"countingMinutes":15,"levelPoints":100000}]}"""
         );
-        processes = new Process?[count];
-        cpuOfEnded = new double[count];
         for (var i = 0; i < count; i++)
         {
-            var port = FreePort();
-            List<string> line = ["--data", Path.Combine(folder, $"data{i}"), "--assets", assets, "--port", $"{port}"];
+            List<string> line = ["--data", Path.Combine(folder, $"data{i}"), "--assets", assets];
             if (database is not null)
                 line.AddRange(["--database", database]);
-            arguments.Add([.. line]);
-            Urls.Add($"http://127.0.0.1:{port}");
+            processes.Add(new ServerProcess(program, ServerProcess.FreePort(), [.. line]));
         }
         Parallel.For(0, count, Start);
     }
 
-    public List<string> Urls { get; } = [];
+    public List<string> Urls => [.. processes.Select(process => process.Url)];
 
     /// <summary>The processor seconds the processes spent, the killed ones' included.</summary>
-    public double CpuSeconds =>
-        cpuOfEnded.Sum() + processes.Sum(process => process is { HasExited: false } ? Cpu(process.Id) : 0);
+    public double CpuSeconds => processes.Sum(process => process.CpuSeconds);
 
-    public void Kill(int index)
-    {
-        if (processes[index] is not { } process)
-            return;
-        cpuOfEnded[index] += Cpu(process.Id);
-        process.Kill();
-        process.WaitForExit();
-        process.Dispose();
-        processes[index] = null;
-    }
+    public void Kill(int index) => processes[index].Kill();
 
-    public void Start(int index)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var argument in arguments[index])
-            start.ArgumentList.Add(argument);
-        var process = Process.Start(start)!;
-        var said = new System.Text.StringBuilder();
-        process.ErrorDataReceived += (_, line) =>
-        {
-            lock (said)
-                said.AppendLine(line.Data);
-        };
-        process.BeginErrorReadLine();
-        var first = process.StandardOutput.ReadLine();
-        if (first is null || !first.StartsWith("Listening on ", StringComparison.Ordinal))
-        {
-            process.WaitForExit(2000);
-            lock (said)
-                throw new PilotException($"the server process {index} did not start: {first} {said}");
-        }
-        processes[index] = process;
-    }
+    public void Start(int index) => processes[index].Start();
 
     public void Dispose()
     {
-        for (var i = 0; i < processes.Length; i++)
-            Kill(i);
-    }
-
-    /// <summary>User and system seconds of a process and of its children that ended, from /proc.</summary>
-    public static double Cpu(int pid)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            // utime, stime, cutime and cstime are fields 14 to 17, counted from the pid as 1.
-            var ticks = fields[11..15].Sum(field => long.Parse(field, CultureInfo.InvariantCulture));
-            return ticks / 100.0;
-        }
-        catch (IOException)
-        {
-            return 0;
-        }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        foreach (var process in processes)
+            process.Kill();
     }
 }
 
@@ -165,10 +95,10 @@ public sealed class BenchCluster : IDisposable
             var pidFile = Path.Combine(Folder, "data", "postmaster.pid");
             if (!File.Exists(pidFile) || !int.TryParse(File.ReadLines(pidFile).First(), out var postmaster))
                 return 0;
-            var total = ServerFarm.Cpu(postmaster);
+            var total = ServerProcess.Cpu(postmaster);
             foreach (var folder in Directory.EnumerateDirectories("/proc"))
                 if (int.TryParse(Path.GetFileName(folder), out var pid) && Parent(pid) == postmaster)
-                    total += ServerFarm.Cpu(pid);
+                    total += ServerProcess.Cpu(pid);
             return total;
         }
     }

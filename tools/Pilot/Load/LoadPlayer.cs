@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
@@ -6,83 +7,127 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Pilot.Load;
 
-/// <summary>
-/// One account of a load run, playing as the game does: it pushes its journal, talks in its clan, scores in the
-/// tournament and for its clan, and keeps a friend. Whatever fails on the way (the server gone for a moment, a
-/// refusal for speed) it sends again as it was, with the same ids and keys, until the server acknowledges it; what
-/// was acknowledged it remembers, to be looked for afterwards.
-/// </summary>
-public sealed class LoadPlayer(HttpClient http, string url, int number)
+/// <summary>What one call came to: answered, refused for now (503, a busy frame, or no process at the address), or failed.</summary>
+public enum Outcome
 {
-    private const int Chat = 2;
-    private const int ScoreRequest = 7;
+    Done,
+    Refused,
+    Failed,
+}
+
+/// <summary>
+/// One account playing against the server in its wire format: journal pushes, clan chat lines, clan and tournament
+/// points, friends and board reads. A write that got no answer goes again as it was, with the same ids and keys, as
+/// the game's own does; what the server acknowledged it keeps, to be looked for afterwards. The load verb plays it a
+/// turn a second, each call sent again until answered; the server bench draws one call after another by weight.
+/// </summary>
+public sealed class LoadPlayer(HttpClient http, string url, string device)
+{
     private const int ErrorFrame = 1;
+    private const int ChatLine = 2;
+    private const int ScoreRequest = 7;
     private const int Put = 1;
     private const int Get = 0;
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
+    private readonly ConcurrentDictionary<int, TaskCompletionSource<JsonObject>> waiting = new();
     private ClientWebSocket? socket;
-    private int frameId;
+    private int frameIds;
+    private int keys;
+    private int entries;
+    private List<int> unsentEntries = [];
+    private (int Points, string Key)? unsentScore;
+    private (string Text, string Key)? unsentLine;
+    private string? unsentClanPoint;
     private string token = "";
 
-    public string Device { get; } = $"load-device-{number:D4}";
+    public string Device => device;
 
-    public long Account { get; private set; }
+    public long Id { get; private set; }
 
-    public int Entries { get; private set; }
+    public string Url { get; set; } = url;
 
-    public List<string> Lines { get; } = [];
+    public string Round { get; private set; } = "";
 
-    public long TournamentPoints { get; private set; }
+    /// <summary>How long a call or frame waits for its answer before it counts as refused.</summary>
+    public TimeSpan Patience { get; init; } = Timeout.InfiniteTimeSpan;
 
-    public int ClanPoints { get; private set; }
+    /// <summary>Every how many journal entries one is a won level; the rest count a resource.</summary>
+    public int LevelEvery { get; init; } = 20;
 
-    public string Tournament { get; private set; } = "";
-
+    /// <summary>Calls and frames sent, each time again included.</summary>
     public int Requests { get; private set; }
 
+    /// <summary>Calls and frames sent again after the server was away or refused for now.</summary>
     public int Retries { get; private set; }
 
+    /// <summary>Calls the server asked to wait for (429), sent again after the wait it named.</summary>
     public int Slowed { get; private set; }
 
-    public List<string> Errors { get; } = [];
+    public List<(string Op, double Milliseconds, Outcome Outcome, long At)> Calls { get; } = [];
 
-    public async Task LogIn()
+    /// <summary>What the calls that failed were answered, by status or frame, and how often.</summary>
+    public Dictionary<string, int> Failures { get; } = [];
+
+    public HashSet<int> AckedEntries { get; } = [];
+
+    public HashSet<long> AckedFriends { get; } = [];
+
+    public List<string> AckedLines { get; } = [];
+
+    public long AckedScore { get; private set; }
+
+    public int AckedClanPoints { get; private set; }
+
+    /// <summary>Points sent whose answer never came; their post goes again, so at most these may show beyond the acknowledged.</summary>
+    public long UnsureScore => unsentScore?.Points ?? 0;
+
+    /// <summary>The clan this player founded.</summary>
+    public string Clan { get; private set; } = "";
+
+    public async Task LogIn(string name)
     {
-        var answer = await Ask(HttpMethod.Post, "/mobile/auth", new JsonObject { ["deviceId"] = Device }, open: true);
+        var answer = await Ask(
+            "post",
+            "/mobile/auth",
+            new JsonObject
+            {
+                ["deviceId"] = device,
+                ["network"] = "",
+                ["socialUserId"] = "",
+            }
+        );
         token = (string)answer!["token"]!;
-        Account = (long)answer["userId"]!;
-        await Ask(HttpMethod.Put, "/mobile/user-info", new JsonObject { ["game_name"] = $"Load {number}" });
+        Id = (long)answer["userId"]!;
+        await Ask("put", "/mobile/user-info", new JsonObject { ["game_name"] = name, ["lang"] = "en" });
     }
 
-    /// <summary>Founds a clan, or joins the founder's; makes friends with the pair's other player; signs up.</summary>
-    public async Task Settle(LoadPlayer founder, LoadPlayer pair)
+    public async Task<string> Found(string name) =>
+        Clan = (string)
+            (
+                await Ask(
+                    "put",
+                    "/clan/",
+                    new JsonObject
+                    {
+                        ["Name"] = name,
+                        ["Icon"] = "",
+                        ["Description"] = "",
+                        ["IsOpen"] = true,
+                    }
+                )
+            )!["id"]!;
+
+    public Task Join(string clan) => Ask("put", $"/clan/{clan}");
+
+    /// <summary>Signs up for the running round of the named tournament.</summary>
+    public async Task SignUp(string tournament)
     {
-        if (founder == this)
-            await Ask(
-                HttpMethod.Put,
-                "/clan",
-                new JsonObject
-                {
-                    ["Name"] = $"Load clan {number}",
-                    ["Icon"] = "",
-                    ["IsOpen"] = true,
-                }
-            );
-        else
-        {
-            var clan = (string)(await founder.Ask(HttpMethod.Get, "/clan/user-info"))!["clanId"]!;
-            await Ask(HttpMethod.Put, $"/clan/{clan}");
-        }
-        if (pair != this)
-            await Ask(HttpMethod.Put, "/friends", new JsonObject { ["id"] = $"{pair.Account}" });
-        var rounds = (await Ask(HttpMethod.Get, "/tournament/"))!.AsArray();
-        Tournament = (string)rounds.First(round => (string?)round!["event_id"] == "attempt_tournament")!["id"]!;
-        await Ask(HttpMethod.Post, $"/tournament/{Tournament}");
+        var rounds = (await Ask("get", "/tournament/"))!.AsArray();
+        Round = (string)rounds.First(round => (string?)round!["event_id"] == tournament)!["id"]!;
+        await Ask("post", $"/tournament/{Round}");
     }
 
-    /// <summary>Plays one turn after another until the time is up; the turn under way is finished first.</summary>
+    /// <summary>Plays a turn a second until the time is up; the turn under way is finished first.</summary>
     public async Task Play(DateTimeOffset until)
     {
         while (DateTimeOffset.UtcNow < until)
@@ -93,133 +138,290 @@ public sealed class LoadPlayer(HttpClient http, string url, int number)
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
         }
-        if (socket is not null)
-            await Close(socket);
+        await Close();
     }
-
-    private async Task Turn()
-    {
-        // A won level and the gold it paid, as one batch: the server takes both or neither.
-        var level = Entries / 2 + 1;
-        var batch = new JsonArray(
-            Entry(Entries, "Levels", $"{level}", "s", "field_value", "1"),
-            Entry(Entries + 1, "Resources", "gold", "count", "field_delta", "10")
-        );
-        var pushed = await Ask(HttpMethod.Put, "/mobile/modifications", batch);
-        if ((int?)pushed?["received"] == 2)
-            Entries += 2;
-
-        var line = $"{Device} says {Lines.Count}";
-        if (await Frame(Chat, line, Guid.NewGuid().ToString("N")) is not null)
-            Lines.Add(line);
-        if (await Frame(ScoreRequest, "1", Guid.NewGuid().ToString("N")) is not null)
-            ClanPoints++;
-
-        var points = new JsonObject { ["incScore"] = 30, ["requestId"] = Guid.NewGuid().ToString("N") };
-        if (await Ask(HttpMethod.Put, $"/tournament/{Tournament}", points) is not null)
-            TournamentPoints += 30;
-
-        if (Lines.Count % 10 == 0)
-            await Ask(HttpMethod.Get, "/friends");
-    }
-
-    private JsonObject Entry(int id, string type, string name, string field, string member, string value) =>
-        new()
-        {
-            ["device_id"] = Device,
-            ["id"] = id,
-            ["model_type"] = type,
-            ["model_name"] = name,
-            ["field_name"] = field,
-            [member] = value,
-            ["apply_time"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
-            ["is_string"] = false,
-        };
 
     /// <summary>
-    /// The answer to a call, sent again as it was while the server is away or asks for a pause; null, and an error,
-    /// when the server refused it.
+    /// A turn of the load verb: a journal batch, a chat line, a clan point, tournament points and now and then the
+    /// friends list, each sent again until the server answers it.
     /// </summary>
-    public async Task<JsonNode?> Ask(HttpMethod verb, string path, JsonNode? data = null, bool open = false)
+    private async Task Turn()
     {
-        var form = new Dictionary<string, string> { ["_method"] = verb.Method.ToLowerInvariant() };
-        if (data is not null)
-            form["data"] = data.ToJsonString();
+        await Until(Push);
+        await Until(Say);
+        await Until(ClanPoint);
+        await Until(() => Score(30));
+        if (AckedLines.Count % 10 == 0)
+            await Until(async () => (await Try("get", "/friends")).Outcome);
+    }
+
+    /// <summary>One call of the server bench, drawn by weight, timed and kept.</summary>
+    public async Task Act(IReadOnlyList<LoadPlayer> everyone, Random chance, Stopwatch clock)
+    {
+        var roll = chance.Next(100);
+        var (op, call) = roll switch
+        {
+            < 35 => ("journal", Push()),
+            < 50 => ("chat", Say()),
+            < 60 => ("friend", Befriend(everyone[chance.Next(everyone.Count)].Id)),
+            < 75 => ("score", Score(1 + chance.Next(5))),
+            _ => ("board", Board(roll < 88)),
+        };
+        var started = clock.Elapsed.TotalMilliseconds;
+        var outcome = await call;
+        Calls.Add((op, clock.Elapsed.TotalMilliseconds - started, outcome, (long)started));
+        if (outcome != Outcome.Done)
+            await Task.Delay(100);
+    }
+
+    private async Task Until(Func<Task<Outcome>> call)
+    {
+        while (await call() == Outcome.Refused)
+        {
+            Retries++;
+            await Task.Delay(Pause);
+        }
+    }
+
+    /// <summary>
+    /// A push of two entries, now and then a won level among them; one that got no answer goes again, the same
+    /// entries, and the server must keep each once.
+    /// </summary>
+    private async Task<Outcome> Push()
+    {
+        if (unsentEntries.Count == 0)
+            unsentEntries = [++entries, ++entries];
+        var (outcome, answer) = await Try(
+            "put",
+            "/mobile/modifications",
+            new JsonArray([.. unsentEntries.Select(Entry)])
+        );
+        if (outcome == Outcome.Done && (int?)answer!["received"] == unsentEntries.Count)
+        {
+            AckedEntries.UnionWith(unsentEntries);
+            unsentEntries = [];
+        }
+        return outcome;
+    }
+
+    private JsonObject Entry(int id)
+    {
+        var won = id % LevelEvery == 0;
+        return new()
+        {
+            ["device_id"] = device,
+            ["id"] = $"{id}",
+            ["model_type"] = won ? "Levels" : "Resources",
+            ["model_name"] = won ? $"{id / LevelEvery}" : "clover",
+            ["field_name"] = won ? "s" : "count",
+            ["field_value"] = won ? "1" : $"{id}",
+            ["field_delta"] = won ? "0" : "1",
+            ["apply_time"] = id,
+            ["is_string"] = "False",
+        };
+    }
+
+    public async Task<Outcome> Befriend(long other)
+    {
+        if (other == Id)
+            other = AckedFriends.Count > 0 ? AckedFriends.First() : other;
+        if (other == Id)
+            return Outcome.Done;
+        var (outcome, _) = await Try("put", "/friends", new JsonObject { ["id"] = other });
+        if (outcome == Outcome.Done)
+            AckedFriends.Add(other);
+        return outcome;
+    }
+
+    /// <summary>Tournament points for a won level; a post that got no answer goes again with its key, and counts once.</summary>
+    private async Task<Outcome> Score(int points)
+    {
+        unsentScore ??= (points, Key());
+        var (outcome, _) = await Try(
+            "put",
+            $"/tournament/{Round}",
+            new JsonObject { ["incScore"] = unsentScore.Value.Points, ["requestId"] = unsentScore.Value.Key }
+        );
+        if (outcome == Outcome.Done)
+        {
+            AckedScore += unsentScore.Value.Points;
+            unsentScore = null;
+        }
+        return outcome;
+    }
+
+    private async Task<Outcome> Board(bool team) =>
+        (await Try("get", team ? $"/tournament/{Round}" : "/leaderboard/level.global.all.world?limit=50")).Outcome;
+
+    /// <summary>A line in the clan's chat; one that got no answer goes again under its key.</summary>
+    private async Task<Outcome> Say()
+    {
+        unsentLine ??= ($"{device} line {AckedLines.Count + 1}", Key());
+        var (outcome, _) = await Send(ChatLine, Put, unsentLine.Value.Text, unsentLine.Value.Key);
+        if (outcome == Outcome.Done)
+        {
+            AckedLines.Add(unsentLine.Value.Text);
+            unsentLine = null;
+        }
+        return outcome;
+    }
+
+    /// <summary>A won level's point for the clan, a frame under its key.</summary>
+    private async Task<Outcome> ClanPoint()
+    {
+        unsentClanPoint ??= Key();
+        var (outcome, _) = await Send(ScoreRequest, Put, "1", unsentClanPoint);
+        if (outcome == Outcome.Done)
+        {
+            AckedClanPoints++;
+            unsentClanPoint = null;
+        }
+        return outcome;
+    }
+
+    private string Key() => $"{device}-k{++keys}";
+
+    /// <summary>The clan's lines, read back a page at a time from the oldest.</summary>
+    public async Task<List<string>> ClanLines()
+    {
+        var seen = new Dictionary<long, string>();
+        for (long from = 0; ; )
+        {
+            var (outcome, answer) = await Send(ChatLine, Get, $$"""{"From":{{from}},"Limit":200}""");
+            if (outcome != Outcome.Done)
+                throw new PilotException($"the clan's lines: {outcome}");
+            var page = JsonNode.Parse((string)answer!["Data"]!)!.AsArray();
+            var fresh = 0;
+            foreach (var line in page)
+                if (seen.TryAdd((long)line!["Id"]!, (string)line["Data"]!))
+                    fresh++;
+            if (fresh == 0)
+                return [.. seen.Values];
+            from = (long)page[^1]!["TimeStamp"]!;
+        }
+    }
+
+    /// <summary>The answer to a call, sent again while the server is away or refuses for now; a failure throws.</summary>
+    public async Task<JsonNode?> Ask(string verb, string path, JsonNode? data = null)
+    {
+        while (true)
+        {
+            var (outcome, answer) = await Try(verb, path, data);
+            if (outcome == Outcome.Done)
+                return answer;
+            if (outcome == Outcome.Failed)
+                throw new PilotException($"{verb} {path}: {outcome}");
+            Retries++;
+            await Task.Delay(Pause);
+        }
+    }
+
+    /// <summary>One call, as a form post with the verb in it (a GET bare); a 429 waits as long as it asks and goes again.</summary>
+    public async Task<(Outcome Outcome, JsonNode? Answer)> Try(string verb, string path, JsonNode? data = null)
+    {
         while (true)
         {
             Requests++;
+            using var request = new HttpRequestMessage(verb == "get" ? HttpMethod.Get : HttpMethod.Post, Url + path);
+            if (token.Length > 0)
+                request.Headers.Add("Authorization", "Bearer " + token);
+            if (verb != "get")
+                request.Content = new FormUrlEncodedContent([
+                    new("_method", verb),
+                    new("data", data?.ToJsonString() ?? ""),
+                ]);
             try
             {
-                using var request = new HttpRequestMessage(
-                    verb == HttpMethod.Get ? HttpMethod.Get : HttpMethod.Post,
-                    url + path
-                );
-                if (verb != HttpMethod.Get)
-                    request.Content = new FormUrlEncodedContent(form);
-                if (!open)
-                    request.Headers.Authorization = new("Bearer", token);
                 using var cancel = new CancellationTokenSource(Patience);
-                using var answer = await http.SendAsync(request, cancel.Token);
-                var text = await answer.Content.ReadAsStringAsync(cancel.Token);
-                if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+                using var response = await http.SendAsync(request, cancel.Token);
+                var body = await response.Content.ReadAsStringAsync(cancel.Token);
+                switch (response.StatusCode)
                 {
-                    Slowed++;
-                    await Task.Delay(answer.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1));
-                    continue;
+                    case HttpStatusCode.OK:
+                        return (Outcome.Done, JsonNode.Parse(body));
+                    case HttpStatusCode.ServiceUnavailable:
+                        return (Outcome.Refused, null);
+                    case HttpStatusCode.TooManyRequests:
+                        Slowed++;
+                        await Task.Delay(response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1));
+                        continue;
+                    case var status:
+                        Failed($"{(int)status} {path.Split('/')[1]} {body[..Math.Min(body.Length, 80)]}");
+                        return (Outcome.Failed, null);
                 }
-                if (answer.IsSuccessStatusCode)
-                    return JsonNode.Parse(text);
-                Errors.Add($"{verb} {path}: {(int)answer.StatusCode} {text}");
-                return null;
             }
-            catch (Exception away) when (away is HttpRequestException or IOException or OperationCanceledException)
+            catch (Exception gone) when (gone is HttpRequestException or OperationCanceledException or IOException)
             {
-                Retries++;
-                await Task.Delay(Pause);
+                return (Outcome.Refused, null);
             }
         }
     }
 
-    /// <summary>Sends a frame under its key until the server answers it; a new socket each time the old one broke.</summary>
-    private async Task<string?> Frame(int type, string data, string key)
+    private void Failed(string how) => Failures[how] = Failures.GetValueOrDefault(how) + 1;
+
+    /// <summary>
+    /// One frame on the clan's socket and its answer; a broken socket or an answer too late is a refusal for now, and
+    /// the next frame opens a new socket.
+    /// </summary>
+    private async Task<(Outcome Outcome, JsonObject? Answer)> Send(int type, int verb, string data, string? key = null)
     {
-        while (true)
+        Requests++;
+        try
         {
-            Requests++;
-            try
-            {
-                socket ??= await Connect();
-                var id = ++frameId;
-                var frame = new JsonObject
-                {
-                    ["Id"] = id,
-                    ["UserId"] = Account,
-                    ["Type"] = type,
-                    ["RequestType"] = Put,
-                    ["Data"] = data,
-                    ["Key"] = key,
-                };
-                using var cancel = new CancellationTokenSource(Patience);
-                await socket.SendAsync(
-                    Encoding.UTF8.GetBytes(frame.ToJsonString()),
-                    WebSocketMessageType.Text,
-                    true,
-                    cancel.Token
-                );
-                var answer = await Answer(socket, id, cancel.Token);
-                if ((int)answer["Type"]! != ErrorFrame)
-                    return (string)answer["Data"]!;
-                Errors.Add($"frame {type}: {answer["Data"]}");
-                return null;
-            }
-            catch (Exception away)
-                when (away is WebSocketException or IOException or OperationCanceledException or HttpRequestException)
-            {
-                Retries++;
-                socket?.Dispose();
-                socket = null;
-                await Task.Delay(Pause);
-            }
+            var answer = await Frame(type, verb, data, key);
+            if ((int)answer["Type"]! != ErrorFrame)
+                return (Outcome.Done, answer);
+            // The server's own word for a database away is a refusal for now, as a 503 is.
+            if (((string?)answer["Data"])?.Contains("busy", StringComparison.Ordinal) == true)
+                return (Outcome.Refused, null);
+            Failed($"frame {answer["Data"]}");
+            return (Outcome.Failed, null);
+        }
+        catch (Exception lost)
+            when (lost
+                    is WebSocketException
+                        or TimeoutException
+                        or OperationCanceledException
+                        or HttpRequestException
+                        or IOException
+            )
+        {
+            socket?.Dispose();
+            socket = null;
+            return (Outcome.Refused, null);
+        }
+    }
+
+    private async Task<JsonObject> Frame(int type, int verb, string data, string? key)
+    {
+        socket ??= await Connect();
+        var id = ++frameIds;
+        var answer = new TaskCompletionSource<JsonObject>(TaskCreationOptions.RunContinuationsAsynchronously);
+        waiting[id] = answer;
+        var frame = new JsonObject
+        {
+            ["Id"] = id,
+            ["UserId"] = Id,
+            ["Type"] = type,
+            ["RequestType"] = verb,
+            ["Data"] = data,
+        };
+        if (key is not null)
+            frame["Key"] = key;
+        try
+        {
+            using var cancel = new CancellationTokenSource(Patience);
+            await socket.SendAsync(
+                Encoding.UTF8.GetBytes(frame.ToJsonString()),
+                WebSocketMessageType.Text,
+                true,
+                cancel.Token
+            );
+            return await answer.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            waiting.TryRemove(id, out _);
         }
     }
 
@@ -228,35 +430,56 @@ public sealed class LoadPlayer(HttpClient http, string url, int number)
         var opened = new ClientWebSocket();
         opened.Options.SetRequestHeader("Authorization", "Bearer " + token);
         using var cancel = new CancellationTokenSource(Patience);
-        await opened.ConnectAsync(
-            new Uri(url.Replace("http://", "ws://", StringComparison.Ordinal) + "/clan/chat/1"),
-            cancel.Token
-        );
+        try
+        {
+            await opened.ConnectAsync(
+                new Uri(Url.Replace("http://", "ws://", StringComparison.Ordinal) + "/clan/chat/1"),
+                cancel.Token
+            );
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+        _ = Listen(opened);
         return opened;
     }
 
-    /// <summary>The answer to the frame; the clan's lines that arrive before it are passed over.</summary>
-    private static async Task<JsonObject> Answer(ClientWebSocket socket, int id, CancellationToken cancel)
+    /// <summary>Hands each answer to the frame that waits for it; the clan's lines that arrive between are passed over.</summary>
+    private async Task Listen(ClientWebSocket from)
     {
-        var buffer = new byte[16 * 1024];
-        using var message = new MemoryStream();
-        while (true)
+        var buffer = new byte[64 * 1024];
+        var frame = new MemoryStream();
+        try
         {
-            var piece = await socket.ReceiveAsync(buffer, cancel);
-            if (piece.MessageType == WebSocketMessageType.Close)
-                throw new WebSocketException("closed");
-            message.Write(buffer, 0, piece.Count);
-            if (!piece.EndOfMessage)
-                continue;
-            var frame = JsonNode.Parse(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length));
-            message.SetLength(0);
-            if (frame is JsonObject answer && (int?)answer["Id"] == id)
-                return answer;
+            while (from.State == WebSocketState.Open)
+            {
+                var piece = await from.ReceiveAsync(buffer, default);
+                if (piece.MessageType == WebSocketMessageType.Close)
+                    break;
+                frame.Write(buffer, 0, piece.Count);
+                if (!piece.EndOfMessage)
+                    continue;
+                var json = JsonNode.Parse(Encoding.UTF8.GetString(frame.GetBuffer(), 0, (int)frame.Length))!.AsObject();
+                frame.SetLength(0);
+                if ((int?)json["Id"] is { } id and not 0 && waiting.TryGetValue(id, out var answer))
+                    answer.TrySetResult(json);
+            }
         }
+        catch (Exception gone) when (gone is WebSocketException or IOException or ObjectDisposedException)
+        {
+            // The next frame opens a new socket.
+        }
+        foreach (var answer in waiting.Values)
+            answer.TrySetException(new WebSocketException("the socket closed"));
     }
 
-    private static async Task Close(ClientWebSocket socket)
+    /// <summary>Closes the clan's socket as a player leaving would.</summary>
+    private async Task Close()
     {
+        if (socket is null)
+            return;
         try
         {
             using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
@@ -267,7 +490,6 @@ public sealed class LoadPlayer(HttpClient http, string url, int number)
             // The run is over either way.
         }
         socket.Dispose();
+        socket = null;
     }
-
-    public override string ToString() => number.ToString(CultureInfo.InvariantCulture);
 }

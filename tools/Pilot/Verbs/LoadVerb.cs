@@ -49,7 +49,7 @@ public sealed class LoadVerb() : Verb("load", "Plays many accounts on a server t
         var folder = options.Data ?? Directory.CreateTempSubdirectory("quillmere-load-").FullName;
         var data = Path.Combine(folder, "server");
         var listening = line.GetValue(port) is var chosen and > 0 ? chosen : Random.Shared.Next(20000, 60000);
-        using var server = new ServerProcess(data, listening);
+        using var server = new ServerProcess(ServerProcess.Beside, listening, "--data", data);
         server.Start();
         using var http = new HttpClient(
             new SocketsHttpHandler
@@ -61,9 +61,13 @@ public sealed class LoadVerb() : Verb("load", "Plays many accounts on a server t
         );
         var players = Enumerable
             .Range(0, line.GetValue(accounts))
-            .Select(number => new LoadPlayer(http, server.Url, number))
+            .Select(number => new LoadPlayer(http, server.Url, $"load-device-{number:D4}")
+            {
+                LevelEvery = 2,
+                Patience = TimeSpan.FromSeconds(10),
+            })
             .ToList();
-        await Task.WhenAll(players.Select(player => player.LogIn()));
+        await Task.WhenAll(players.Select((player, number) => player.LogIn($"Load {number}")));
         // Founders first: the others join the clans they found.
         foreach (var founders in new[] { true, false })
             await Task.WhenAll(
@@ -71,7 +75,9 @@ public sealed class LoadVerb() : Verb("load", "Plays many accounts on a server t
                     .Select((player, index) => (Player: player, Index: index))
                     .Where(one => one.Index % ClanSize == 0 == founders)
                     .Select(one =>
-                        one.Player.Settle(
+                        Settle(
+                            one.Player,
+                            one.Index,
                             players[one.Index / ClanSize * ClanSize],
                             players[Math.Min(one.Index ^ 1, players.Count - 1)]
                         )
@@ -96,18 +102,31 @@ public sealed class LoadVerb() : Verb("load", "Plays many accounts on a server t
         report["slowed"] = players.Sum(player => player.Slowed);
         report["acknowledged"] = new JsonObject
         {
-            ["entries"] = players.Sum(player => player.Entries),
-            ["lines"] = players.Sum(player => player.Lines.Count),
-            ["tournamentPoints"] = players.Sum(player => player.TournamentPoints),
-            ["clanPoints"] = players.Sum(player => player.ClanPoints),
+            ["entries"] = players.Sum(player => player.AckedEntries.Count),
+            ["lines"] = players.Sum(player => player.AckedLines.Count),
+            ["tournamentPoints"] = players.Sum(player => player.AckedScore),
+            ["clanPoints"] = players.Sum(player => player.AckedClanPoints),
         };
         report["lost"] = lost;
         report["doubled"] = doubled;
-        var errors = players.SelectMany(player => player.Errors).Concat(server.Failures.OfType<string>()).ToList();
-        foreach (var error in errors.Distinct().Take(20))
+        foreach (
+            var error in players.SelectMany(player => player.Failures.Keys).Concat(server.Failures).Distinct().Take(20)
+        )
             Console.Error.WriteLine(error);
-        report["errors"] = errors.Count + lost + doubled;
+        report["errors"] = players.Sum(player => player.Failures.Values.Sum()) + server.Failures.Count + lost + doubled;
         report["data"] = folder;
+    }
+
+    /// <summary>Founds a clan, or joins the founder's; makes friends with the pair's other player; signs up.</summary>
+    private static async Task Settle(LoadPlayer player, int number, LoadPlayer founder, LoadPlayer pair)
+    {
+        if (founder == player)
+            await player.Found($"Load clan {number}");
+        else
+            await player.Join(founder.Clan);
+        if (pair != player && await player.Befriend(pair.Id) != Outcome.Done)
+            throw new PilotException($"{player.Device} could not befriend {pair.Device}");
+        await player.SignUp("attempt_tournament");
     }
 
     /// <summary>Reads the killed server's database as the next start would, and holds it against what was acknowledged.</summary>
@@ -131,22 +150,18 @@ public sealed class LoadVerb() : Verb("load", "Plays many accounts on a server t
         var clanPoints = Rows(database, "SELECT account, score, 0 FROM clan_members");
         foreach (var player in players)
         {
+            var acknowledged = player.AckedEntries.Count;
             var (kept, distinct) = entries.GetValueOrDefault(DeviceKey.Of(player.Device));
-            lost += (int)Math.Max(0, player.Entries - distinct);
-            doubled += (int)(kept - player.Entries > 0 ? kept - player.Entries : 0);
-            foreach (var said in player.Lines)
+            lost += (int)Math.Max(0, acknowledged - distinct);
+            doubled += (int)(kept - acknowledged > 0 ? kept - acknowledged : 0);
+            foreach (var said in player.AckedLines)
             {
                 var (times, _) = lines.GetValueOrDefault(said);
                 lost += times == 0 ? 1 : 0;
                 doubled += (int)Math.Max(0, times - 1);
             }
-            Compare(
-                points.GetValueOrDefault($"{player.Account}").Count,
-                player.TournamentPoints,
-                ref lost,
-                ref doubled
-            );
-            Compare(clanPoints.GetValueOrDefault($"{player.Account}").Count, player.ClanPoints, ref lost, ref doubled);
+            Compare(points.GetValueOrDefault($"{player.Id}").Count, player.AckedScore, ref lost, ref doubled);
+            Compare(clanPoints.GetValueOrDefault($"{player.Id}").Count, player.AckedClanPoints, ref lost, ref doubled);
         }
         return (lost, doubled);
     }

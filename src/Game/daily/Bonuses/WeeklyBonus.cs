@@ -2,6 +2,7 @@ using Quillmere.Core.Dates;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Products;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.Notifications;
 using Quillmere.Startup.Scenes;
 
 namespace Quillmere.Daily.Bonuses;
@@ -110,6 +111,10 @@ public sealed class WeeklyBonusUserData(WeeklyBonusModel model) : BonusUserData(
 /// <summary>Builds the weekly bonus once and queues its popup at each lobby load and clock change while a day waits.</summary>
 public sealed class WeeklyDailyBonusController : BonusController
 {
+    /// <summary>The reminder that the next day's gift is waiting; without one no reminder is sent.</summary>
+    [Authored]
+    private NotificationsCollection.SerializedPushNotification? rewardGoNotification;
+
     private WeeklyBonusModel? model;
     private BonusManager? bonusManager;
     private bool stateSubscribed;
@@ -142,7 +147,26 @@ public sealed class WeeklyDailyBonusController : BonusController
         if (sceneLoaderManager.Exists())
             sceneLoaderManager.SceneLoaded += OnSceneReadyToShow;
         DateTimeProvider.OnDateTimeChanged += OnDateTimeChanged;
+        if (model is not null)
+            model.userData.BonusReceived += UpdateNotifications;
         OnSceneReadyToShow();
+    }
+
+    /// <summary>After a claim, the reminder is set for the moment the next day's gift can be taken.</summary>
+    public void UpdateNotifications(BonusUserData userData)
+    {
+        if (rewardGoNotification is null)
+            return;
+        if (ComponentProvider.GetOrFindComponent<SimpleNotificationManager>() is not { } notifications)
+            return;
+        var notification = notifications.AddNotification(rewardGoNotification);
+        if (userData.IsAvailable)
+        {
+            notifications.CancelNotification(notification.Id);
+            return;
+        }
+        notification.Delay = (long)(userData.NextDateTime - DateTimeProvider.Now).TotalSeconds;
+        notifications.SendNotification(notification.Id);
     }
 
     public override void OnSceneReadyToShow()
@@ -166,6 +190,8 @@ public sealed class WeeklyDailyBonusController : BonusController
         if (sceneLoaderManager.Exists())
             sceneLoaderManager.SceneLoaded -= OnSceneReadyToShow;
         DateTimeProvider.OnDateTimeChanged -= OnDateTimeChanged;
+        if (model is not null)
+            model.userData.BonusReceived -= UpdateNotifications;
     }
 
     private void AddOpenScenario()

@@ -4,16 +4,14 @@ using Quillmere.Startup.Build;
 
 namespace Quillmere.Debug.Tools;
 
-/// <summary>Shows the build's identifier and version in a box that can be selected and copied.</summary>
+/// <summary>Shows the build's identifier in a box that can be selected and copied.</summary>
 public sealed class DebugToolBuildInfo : BaseDebugComponent
 {
     [Authored]
     private InputField? deviceIdLabel;
 
     public override void Init() =>
-        deviceIdLabel
-            .OrNull()
-            ?.SetSilently($"{CustomBuildSettings.Instance?.buildIdentifier} {DeviceInfo.Current.Version}");
+        deviceIdLabel.OrNull()?.SetSilently(CustomBuildSettings.Instance?.buildIdentifier ?? "");
 }
 
 /// <summary>Shows the device id in a box that can be selected and copied.</summary>

@@ -6,6 +6,7 @@ using Quillmere.Lobby.Scenarios;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Net.Profile;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Debug.Tools;
@@ -52,6 +53,9 @@ public class DebugToolFGChanger : BaseDebugComponent
             return;
         }
         SetInteractable(false);
+        // The lobby reloads after the switch: a conversation left open would be cut mid-line by it.
+        if (DialogueManager.IsConversationRunning)
+            DialogueManager.Instance?.AbortConversation();
         var scenario = running.Value = CreateScenario(fg);
         if (S.DI<LobbyIdleScenario>() is { } idle)
             idle.AddIdle(scenario, isHighPriority: true, popupName: null);

@@ -29,14 +29,13 @@ public sealed class DebugToolInGameStats : DebugSceneDependedTool
 
     protected override IEnumerator LoadingCoroutine()
     {
-        while (
-            (health = Resolve<HeroHealth>()) is null
-            && (grid = Resolve<IBackPackGrid>()) is null
-            && (waveService = Resolve<IEnemiesProvider>()) is null
-        )
+        // Each figure is kept as its service comes; the battle brings them in this order.
+        while ((health = Resolve<HeroHealth>()) is null)
             yield return Wait.Frame;
-        grid ??= Resolve<IBackPackGrid>();
-        waveService ??= Resolve<IEnemiesProvider>();
+        while ((grid = Resolve<IBackPackGrid>()) is null)
+            yield return Wait.Frame;
+        while ((waveService = Resolve<IEnemiesProvider>()) is null)
+            yield return Wait.Frame;
     }
 
     public override void TurnOff() => (health, grid, waveService) = (null, null, null);

@@ -36,9 +36,12 @@ public sealed class DebugToolShowFPS : BaseDebugComponent
             showingCoroutine = Run(ShowFPS());
     }
 
-    /// <summary>Whole frames a second, within 0 and the target less one.</summary>
-    public static int RateOf(float unscaledDelta, int target) =>
-        unscaledDelta <= 0f ? target - 1 : Math.Clamp((int)MathF.Floor(1f / unscaledDelta), 0, target - 1);
+    /// <summary>Whole frames a second, within 0 and the target less one; a frame of no length counts 0.</summary>
+    public static int RateOf(float unscaledDelta, int target)
+    {
+        var rate = 1f / unscaledDelta;
+        return float.IsInfinity(rate) || float.IsNaN(rate) ? 0 : Math.Clamp((int)MathF.Floor(rate), 0, target - 1);
+    }
 
     private IEnumerator ShowFPS()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug.Panel;
@@ -81,6 +82,7 @@ public sealed class LevelPasser : DebugSceneDependedTool
                 while (bus is not null && !args.Sended)
                     yield return Wait.Frame;
             }
+            D.I<IUniversalAnalytics>()?.HintResourceChange("debug_tool");
             D.I<BaseResourcesController>()?.IncreaseResourceValue("star", 1);
             n--;
         }

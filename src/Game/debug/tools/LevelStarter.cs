@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Data;
 using Quillmere.Data.Wallet;
 using Quillmere.Debug.Panel;
@@ -6,6 +7,7 @@ using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
 using Quillmere.Startup.Scenes;
+using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Debug.Tools;
@@ -41,7 +43,11 @@ public sealed class LevelStarter : DebugSceneDependedTool
             return;
         }
         if (D.I<BaseResourcesController>()?.GetResourceUserData("life") is { IsInfinited: false, Value: < 1 })
+        {
+            D.I<IUniversalAnalytics>()?.HintResourceChange("debug_tool");
             D.I<BaseResourcesController>()!.IncreaseResourceValue("life", 1);
+        }
+        UIPanelItemsController.Current?.Hide(animated: true);
         if (reload && D.I<IMultiplayerProvider>()?.Resolve<IInGameStateController>(0) is { } state)
         {
             state.Inject(InGameState.Paused);

@@ -1,3 +1,5 @@
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
 using Quillmere.Social.Friends;
 using Quillmere.Social.Requests;
 
@@ -49,11 +51,18 @@ public sealed class FriendsWaitingBadge : Component
 
     private void OnRequestsLoaded(bool success) => Refresh();
 
+    private static bool Connected =>
+        D.I<IServerApiManager>()?.GetServerApi<IAuthorizationServerApi>(required: false)
+            is { CurrentSessionState: SessionState.Opened };
+
     private IEnumerator Asking()
     {
         while (true)
         {
             yield return Wait.RealSeconds(refreshSeconds);
+            // Asked only over an open session: a call made without one waits for it, holding what asked.
+            if (!Connected)
+                continue;
             if (friends is not null)
                 yield return friends.UpdateFriends();
             requests?.ReloadIfConnected();
