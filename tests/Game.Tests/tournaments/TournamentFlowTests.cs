@@ -1,6 +1,9 @@
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using Quillmere.Analytics.Firebase;
 using Quillmere.Data.UserData;
+using Quillmere.Platform;
+using Quillmere.Startup.Settings;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
 
@@ -26,6 +29,7 @@ public sealed class TournamentFlowTests : ServerPlayerFixture
 
     private readonly TestServer server;
     private readonly AttemptTournamentController cup;
+    private readonly TournamentsManager manager;
 
     public TournamentFlowTests()
     {
@@ -38,7 +42,7 @@ public sealed class TournamentFlowTests : ServerPlayerFixture
             ("tournament_prefix", "cup"),
             ("assetBundleNameList", new List<string>())
         );
-        Spawn<TournamentsManager>(("tournamentControllers", new List<BaseTournamentController> { cup }));
+        manager = Spawn<TournamentsManager>(("tournamentControllers", new List<BaseTournamentController> { cup }));
     }
 
     public override void Dispose()
@@ -105,6 +109,44 @@ public sealed class TournamentFlowTests : ServerPlayerFixture
         Assert.False(cup.IsActive);
         // Second of two, the rival is among the top three too, and rises with the player.
         Assert.Equal("Silver", (string)rival.Ask(HttpMethod.Get, "/tournament/league")["league"]!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_new_tournament_topic_is_only_subscribed_while_reminders_are_on(bool remindersOn)
+    {
+        Register<GameSettings>(new SceneObject("settings").AddComponent<SimpleGameSettings>()).NotificationOn =
+            remindersOn;
+        var push = new ReadyPush();
+        App.Provide<IAppAnalyticsSdk>(push);
+        FirebaseProvider.Instance.Init();
+        push.Ready!(AppAnalyticsDependencyStatus.Available);
+
+        RunUntil(() => manager.IsInited && cup.IsActive);
+        Assert.StartsWith("newTournament", manager.Topic);
+        Assert.Equal(remindersOn, manager.IsTopicSubscribed);
+    }
+
+    private sealed class ReadyPush : IAppAnalyticsSdk
+    {
+        public Action<AppAnalyticsDependencyStatus>? Ready { get; private set; }
+
+        public void CheckAndFixDependencies(Action<AppAnalyticsDependencyStatus> done) => Ready = done;
+
+        public string DefaultAppName => "";
+
+        public void SetLogLevel(AppAnalyticsLogLevel level) { }
+
+        public void LogEvent(string name) { }
+
+        public void LogEvent(string name, IReadOnlyList<AppAnalyticsParameter> parameters) { }
+
+        public void SetUserProperty(string name, string value) { }
+
+        public void SetUserId(string id) { }
+
+        public void GetAnalyticsInstanceId(Action<string?, Exception?> done) => done("", null);
     }
 
     /// <summary>A second player on another device, speaking the game's wire format.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Analytics.Firebase;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data;
@@ -7,6 +8,7 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Scenes;
+using Quillmere.Startup.Settings;
 using Quillmere.Tournaments.Server;
 
 namespace Quillmere.Tournaments.Core;
@@ -37,6 +39,9 @@ public sealed class TournamentsManager : Component, ITournamentsManager
 
     /// <summary>The push topic of new tournaments for the device's time zone, by whole hours from -12 to 12.</summary>
     public string Topic { get; private set; } = "";
+
+    /// <summary>Whether the device listens on <see cref="Topic"/>; it only records the topic while reminders are off.</summary>
+    public bool IsTopicSubscribed { get; private set; }
 
     protected override void OnCreate() => ComponentProvider.RegisterComponent<ITournamentsManager>(this);
 
@@ -98,12 +103,28 @@ public sealed class TournamentsManager : Component, ITournamentsManager
             controller.Init(serverPrefs, sceneLoader);
         if (sceneLoader is not null)
             sceneLoader.SceneLoaded += TryUpdateState;
-        // No push service runs on a desktop: the topic is kept for when one does.
-        Topic = TopicFor(TimeZoneInfo.Local.GetUtcOffset(Clock.Provider.GetUtcNow().UtcDateTime));
+        // The topic waits for the push service on its own: a host whose service never starts still runs tournaments.
+        CoroutineRunner.ImmortalInstance?.Run(SubscribeNewTournaments());
         foreach (var controller in tournamentControllers)
             controller.TournamentStoppedEvent += OnStopped;
         IsInited = true;
         TryUpdateState();
+    }
+
+    private IEnumerator SubscribeNewTournaments()
+    {
+        Topic = TopicFor(TimeZoneInfo.Local.GetUtcOffset(Clock.Provider.GetUtcNow().UtcDateTime));
+        var push = FirebaseProvider.Instance;
+        while (!push.IsInited && !push.InitializationFailed)
+            yield return Wait.Frame;
+        // A player who switched reminders off gets no new-tournament messages either.
+        if (push.IsInited && D.I<GameSettings>() is { NotificationOn: true })
+        {
+            push.Subscribe(Topic);
+            IsTopicSubscribed = true;
+        }
+        else
+            push.AddTopicWithoutSubscribe(Topic);
     }
 
     private void LoadParameters()
