@@ -208,6 +208,23 @@ public sealed class BonusTests : DailyFixture
     }
 
     [Fact]
+    public void The_gift_boxes_button_plays_its_entrance_each_time_it_comes_back_and_not_while_it_stays()
+    {
+        var icon = new SceneObject("gifts");
+        var told = icon.AddComponent<Quillmere.Game.Tests.UI.RecordingAnimatable>();
+        var button = icon.Add<RandomDailyBonusButton>();
+        Step();
+
+        button.Show();
+        button.Show();
+        button.Hide();
+        button.Show();
+
+        Assert.Equal(["show", "show"], told.Started);
+        Assert.True(button.IsShowed);
+    }
+
+    [Fact]
     public void A_drawn_gift_box_waits_for_its_claim_across_restarts_and_stuck_players_draw_from_the_later_groups()
     {
         const string random = """

@@ -125,6 +125,28 @@ public sealed class CollectionsTests : DailyFixture
     }
 
     [Fact]
+    public void A_card_shown_in_a_reward_keeps_its_new_mark_and_its_copies_beyond_the_first()
+    {
+        var isNew = new SceneObject("new");
+        var copies = new SceneObject("copies");
+        var counter = Spawn<Label>();
+        var card = Spawn<CollectionsCardView>(
+            ("newCardNotif", isNew),
+            ("duplicateNotif", copies),
+            ("duplicateCounter", counter)
+        );
+        var first = collections.Packs[0].cards[1];
+        collections.AddCard("first", 1);
+        collections.AddCard("first", 1);
+        collections.AddCard("first", 1);
+
+        card.Init(collections, first, opened: true);
+
+        Assert.True(isNew.ActiveSelf);
+        Assert.Equal("+2", card.DuplicateText);
+    }
+
+    [Fact]
     public void Only_an_owned_card_opens_large()
     {
         var shade = new SceneObject("shade");

@@ -35,6 +35,18 @@ public sealed class WebSocketTests : ServerFixture
     }
 
     [Fact]
+    public void A_listener_that_fails_on_open_does_not_stop_the_messages()
+    {
+        socket.OnOpen += () => throw new InvalidOperationException("listener");
+        Open();
+        socket.Send("m1", 1);
+        AwaitInWallTime(() => heard.Contains("m1"));
+
+        Assert.Equal(["open", "m1"], heard);
+        ExpectError("listener");
+    }
+
+    [Fact]
     public void Only_a_message_that_still_waits_can_be_withdrawn()
     {
         Open();

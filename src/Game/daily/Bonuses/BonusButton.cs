@@ -205,8 +205,20 @@ public sealed class DailyBonusButton : BonusButton
 /// <summary>The random daily bonus's button, placed once its popup was closed with the box still waiting.</summary>
 public sealed class RandomDailyBonusButton : BonusButton
 {
+    private bool isAlreadyVisible;
+
+    public override void Show()
+    {
+        var first = !isAlreadyVisible;
+        isAlreadyVisible = true;
+        base.Show();
+        if (first)
+            Animate("show", null);
+    }
+
     public override void Hide()
     {
+        isAlreadyVisible = false;
         IsShowed = false;
         base.Hide();
     }

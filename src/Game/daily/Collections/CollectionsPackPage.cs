@@ -237,8 +237,9 @@ public sealed class CollectionsCardView : Component
             stars[i].OrNull()?.SetActive(i < card.rarity);
         for (var i = 0; i < backs.Length; i++)
             backs[i].OrNull()?.SetActive(i == card.rarity - 1);
-        newCardNotif.OrNull()?.SetActive(isNew && !opened);
-        duplicateNotif.OrNull()?.SetActive(!opened && count > 1);
+        // A card in a chest or a reward says it is new, or how many copies beyond the first there are, as on its page.
+        newCardNotif.OrNull()?.SetActive(isNew);
+        duplicateNotif.OrNull()?.SetActive(count > 1);
         if (duplicateCounter.Exists())
             duplicateCounter.Text = "+" + (count - 1).ToString(CultureInfo.InvariantCulture);
     }

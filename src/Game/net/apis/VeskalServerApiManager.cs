@@ -33,16 +33,16 @@ public sealed class VeskalServerApiManager : BaseServerApiManager
         RegistrateServerApi(new CommonUpdateFileApi(hostUrl));
         RegistrateServerApi(new CommonKarmaConstantsServerApi(session, hostUrl));
         RegistrateServerApi(new CommonFocusGroupsServerApi(session, hostUrl));
+        RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
         RegistrateServerApi(new UserInteractionServerApi(session, hostUrl));
+        RegistrateServerApi(new TournamentsServerApi(session, hostUrl));
+        RegistrateServerApi(new Social.DeepLinks.DeeplinksServerApi(session, hostUrl));
         RegistrateServerApi(new ServerSidePrefsServerApi(session, hostUrl));
         RegistrateServerApi(new NotificationServerApi(session, hostUrl));
+        RegistrateServerApi(new LeaderboardServerApi(session, hostUrl));
         RegistrateServerApi(new Match3DLevelServerApi(session, hostUrl));
+        RegistrateServerApi(new Clans.Api.ClansServerApi(session, hostUrl));
         RegistrateServerApi(new CommonFriendsServerApi(session, hostUrl));
         RegistrateServerApi(new ChooseFocusGroupServerApi(session, hostUrl));
-        RegistrateServerApi(new Social.DeepLinks.DeeplinksServerApi(session, hostUrl));
-        RegistrateServerApi(new ModificationsSyncServerApi(session, hostUrl));
-        RegistrateServerApi(new Clans.Api.ClansServerApi(session, hostUrl));
-        RegistrateServerApi(new TournamentsServerApi(session, hostUrl));
-        RegistrateServerApi(new LeaderboardServerApi(session, hostUrl));
     }
 }

@@ -83,13 +83,14 @@ public sealed class WebSocketComponent : Component
         IsReconnecting = false;
         reconnectIndex = 0;
         client.Opened -= HandleOpened;
+        currentRoutine?.Stop();
+        // Delivery and the close watch are in place before any listener hears of the open, so that a listener
+        // that fails cannot leave an open socket whose messages nobody hands on.
+        currentRoutine = Run(DeliverMessages(client));
         client.Failed += HandleError;
         client.MessageReceived += HandleMessage;
         client.Closed += HandleClosed;
-
-        currentRoutine?.Stop();
         OnOpen?.Invoke();
-        currentRoutine = Run(DeliverMessages(client));
     }
 
     private void HandleMessage(string text)
