@@ -60,4 +60,28 @@ public sealed class DeepLinkTests : GameFixture
         receiver.SetDeeplink(link.FullLink);
         Assert.Single(manager.GetAllDeeplinks());
     }
+
+    [Fact]
+    public void Attribution_payloads_are_handed_on_once_each_in_arrival_order_even_when_one_comes_mid_delivery()
+    {
+        var listener = new AppsFlyerDeeplinkListener();
+        ComponentProvider.RegisterComponent(listener);
+        listener.OnDeeplinkReceived("quillmere://fgtag?tag=a");
+        listener.OnDeeplinkReceived("quillmere://fgtag?tag=b");
+        var receiver = new AppsFlyerDeepLinkReceiver();
+        var heard = new List<string>();
+        receiver.DeepLinkActivated += (_, link) =>
+        {
+            heard.Add(link!);
+            if (link!.EndsWith("=a", StringComparison.Ordinal))
+                listener.OnDeeplinkReceived("quillmere://fgtag?tag=c");
+        };
+
+        var manager = new DeepLinkManager([receiver]);
+        manager.CheckForNewDeepLinks();
+
+        Assert.Equal(["quillmere://fgtag?tag=a", "quillmere://fgtag?tag=b", "quillmere://fgtag?tag=c"], heard);
+        Assert.Empty(listener.PendingDeeplinks);
+        Assert.Equal(3, manager.GetAllDeeplinks("fgtag").Count());
+    }
 }

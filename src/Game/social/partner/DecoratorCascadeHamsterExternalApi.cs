@@ -132,7 +132,8 @@ public sealed class DecoratorCascadeHamsterExternalApi
                                 ["clientVersion"] = clientVersion,
                             }.ToString(),
                             Secret: true,
-                            GameSession: onGameServer
+                            GameSession: onGameServer,
+                            IsLogin: true
                         )
                     )
                 )
@@ -234,7 +235,8 @@ public sealed class DecoratorCascadeHamsterExternalApi
             request.ok?.Invoke(answer);
             yield break;
         }
-        if (status == 401)
+        // A refused login waits for its routine's pause: logging in again at once would ask the service without end.
+        if (status == 401 && !request.IsLogin)
             StartLogin();
         request.fail?.Invoke(new ServerApiError(status.ToString(CultureInfo.InvariantCulture), body));
     }
@@ -248,5 +250,6 @@ public sealed record WebRequestData(
     Action<ServerApiError>? fail,
     string? data,
     bool Secret = false,
-    bool GameSession = false
+    bool GameSession = false,
+    bool IsLogin = false
 );

@@ -73,6 +73,21 @@ public sealed class PartnerPromoTests : ServerFixture
     }
 
     [Fact]
+    public void A_refused_partner_login_is_tried_again_only_after_the_pause()
+    {
+        var server = Start();
+        Server.Answer("/partner/login", """{"error":{"type":"unauthorized"}}""", status: 401);
+        var before = Server.Requests("/partner/login").Length;
+
+        server.Api.TryRelogin();
+        RunFor(2.5f);
+
+        // Every login is refused: one try a second, not one straight after another.
+        Assert.InRange(Server.Requests("/partner/login").Length - before, 1, 4);
+        Assert.False(server.Api.HasToken);
+    }
+
+    [Fact]
     public void The_server_refuses_a_wrong_promotion_and_events_while_a_code_waits()
     {
         var server = Start();

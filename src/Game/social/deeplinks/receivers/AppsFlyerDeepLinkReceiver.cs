@@ -25,6 +25,7 @@ public sealed class AppsFlyerDeeplinkListener
 public sealed class AppsFlyerDeepLinkReceiver : AbstractDeepLinkReceiver
 {
     private readonly AppsFlyerDeeplinkListener? deeplinkListener;
+    private bool delivering;
 
     /// <summary>The listener is looked for once: without one this receiver stays silent for the whole run.</summary>
     public AppsFlyerDeepLinkReceiver()
@@ -43,13 +44,22 @@ public sealed class AppsFlyerDeepLinkReceiver : AbstractDeepLinkReceiver
 
     private void ProcessPendingLinks(string received)
     {
-        if (deeplinkListener is null)
+        // A payload that comes while these are handed on joins this pass instead of starting another one, which
+        // would hand the earlier payloads on a second time.
+        if (deeplinkListener is null || delivering)
             return;
         var pending = deeplinkListener.PendingDeeplinks;
-        // A payload that comes while these are handed on joins this pass.
-        for (var i = 0; i < pending.Count; i++)
-            OnNewDeepLinkReceived(pending[i]);
-        pending.Clear();
+        delivering = true;
+        try
+        {
+            for (var i = 0; i < pending.Count; i++)
+                OnNewDeepLinkReceived(pending[i]);
+            pending.Clear();
+        }
+        finally
+        {
+            delivering = false;
+        }
     }
 }
 
