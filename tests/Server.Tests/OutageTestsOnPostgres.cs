@@ -4,27 +4,17 @@ using Npgsql;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class OutageTestsOnPostgres : IDisposable
+public sealed class OutageTestsOnPostgres() : PostgresScratch("outage")
 {
-    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmere-outage-");
-    private readonly string database = TestPostgres.Missing is null ? TestPostgres.NewSchema() : "";
-
-    public void Dispose()
-    {
-        root.Delete(recursive: true);
-        if (database.Length > 0)
-            TestPostgres.DropSchema(database);
-    }
-
     [StoreFact]
     public async Task While_the_database_is_out_of_reach_calls_are_refused_with_503_and_served_again_once_it_is_back()
     {
-        var direct = new NpgsqlConnectionStringBuilder(database);
+        var direct = new NpgsqlConnectionStringBuilder(Database);
         using var link = new CuttableLink(direct.Host!, direct.Port);
-        var throughLink = new NpgsqlConnectionStringBuilder(database) { Port = link.Port, Timeout = 2 }.ToString();
+        var throughLink = new NpgsqlConnectionStringBuilder(Database) { Port = link.Port, Timeout = 2 }.ToString();
         var failures = new List<string>();
         using var server = GameServer.Start(
-            new ServerOptions(root.FullName, root.FullName) { Database = throughLink, Log = failures.Add }
+            new ServerOptions(Root.FullName, Root.FullName) { Database = throughLink, Log = failures.Add }
         );
         var ann = new Device(server.Url, "ann");
         await ann.LogIn();

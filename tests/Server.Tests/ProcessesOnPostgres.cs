@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Quillmere.Server.Tests;
 
 /// <summary>Two server processes on one PostgreSQL database, each with players of its own: to them they are one server.</summary>
-public sealed class ProcessesOnPostgres : IDisposable
+public sealed class ProcessesOnPostgres() : PostgresScratch("processes")
 {
     private const int Chat = 2;
     private const int Login = 8;
@@ -11,26 +11,16 @@ public sealed class ProcessesOnPostgres : IDisposable
     private const int Put = 1;
     private const int Post = 2;
 
-    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmere-processes-");
-    private readonly string database = TestPostgres.Missing is null ? TestPostgres.NewSchema() : "";
-
-    public void Dispose()
-    {
-        root.Delete(recursive: true);
-        if (database.Length > 0)
-            TestPostgres.DropSchema(database);
-    }
-
     [StoreFact]
     public async Task Players_on_two_processes_befriend_share_a_clan_hear_each_other_and_play_one_round()
     {
-        var assets = Directory.CreateDirectory(Path.Combine(root.FullName, "assets")).FullName;
+        var assets = Directory.CreateDirectory(Path.Combine(Root.FullName, "assets")).FullName;
         File.WriteAllText(
             Path.Combine(assets, "tournaments.json"),
             """{"epoch":"2026-01-05T00:00:00Z","tournaments":[{"event_id":"weekly","days":7,"teamSize":20,"countingMinutes":15}]}"""
         );
-        using var here = ServerProcess.Start("--data", Folder("here"), "--assets", assets, "--database", database);
-        using var there = ServerProcess.Start("--data", Folder("there"), "--assets", assets, "--database", database);
+        using var here = ServerProcess.Start("--data", Folder("here"), "--assets", assets, "--database", Database);
+        using var there = ServerProcess.Start("--data", Folder("there"), "--assets", assets, "--database", Database);
         var ann = new Device(here.Url, "ann");
         var bob = new Device(there.Url, "bob");
         await ann.LogIn();
@@ -70,5 +60,5 @@ public sealed class ProcessesOnPostgres : IDisposable
         Assert.Equal((40, 30), ((int)bobSees["0"]!["score"]!, (int)bobSees[$"{ann.UserId}"]!["score"]!));
     }
 
-    private string Folder(string name) => Path.Combine(root.FullName, name);
+    private string Folder(string name) => Path.Combine(Root.FullName, name);
 }

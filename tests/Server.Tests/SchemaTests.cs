@@ -52,18 +52,8 @@ public sealed class SchemaTests : IDisposable
     }
 }
 
-public sealed class SchemaTestsOnPostgres : IDisposable
+public sealed class SchemaTestsOnPostgres() : PostgresScratch("schema")
 {
-    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("quillmere-schema-");
-    private readonly string database = TestPostgres.Missing is null ? TestPostgres.NewSchema() : "";
-
-    public void Dispose()
-    {
-        root.Delete(recursive: true);
-        if (database.Length > 0)
-            TestPostgres.DropSchema(database);
-    }
-
     [StoreFact]
     public async Task Servers_that_start_at_once_on_a_new_database_take_each_step_once()
     {
@@ -72,14 +62,14 @@ public sealed class SchemaTestsOnPostgres : IDisposable
                 .Range(0, 4)
                 .Select(i =>
                     GameServer.StartAsync(
-                        new ServerOptions(Path.Combine(root.FullName, $"d{i}"), root.FullName) { Database = database }
+                        new ServerOptions(Path.Combine(Root.FullName, $"d{i}"), Root.FullName) { Database = Database }
                     )
                 )
         );
         foreach (var server in servers)
             await server.DisposeAsync();
 
-        using var connection = new NpgsqlConnection(database);
+        using var connection = new NpgsqlConnection(Database);
         connection.Open();
         using var steps = new NpgsqlCommand(
             "SELECT string_agg(CAST(version AS TEXT), ',' ORDER BY version) FROM schema_migrations",

@@ -63,6 +63,42 @@ public static class TestPostgres
     /// <summary>Whether a test class is the PostgreSQL form of its tests, by the naming the route tests keep.</summary>
     internal static bool IsPostgresClass(ITestMethod method) =>
         method.TestClass.Class.Name.EndsWith("OnPostgres", StringComparison.Ordinal);
+
+    /// <summary>The one skipped case that stands for a PostgreSQL test where there is none; null where it can run.</summary>
+    internal static IEnumerable<IXunitTestCase>? SkippedHere(
+        IMessageSink sink,
+        ITestFrameworkDiscoveryOptions options,
+        ITestMethod method
+    ) =>
+        IsPostgresClass(method) && Missing is { } why
+            ?
+            [
+                new XunitSkippedDataRowTestCase(
+                    sink,
+                    options.MethodDisplayOrDefault(),
+                    options.MethodDisplayOptionsOrDefault(),
+                    method,
+                    why
+                ),
+            ]
+            : null;
+}
+
+/// <summary>A scratch folder and, where PostgreSQL runs, a schema of the test's own; both gone after it.</summary>
+public abstract class PostgresScratch(string name) : IDisposable
+{
+    protected DirectoryInfo Root { get; } = Directory.CreateTempSubdirectory($"quillmere-{name}-");
+
+    /// <summary>The connection string into the test's schema; empty where the test is skipped.</summary>
+    protected string Database { get; } = TestPostgres.Missing is null ? TestPostgres.NewSchema() : "";
+
+    public void Dispose()
+    {
+        Root.Delete(recursive: true);
+        if (Database.Length > 0)
+            TestPostgres.DropSchema(Database);
+        GC.SuppressFinalize(this);
+    }
 }
 
 /// <summary>A fact that is skipped, with the reason, in the PostgreSQL form of a test class where there is none.</summary>
@@ -83,19 +119,7 @@ public sealed class StoreFactDiscoverer(IMessageSink sink) : FactDiscoverer(sink
         ITestFrameworkDiscoveryOptions options,
         ITestMethod testMethod,
         IAttributeInfo factAttribute
-    ) =>
-        TestPostgres.IsPostgresClass(testMethod) && TestPostgres.Missing is { } why
-            ?
-            [
-                new XunitSkippedDataRowTestCase(
-                    sink,
-                    options.MethodDisplayOrDefault(),
-                    options.MethodDisplayOptionsOrDefault(),
-                    testMethod,
-                    why
-                ),
-            ]
-            : base.Discover(options, testMethod, factAttribute);
+    ) => TestPostgres.SkippedHere(sink, options, testMethod) ?? base.Discover(options, testMethod, factAttribute);
 }
 
 public sealed class StoreTheoryDiscoverer(IMessageSink sink) : TheoryDiscoverer(sink)
@@ -106,17 +130,5 @@ public sealed class StoreTheoryDiscoverer(IMessageSink sink) : TheoryDiscoverer(
         ITestFrameworkDiscoveryOptions options,
         ITestMethod testMethod,
         IAttributeInfo theoryAttribute
-    ) =>
-        TestPostgres.IsPostgresClass(testMethod) && TestPostgres.Missing is { } why
-            ?
-            [
-                new XunitSkippedDataRowTestCase(
-                    sink,
-                    options.MethodDisplayOrDefault(),
-                    options.MethodDisplayOptionsOrDefault(),
-                    testMethod,
-                    why
-                ),
-            ]
-            : base.Discover(options, testMethod, theoryAttribute);
+    ) => TestPostgres.SkippedHere(sink, options, testMethod) ?? base.Discover(options, testMethod, theoryAttribute);
 }
