@@ -171,7 +171,7 @@ public static class Migrations
         // The calls each caller made in a window of time, summed over every process that serves the game.
         Sql(
             """
-            CREATE TABLE rate_counts (
+            CREATE TABLE IF NOT EXISTS rate_counts (
                 key TEXT NOT NULL,
                 bucket INTEGER NOT NULL,
                 calls INTEGER NOT NULL,
