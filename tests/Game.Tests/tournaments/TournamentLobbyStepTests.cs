@@ -271,6 +271,19 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
         Assert.DoesNotContain("StreakTournamentStart", manager.NameStack);
     }
 
+    [Fact]
+    public void The_qualifying_award_taken_leads_into_the_main_stage_with_its_first_team_target_still_ahead()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, QUALIFYING);
+
+        cup.GetCurrentReward();
+        Assert.Equal(MAIN, cup.CurrentState);
+        Assert.Equal(0, cup.SubTargets.CurrentTeamTarget);
+
+        cup.GetCurrentReward();
+        Assert.Equal(1, cup.SubTargets.CurrentTeamTarget);
+    }
+
     [Theory]
     [InlineData(true, 0, "x1")]
     [InlineData(true, 2, "x4")]
