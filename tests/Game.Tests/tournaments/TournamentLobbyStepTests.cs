@@ -312,6 +312,11 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
                 shown.Add(child.SceneObject.Name);
         List<string> expected = lit is null ? [] : [lit];
         Assert.Equal(expected, shown);
+        // Beside the player's league, not on it, and inside the page.
+        Rect Of(string name) =>
+            Support.SceneTree.Find(page.Transform, name).SceneObject.GetComponent<RectTransform>()!.WorldRect;
+        Assert.False(Of("multiplier").Overlaps(Of("mine")));
+        Assert.True(Of("panel").Contains(Of("multiplier").Min) && Of("panel").Contains(Of("multiplier").Max));
     }
 
     [Fact]
