@@ -50,6 +50,56 @@ public sealed class DeviceTests : GameFixture
     }
 
     [Fact]
+    public void A_portrait_game_on_a_small_screen_stands_upright_after_a_second()
+    {
+        display.Size = new Vector2(1600, 1000);
+        display.ScreenOrientation = ScreenOrientation.LandscapeLeft;
+        var status = Spawn<DeviceStatus>();
+        status.Init(DeviceStatus.DeviceStatusBlockMode.Portrait, 100f, logToast: false);
+
+        Assert.True(status.IsRotationForbidden && status.IsRotationLock);
+        Assert.Equal((true, false), (display.TurnsToPortrait, display.TurnsToLandscape));
+        RunFor(0.5f);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, display.ScreenOrientation);
+        RunFor(1f);
+        Assert.Equal(ScreenOrientation.Portrait, display.ScreenOrientation);
+    }
+
+    [Theory]
+    [InlineData(DeviceOrientation.LandscapeRight, ScreenOrientation.LandscapeRight)]
+    [InlineData(DeviceOrientation.PortraitUpsideDown, ScreenOrientation.PortraitUpsideDown)]
+    [InlineData(DeviceOrientation.FaceUp, ScreenOrientation.AutoRotation)]
+    [InlineData(DeviceOrientation.Unknown, ScreenOrientation.AutoRotation)]
+    public void The_rotation_locker_pins_only_an_upright_device(DeviceOrientation held, ScreenOrientation pinned)
+    {
+        display.ScreenOrientation = ScreenOrientation.AutoRotation;
+        display.DeviceOrientation = held;
+
+        AutoRotationLocker.Lock();
+        Assert.Equal(pinned, display.ScreenOrientation);
+        AutoRotationLocker.Release();
+        Assert.Equal(ScreenOrientation.AutoRotation, display.ScreenOrientation);
+    }
+
+    [Fact]
+    public void Pause_and_focus_reach_the_listeners_and_the_background_switch_is_turned_off()
+    {
+        var heard = new List<string>();
+        var listener = Spawn<AppStateListener>();
+        listener.onApplicationPauseEvent += paused => heard.Add($"pause {paused}");
+        listener.onApplicationFocusEvent += focused => heard.Add($"focus {focused}");
+        Spawn<RunInBackgroundSetter>();
+        Step();
+
+        App.SetPaused(true);
+        App.SetPaused(false);
+        App.SetFocus(false);
+
+        Assert.Equal(["pause True", "pause False", "focus False"], heard);
+        Assert.False(DeviceInfo.Current.RunsInBackground);
+    }
+
+    [Fact]
     public void One_finger_scrolls_in_world_units_until_a_second_one_pinches()
     {
         var camera = new SceneObject("camera") { Tag = Camera.MainTag }.Add<Camera>();
