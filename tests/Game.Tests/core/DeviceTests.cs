@@ -1,5 +1,6 @@
 using Quillmere.Core.Gestures;
 using Quillmere.Core.Status;
+using Quillmere.Platform;
 using Quillmere.Platform.Displays;
 
 namespace Quillmere.Game.Tests.Core;
@@ -99,6 +100,20 @@ public sealed class DeviceTests : GameFixture
         Assert.False(DeviceInfo.Current.RunsInBackground);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Quitting_ends_the_process_and_falls_back_on_the_engine(bool refuses, bool engineQuits)
+    {
+        var process = new Process(refuses);
+        App.Provide<IProcessControl>(process);
+
+        ApplicationHelper.Quit();
+
+        Assert.Equal([0], process.Codes);
+        Assert.Equal(engineQuits, App.QuitRequested);
+    }
+
     [Fact]
     public void One_finger_scrolls_in_world_units_until_a_second_one_pinches()
     {
@@ -128,6 +143,18 @@ public sealed class DeviceTests : GameFixture
         var status = Spawn<DeviceStatus>();
         status.Init(mode, 0f, logToast: false);
         return status;
+    }
+
+    private sealed class Process(bool refuses) : IProcessControl
+    {
+        public readonly List<int> Codes = [];
+
+        public void Exit(int code)
+        {
+            Codes.Add(code);
+            if (refuses)
+                throw new InvalidOperationException("no bridge");
+        }
     }
 
     private sealed class Gestures : List<string>, ScrollGesture.ScrollGestureListener, ScaleGesture.ScaleGestureListener
