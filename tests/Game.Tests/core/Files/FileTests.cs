@@ -4,6 +4,7 @@ using static Quillmere.Core.Files.FileUtils;
 
 namespace Quillmere.Game.Tests.Core.Files;
 
+[Collection("disk witness")]
 public sealed class FileTests : GameFixture
 {
     private const string Name = "notes.txt";
