@@ -21,5 +21,24 @@ public sealed class StorageLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of the folder once the launch can write nothing more to it. A launch that left a write under way keeps it
+    /// until the process ends: a game started meanwhile would take that draft for a leftover of an old crash, or find
+    /// its newer files replaced by older ones.
+    /// </summary>
+    public void LetGoAfter(Application launch)
+    {
+        if (!launch.LeftWorkBehind)
+        {
+            Dispose();
+            return;
+        }
+        // Held where no collection can close it; the system lets go as the process ends.
+        lock (HeldUntilExit)
+            HeldUntilExit.Add(this);
+    }
+
     public void Dispose() => file.Dispose();
+
+    private static readonly List<StorageLock> HeldUntilExit = [];
 }
