@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillmere.Engine.Device;
 
 /// <summary>Keeps a second instance of the game out of a storage folder. A crashed process lets go by itself.</summary>
@@ -33,12 +35,9 @@ public sealed class StorageLock : IDisposable
             Dispose();
             return;
         }
-        // Held where no collection can close it; the system lets go as the process ends.
-        lock (HeldUntilExit)
-            HeldUntilExit.Add(this);
+        // Kept in the runtime's table of handles, so that no collection closes it; the system lets go as the process ends.
+        GCHandle.Alloc(file);
     }
 
     public void Dispose() => file.Dispose();
-
-    private static readonly List<StorageLock> HeldUntilExit = [];
 }
