@@ -67,8 +67,29 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "events/skyrace/SkyRaceStart.yaml",
         "listed: { eventPopup: 5 }",
         "",
-        "events/EventManager.yaml|startEventPopupName: SkyRaceStart",
+        "events/skyrace/SkyRaceEvent.yaml|startEventPopupName: SkyRaceStart",
         "the event 'skyRace' opens 'SkyRaceStart' by itself, and no tag of lobby/TagByPopupName names it"
+    )]
+    [InlineData(
+        "events/skyrace/SkyRaceEvent.yaml",
+        "id: skyRace, group: race",
+        "id: skyRace",
+        "listed: { event:",
+        "the listing gives no 'group', which event asks for"
+    )]
+    [InlineData(
+        "events/skyrace/SkyRaceIcon.yaml",
+        "listed: { eventIcon: { at: 2, event: skyRace } }",
+        "",
+        "events/skyrace/SkyRaceEvent.yaml|listed: { event:",
+        "the event 'skyRace' has no icon in the lobby"
+    )]
+    [InlineData(
+        "events/chain/reedpath/ReedPathIcon.yaml",
+        "event: reedPath }",
+        "event: reedWay }",
+        "listed: { eventIcon:",
+        "the icon is for the event 'reedWay', which the manager does not hold"
     )]
     [InlineData(
         "startup/Splash.yaml",
