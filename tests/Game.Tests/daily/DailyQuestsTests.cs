@@ -188,6 +188,54 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void A_random_quest_not_yet_begun_takes_its_target_from_the_settings_it_is_set_up_with()
+    {
+        // Drawn yesterday as 5 but never begun (the list was full); the server now asks for 7.
+        _ = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "idle")
+        {
+            NextQuestIndex = 0,
+            RandomQuestDataDuration = 1,
+            RandomQuestDataMaxProgress = 5,
+        };
+        var idle = Spawn<StreakDailyQuestProvider>(("paramsKey", "idle"));
+        idle.Setup(
+            new GameParametersCollection(
+                Quillmere.Core.Json.JSON.Parse(
+                    """{ "idle": { "label": ["dq_streak"], "randomSettings": [{ "start": 7, "end": 7, "step": 1 }] } }"""
+                )
+            )
+        );
+
+        Assert.Equal(7, idle.QuestData!.MaxProgress);
+        Assert.Equal(
+            7,
+            new DailyQuestProgress(
+                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!,
+                "idle"
+            ).RandomQuestDataMaxProgress
+        );
+    }
+
+    [Fact]
+    public void Gold_spent_counts_by_the_amount_even_past_the_target_and_gold_gained_does_not()
+    {
+        Player.Grant("gold", 200);
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "spend");
+        var quest = new GEMResourceQuestController(50, "dq_spend", 1, record, "gold", use: true);
+
+        Player.Grant("gold", 40);
+        Player.Grant("gold", -30);
+        Assert.Equal(30, quest.CurProgress);
+        Player.Grant("gold", -70);
+        Assert.Equal((100, true), (quest.CurProgress, quest.IsRewardable));
+        Assert.Equal(100, record.SavedProgress);
+
+        // Done and waiting: further spending is not counted.
+        Player.Grant("gold", -10);
+        Assert.Equal(100, quest.CurProgress);
+    }
+
+    [Fact]
     public void What_happens_in_a_level_while_the_lobby_is_gone_counts_once_in_the_next_lobby()
     {
         ChangeScene("level");
