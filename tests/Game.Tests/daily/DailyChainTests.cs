@@ -9,10 +9,10 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
           "rewardsDay": ["daily_chain_1"], "rewardsView": ["daily_chain_view_1"] } }
         """;
 
-    private DailyChainQuestsController Chain()
+    private DailyChainQuestsController Chain(string section = Section)
     {
         var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
-        chain.Setup(ChangingParameters.Parse(Section));
+        chain.Setup(ChangingParameters.Parse(section));
         return chain;
     }
 
@@ -81,6 +81,31 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         Assert.Equal(2, giver.Given.Count);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void After_the_chain_s_reward_the_page_shows_its_check_only_while_more_chains_are_to_win(
+        int chainsForTheGift,
+        bool checkShown
+    )
+    {
+        SetClock(Today(10));
+        var chain = Chain(Section.Replace("\"maxProgress\": 1", $"\"maxProgress\": {chainsForTheGift}"));
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        giver.Showing = new();
+        var popup = Open(chain);
+        RunFor(1f);
+
+        // The chain's reward has been shown; the character's final one, when due, is showing now.
+        giver.Showing.Dequeue()();
+        Step();
+        var toad = popup.Pages.Single(page => page.CurrentView == "toad");
+        Assert.Equal(checkShown, toad.Transform.Find("finished")!.SceneObject.ActiveSelf);
+        Assert.Equal(checkShown ? 0 : 1, giver.Showing.Count);
+    }
+
     private static DailyChainQuestsPopup Open(DailyChainQuestsController chain)
     {
         var popup = EngineObject
@@ -99,5 +124,12 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         );
         Assert.False(chain.ParametersAreCorrect);
         Assert.Equal("daily_chain_4", new DailyChainQuestParameters().GetRandomDayReward());
+
+        // No characters at all: every one of none is done, which must not clear the record without end.
+        var none = Chain(
+            """{ "chain": { "chainSettings": [], "rewardsDay": ["daily_chain_1"], "rewardsView": ["daily_chain_view_1"] } }"""
+        );
+        Assert.False(none.ParametersAreCorrect);
+        Assert.Equal("", none.CurrentView);
     }
 }

@@ -427,6 +427,42 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_chain_page_that_names_its_own_presentation_pays_the_chain_that_way()
+    {
+        var chain = Spawn<Quillmere.Daily.Chain.DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true)
+        );
+        chain.Setup(
+            ChangingParameters.Parse(
+                """
+                { "chain": { "label": ["dq_chain"], "chainSettings": [{ "view": "toad", "maxProgress": 2 }],
+                  "rewardsDay": ["reward_lobby_ads"], "rewardsView": ["reward_lobby_ads"] } }
+                """
+            )
+        );
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        // The presenter's own way waits for a tap on its claim; this page's does not.
+        var page = ContentText
+            .Instantiate(
+                """
+                DailyChainQuestView: { rewardData: quick }
+                children:
+                  - { id: quick, ContainerRewardData: { Blackout: false, Open: true, RewardsPresetName: popOut, WaitForClaimClick: false } }
+                """
+            )
+            .GetComponent<Quillmere.Daily.Chain.DailyChainQuestView>()!;
+        page.Init(chain, "toad");
+        bool? paid = null;
+
+        Assert.True(page.TryGiveReward(ran => paid = ran));
+        RunFor(3f);
+        Assert.True(paid);
+        Assert.Equal(50, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Rewards_are_placed_in_the_smallest_group_that_holds_them()
     {
         var groups = Enumerable
