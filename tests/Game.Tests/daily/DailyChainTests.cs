@@ -106,6 +106,38 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         Assert.Equal(checkShown ? 0 : 1, giver.Showing.Count);
     }
 
+    [Fact]
+    public void The_day_s_three_levels_are_kept_drawn_anew_when_their_record_is_broken_and_repeat_in_a_small_pack()
+    {
+        SetClock(Today(10));
+        ReachLevel(6);
+        int[] Numbers(DailyChainQuestsController chain) => [.. chain.GetModelsForChain()!.Select(m => m!.LevelNumber)];
+
+        var first = Numbers(Chain());
+        Assert.Equal(3, first.Distinct().Count());
+        Assert.All(first, number => Assert.InRange(number, 1, 5));
+        Assert.Equal(first, Numbers(Chain()));
+
+        // A record whose second level is not in the pack: three are drawn again, and kept.
+        Chain().ChainProgress!.SetLevelChain("toad", "0/0,99/0,1/0");
+        var redrawn = Numbers(Chain());
+        Assert.Equal(3, redrawn.Distinct().Count());
+        Assert.DoesNotContain("99/0", Chain().ChainProgress!.GetLevelChain("toad"));
+        Assert.Equal(redrawn, Numbers(Chain()));
+
+        // A pack of two levels, the fourth and the fifth: the chain still has three, one of them twice.
+        var small = Spawn<DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true),
+            ("packFromLevel", 4)
+        );
+        small.Setup(ChangingParameters.Parse(Section));
+        small.ChainProgress!.SetLevelChain("toad", "");
+        var numbers = Numbers(small);
+        Assert.Equal(3, numbers.Length);
+        Assert.Equal([4, 5], numbers.Distinct().Order());
+    }
+
     private static DailyChainQuestsPopup Open(DailyChainQuestsController chain)
     {
         var popup = EngineObject
