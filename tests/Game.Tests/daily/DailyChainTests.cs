@@ -138,6 +138,26 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         Assert.Equal([4, 5], numbers.Distinct().Order());
     }
 
+    [Fact]
+    public void The_lobby_s_quest_mark_goes_once_the_chain_s_reward_is_taken()
+    {
+        SetClock(Today(10));
+        var chain = Chain(Section.Replace("\"maxProgress\": 1", "\"maxProgress\": 2"));
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        var quests = Spawn<Quillmere.Daily.Quests.DailyQuestsManager>();
+        Assert.True(quests.AddQuestProvider(chain));
+        var mark = new SceneObject("mark");
+        Spawn<Quillmere.Daily.Quests.DailyQuestsLobbyIcon>(("iconRewardNotif", mark));
+        Step();
+        Assert.True(mark.ActiveSelf);
+
+        Open(chain);
+        RunFor(1f);
+        Assert.True(chain.ChainProgress!.GetChainIsRewarded("toad"));
+        Assert.False(mark.ActiveSelf);
+    }
+
     private static DailyChainQuestsPopup Open(DailyChainQuestsController chain)
     {
         var popup = EngineObject

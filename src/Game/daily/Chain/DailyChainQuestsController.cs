@@ -295,6 +295,20 @@ public sealed class DailyChainQuestsController
         return ChainProgress.GetDayRewardName(view);
     }
 
+    /// <summary>The chain's reward of a character taken; the lobby's quest mark follows.</summary>
+    public void MarkChainRewarded(string view)
+    {
+        ChainProgress?.SetChainIsRewarded(view, true);
+        S.DI<DailyQuestsManager>().OrNull()?.InvokeProgressChangedEvent();
+    }
+
+    /// <summary>A character's final reward taken; the lobby's quest mark follows.</summary>
+    public void MarkViewRewarded(string view)
+    {
+        ChainProgress?.SetViewIsRewarded(view, true);
+        S.DI<DailyQuestsManager>().OrNull()?.InvokeProgressChangedEvent();
+    }
+
     public void UpdateNotCompletedViews()
     {
         notCompletedViews.Clear();

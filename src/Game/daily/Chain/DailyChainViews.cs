@@ -144,7 +144,7 @@ public class DailyChainQuestView : Component
             if (product is null || !ChainRewards.CanPresent)
                 return false;
             // Flagged before the presentation, so that a popup closed mid-way cannot pay the chain again.
-            progress.SetChainIsRewarded(CurrentView, true);
+            controller.MarkChainRewarded(CurrentView);
             Run(HideLooksForReward());
             ChainRewards.Present(
                 rewardData,
@@ -416,7 +416,7 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
             || !ChainRewards.CanPresent
         )
             return;
-        progress.SetViewIsRewarded(view, true);
+        controller.MarkViewRewarded(view);
         ChainRewards.Present(rewardData, product, controller.TryShowNewPers);
     }
 
