@@ -441,13 +441,28 @@ public sealed class DailyChainQuestsController
         passer.InGameType = previousType;
         eventManager?.Unsubscribe(this, InGameFinishedEvent);
         eventManager?.Unsubscribe(this, INGAME_WIN_EVENT);
+        // The lobby that started the level is gone: the win is the business of the chain of the lobby come back,
+        // which read the record as it was, so this one must not write into it any more.
+        var chain = OfLobbyNow() ?? this;
         if (isWin)
         {
-            OnLevelWin(view);
-            S.DI<LobbyIdleScenario>().OrNull()?.AddIdle(OpenMainPopup, isHighPriority: true);
+            chain.OnLevelWin(view);
+            S.DI<LobbyIdleScenario>().OrNull()?.AddIdle(chain.OpenMainPopup, isHighPriority: true);
         }
-        else if (timer is { TimeToStop: <= 0 })
-            OnTimeout(timer);
+        else if (chain.timer is { TimeToStop: <= 0 } ended)
+            chain.OnTimeout(ended);
+    }
+
+    private DailyChainQuestsController? OfLobbyNow()
+    {
+        if (IsAlive)
+            return this;
+        if (S.DI<DailyQuestsManager>().OrNull() is not { } quests)
+            return null;
+        foreach (var provider in quests.Providers)
+            if (provider is DailyChainQuestsController chain && chain.IsAlive && chain.ParamsKey == ParamsKey)
+                return chain;
+        return null;
     }
 
     public void OnLevelWin(string view)
