@@ -56,4 +56,36 @@ public sealed class DailyChainPlayTests() : StoredGameTests("chain")
         again.WaitUntil(() => Chain() is { IsProviderActive: true }, "the daily chain after a restart");
         Assert.Equal(1, Chain()!.ChainProgress!.GetChainProgress(view));
     }
+
+    [Fact]
+    public void Three_chain_levels_won_bring_up_the_chain_s_popup_which_pays_the_chain_once()
+    {
+        using (Launch())
+            WinLevels(6);
+        using var driver = Launch();
+        driver.WaitUntil(() => Chain() is { IsProviderActive: true }, "the daily chain among the quests");
+        var view = Chain()!.CurrentView;
+        var player = new Player(driver, seed: 4);
+        void Start()
+        {
+            driver.Application.Invoke(Chain()!.OpenMainPopup);
+            driver.Tap(Play);
+        }
+        for (var level = 0; level < 3; level++)
+            Assert.True(player.PlayLevel(Start).Won);
+
+        // The offers the lobby brings up first are closed; then the chain's popup comes up by itself and pays.
+        for (var waited = 0; waited < 30 && !Chain()!.ChainProgress!.GetChainIsRewarded(view); waited++)
+        {
+            if (Scene.Find<Quillmere.UI.Popups.Popup>() is not null and not DailyChainQuestsPopup)
+                driver.Hand.Back();
+            driver.Wait(1f);
+        }
+        Assert.True(Chain()!.ChainProgress!.GetChainIsRewarded(view), driver.Describe());
+        Assert.Contains(Scene.FindAll<DailyChainQuestsPopup>(), popup => popup.SceneObject.IsActive);
+        Assert.Equal(3, Chain()!.ChainProgress!.GetChainProgress(view));
+        Assert.Equal(1, Chain()!.ChainProgress!.GetViewProgress(view));
+        Assert.False(Chain()!.IsRewardable);
+        NoErrors(driver);
+    }
 }
