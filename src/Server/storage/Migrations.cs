@@ -168,6 +168,35 @@ public static class Migrations
             database.Dialect.AddColumn(database, "tournament_entries", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
             database.Dialect.AddColumn(database, "clan_members", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
         },
+        // The calls each caller made in a window of time, summed over every process that serves the game.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS rate_counts (
+                key TEXT NOT NULL,
+                bucket INTEGER NOT NULL,
+                calls INTEGER NOT NULL,
+                allowed INTEGER NOT NULL,
+                PRIMARY KEY (key, bucket));
+            """
+        ),
+        // Each player's rank kept beside his journal, for the boards, counted once from what the journal holds.
+        database =>
+        {
+            database.Execute(
+                """
+                CREATE TABLE IF NOT EXISTS ranks (
+                    account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+                    rank INTEGER NOT NULL)
+                """
+            );
+            var journal = new JournalStore(database);
+            foreach (var (account, rank) in journal.RanksFromJournal())
+                database.Execute(
+                    "INSERT INTO ranks (account, rank) VALUES ($1, $2) ON CONFLICT (account) DO UPDATE SET rank = excluded.rank",
+                    account,
+                    rank
+                );
+        },
     ];
 
     public static int Latest => Steps.Length;
