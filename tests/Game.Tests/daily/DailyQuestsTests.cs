@@ -236,6 +236,43 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void A_name_quest_shows_the_profile_until_done_and_its_claim_once_the_profile_closes_with_it_done()
+    {
+        var popups = Register<Quillmere.UI.Popups.IPopupManager>(new FakePopups());
+        ((FakePopups)popups).Makers["changeName"] = () => Spawn<DailyQuestsPopup>();
+        var (claim, profile) = (Spawn<Button>(), Spawn<Button>());
+        var panel = Spawn<DailyQuestControllerView>(("claimRewardButton", claim), ("profilePopupButton", profile));
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "name");
+        var quest = new GameEventQuestController(1, "choose_name", 1, record, "Name.changed", "", "");
+        panel.Inject(quest);
+        Assert.Equal((false, true), (claim.SceneObject.ActiveSelf, profile.SceneObject.ActiveSelf));
+
+        profile.Click();
+        Assert.Equal(["changeName"], ((FakePopups)popups).Opened);
+        Send("Name.changed");
+        popups.ClosePopups();
+
+        Assert.Equal((true, false), (claim.SceneObject.ActiveSelf, profile.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_panel_without_a_claim_pays_a_done_quest_as_it_opens_and_only_once()
+    {
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        var quest = win.Controller!;
+
+        Spawn<DailyQuestControllerView>().Inject(quest);
+        Step(2);
+        Spawn<DailyQuestControllerView>().Inject(quest);
+        Step(2);
+
+        Assert.Equal([quest.Reward], giver.Given);
+        Assert.True(quest.IsRewarded);
+    }
+
+    [Fact]
     public void What_happens_in_a_level_while_the_lobby_is_gone_counts_once_in_the_next_lobby()
     {
         ChangeScene("level");
