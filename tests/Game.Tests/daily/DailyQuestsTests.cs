@@ -235,6 +235,29 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.Equal(100, quest.CurProgress);
     }
 
+    [Theory]
+    [InlineData("start win", 1)]
+    [InlineData("start step step win", 1)]
+    [InlineData("start step", 1)]
+    [InlineData("start win start step win", 2)]
+    [InlineData("step start", 1)]
+    public void A_level_counts_as_played_once_from_its_first_move_or_its_win(string events, int played)
+    {
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "played");
+        var quest = new LvlPlayedQuestController(10, "dq_play", 1, record);
+        foreach (var step in events.Split(' '))
+            Send(
+                step switch
+                {
+                    "start" => "StartScenario.startLvl",
+                    "step" => "StartScenario.userStep",
+                    _ => "WinScenario.win",
+                }
+            );
+        Assert.Equal(played, quest.CurProgress);
+        quest.Clear();
+    }
+
     [Fact]
     public void A_name_quest_shows_the_profile_until_done_and_its_claim_once_the_profile_closes_with_it_done()
     {
