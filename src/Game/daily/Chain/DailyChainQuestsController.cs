@@ -179,6 +179,7 @@ public sealed class DailyChainQuestsController
 
     public override DailyChainQuestsController Injectable => this;
 
+    // The chain's levels are the player's own won levels, not a pack of a bundle: only the panel's bundle is asked for.
     public override bool BundlesExist => base.BundlesExist;
 
     // The pack is the levels already won, so it grows between activations: take it afresh with the panel.

@@ -230,6 +230,7 @@ public class DailyChainQuestView : Component
     {
         if (!persName.Exists())
             return;
+        // A character's name is a text of the chain's own, "chain_" and the character, beside the chain's other texts.
         var name = Localization.Get("chain_" + CurrentView);
         if (!persLocalization.Exists() || persLocalization.Key.Length == 0)
         {
