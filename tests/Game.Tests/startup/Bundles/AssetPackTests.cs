@@ -65,6 +65,8 @@ public sealed class AssetPackTests : BundleFixture
     [Fact]
     public void A_second_re_download_of_a_pack_while_one_runs_ends_at_once()
     {
+        // Asked before the store is in reach, it does nothing and leaves the pack free for a later one.
+        CoroutineRunner.ImmortalInstance.Run(AssetBundleLocalStorage.ReDownloadPack("marsh"));
         App.Provide<IAssetPackDelivery>(store);
         store.Removal = new TaskCompletionSource();
         var first = CoroutineRunner.ImmortalInstance.Run(AssetBundleLocalStorage.ReDownloadPack("marsh"));
