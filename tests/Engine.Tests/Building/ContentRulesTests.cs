@@ -92,6 +92,13 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "the icon is for the event 'reedWay', which the manager does not hold"
     )]
     [InlineData(
+        "files/parameters.json",
+        "{ \"name\": \"skyRace\", \"start\": \"0 00:00:00\", \"end\": \"3 12:00:00\" },",
+        "",
+        "events/skyrace/SkyRaceEvent.yaml|listed: { event:",
+        "the calendar never starts the event 'skyRace'"
+    )]
+    [InlineData(
         "startup/Splash.yaml",
         ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }",
         "",

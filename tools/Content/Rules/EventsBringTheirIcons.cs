@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Views;
 
@@ -11,20 +10,13 @@ namespace Quillmere.Content.Rules;
 /// </summary>
 internal sealed class EventsBringTheirIcons : IContentRule
 {
-    private const string Parameters = "files/parameters.json";
-
     public void Check(BoundContent content)
     {
-        var held = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
-        foreach (var document in content.Documents.Where(HoldsTheManager))
-        foreach (var live in document.Components.OfType<BaseSinglePlayerEvent>())
-            // The chain's template is dormant: its copies run under the names the chain gives them.
-            if (live.SceneObject.ActiveSelf && BoundContent.Says(document.Document, live.Name) is { } said)
-                held.TryAdd(live.Name, said);
+        var held = Held(content);
         if (held.Count == 0)
             return;
 
-        var chained = ChainedEvents(content);
+        var chained = ShippedCalendar.Names(content, "chain");
         var iconed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (document, loader) in content.All<SinglePlayerDependedObjectLoader>())
         {
@@ -44,18 +36,18 @@ internal sealed class EventsBringTheirIcons : IContentRule
                 );
     }
 
+    /// <summary>Each event that a manager holds by name, where its name is written.</summary>
+    public static Dictionary<string, ContentNode> Held(BoundContent content)
+    {
+        var held = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
+        foreach (var document in content.Documents.Where(HoldsTheManager))
+        foreach (var live in document.Components.OfType<BaseSinglePlayerEvent>())
+            // The chain's template is dormant: its copies run under the names the chain gives them.
+            if (live.SceneObject.ActiveSelf && BoundContent.Says(document.Document, live.Name) is { } said)
+                held.TryAdd(live.Name, said);
+        return held;
+    }
+
     private static bool HoldsTheManager(BoundDocument document) =>
         document.Components.OfType<SinglePlayerEventManager>().Any();
-
-    /// <summary>The names of the calendar's chain in the parameters the game ships with.</summary>
-    private static HashSet<string> ChainedEvents(BoundContent content)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        if (content.ReadOwn(Parameters) is not { } text || JsonNode.Parse(text) is not JsonObject parameters)
-            return names;
-        foreach (var entry in parameters["singlePlayerEventsCalendar"]?["chain"]?.AsArray() ?? [])
-            if (entry?["name"]?.GetValue<string>() is { } name)
-                names.Add(name);
-        return names;
-    }
 }
