@@ -112,6 +112,20 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "story/dialogue/reed_regatta.yaml|name: regatta_boats",
         "the quest 'regatta_boats' has no button"
     )]
+    [InlineData(
+        "startup/Splash.yaml",
+        ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }",
+        ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }, { shortName: ember, fullPath: story/dialogue/ember }",
+        "daysPaths:",
+        "the day 'story/dialogue/ember' has no dialogue file"
+    )]
+    [InlineData(
+        "events/design/ReedRegatta.yaml",
+        ", { questName: regatta_boats, point: boatsQuest.QuestButton }",
+        ", { questName: regatta_boats, point: boatsQuest.QuestButton }, { questName: regatta_oars, point: boatsQuest.QuestButton }",
+        "QuestLocation:",
+        "the button is for the quest 'regatta_oars', which no dialogue has"
+    )]
     public void A_broken_rule_fails_the_build_at_its_file_and_line(
         string file,
         string text,
