@@ -92,11 +92,18 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "the icon is for the event 'reedWay', which the manager does not hold"
     )]
     [InlineData(
-        "files/parameters.json",
-        "{ \"name\": \"skyRace\", \"start\": \"0 00:00:00\", \"end\": \"3 12:00:00\" },",
+        "events/skyrace/SkyRaceEvent.yaml",
+        ", days: [{ start: \"0 00:00:00\", end: \"3 12:00:00\" }]",
         "",
-        "events/skyrace/SkyRaceEvent.yaml|listed: { event:",
-        "the calendar never starts the event 'skyRace'"
+        "listed: { event:",
+        "give 'event' its 'days', which content/files/parameters.json gathers"
+    )]
+    [InlineData(
+        "events/EventManager.yaml",
+        "    active: false\n    LevelsChainSingleEvent",
+        "    LevelsChainSingleEvent",
+        "- id: chainTemplate",
+        "the calendar never starts the event 'chainTemplate'"
     )]
     [InlineData(
         "startup/Splash.yaml",

@@ -33,9 +33,9 @@ internal sealed class BoundContent(
     /// <summary>The content's own YAML source files under a folder that a build step reads itself, such as the dialogue.</summary>
     public IEnumerable<ContentNode> Sources(string folder) => build.Files(folder, "*.yaml").Select(build.ReadYaml);
 
-    /// <summary>A file of the content's own by its path under content/, as text, or null when there is none.</summary>
-    public string? ReadOwn(string path) =>
-        Path.Combine(build.Source, path) is var file && File.Exists(file) ? File.ReadAllText(file) : null;
+    /// <summary>A plain file as this build shipped it, by its path there, or null when it shipped none.</summary>
+    public string? ReadShipped(string path) =>
+        build.Built(path) is var file && File.Exists(file) ? File.ReadAllText(file) : null;
 
     /// <summary>Each component of a type, with the document that holds it.</summary>
     public IEnumerable<(BoundDocument Document, T Component)> All<T>() =>
