@@ -34,6 +34,7 @@ public sealed class RerollTests : LevelFixture
         Click(button);
         Assert.Equal(3, rerolls.Count);
         Assert.Equal(1, ads["packPack_popup_update"].Shows);
+        Assert.Equal(0, button.GetComponent<RerollWeaponStateProvider>()!.FreeRerolls);
     }
 
     [Theory]
