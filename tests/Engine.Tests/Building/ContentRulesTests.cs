@@ -133,6 +133,13 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "QuestLocation:",
         "the button is for the quest 'regatta_oars', which no dialogue has"
     )]
+    [InlineData(
+        "level/InGame.yaml",
+        "eventName: balloonRise, levelChecker",
+        "eventName: balloonRice, levelChecker",
+        null,
+        "BalloonRiseInGameController counts the levels for the event 'balloonRice'"
+    )]
     public void A_broken_rule_fails_the_build_at_its_file_and_line(
         string file,
         string text,
