@@ -121,9 +121,6 @@ public abstract partial class Loader
         ComponentProvider.RegisterComponent(new Daily.Bonuses.BonusRefresher(BonusRefreshHour));
         RegisterBannerProvider();
         CreatePartnerPromo();
-        ComponentProvider.RegisterComponent(
-            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
-        );
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
@@ -184,16 +181,26 @@ public abstract partial class Loader
         sessionEstablisher = ComponentProvider.RegisterInSingleScope<SessionEstablisher>();
         sessionEstablisher.Init();
         if (!sessionEstablisher.TryStartLogin())
+        {
+            RegisterSocialOfferManager();
             return;
+        }
         udSynced = false;
         geManager!.getUserDataManager().ModificationsFromServerSynced += OnModificationsSynced;
     }
 
+    // An account logging in again brings its own offer state with its data, so the offers wait for those.
     private void OnModificationsSynced(bool success)
     {
         geManager!.getUserDataManager().ModificationsFromServerSynced -= OnModificationsSynced;
         udSynced = true;
+        RegisterSocialOfferManager();
     }
+
+    private void RegisterSocialOfferManager() =>
+        ComponentProvider.RegisterComponent(
+            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
+        );
 
     private IEnumerator WaitForLevelManager()
     {

@@ -82,6 +82,8 @@ public abstract partial class Loader
                 markBundlesAsImmortal: true
             );
         RegisterOfferManager();
+        // Background work asks it whether now is a good moment: products change only while no popup is up.
+        ComponentProvider.RegisterComponent(new UI.Controls.Utilities.OperationAllowanceContainer());
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;
