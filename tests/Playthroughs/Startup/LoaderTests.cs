@@ -1,3 +1,5 @@
+using Quillmere.Debug;
+using Quillmere.Lobby.Views;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Pilot;
 using Quillmere.Pilot.Verbs;
@@ -34,9 +36,20 @@ public sealed class LoaderTests : IDisposable
             Assert.Equal(installed, Preferences.GetString("InstallDate"));
     }
 
-    private Driver Launch()
+    [Fact]
+    public void A_bots_launch_keeps_its_speed_slider_past_the_preloader()
+    {
+        using var driver = Launch(DebugModel.Settings.bot);
+
+        Assert.Equal("Lobby", Scene.Active.Name);
+        Assert.Single(Scene.FindAll<TimeScaleView>());
+    }
+
+    private Driver Launch(DebugModel.Settings? model = null)
     {
         var driver = new Driver(new PilotOptions { Data = data, Offline = true });
+        if (model is { } chosen)
+            driver.Application.Provide(new DebugLaunch(chosen));
         BootVerb.Boot(driver, [], readStory: false);
         return driver;
     }

@@ -48,8 +48,9 @@ public abstract partial class Loader
         );
         DebugConsole.Log("DataDirectory: " + (AppContext.GetData("DataDirectory") as string ?? "null"));
         DebugConsole.Log("BaseDirectory: " + (AppContext.BaseDirectory ?? "null"));
-        if (DebugModel.EnableTimeScaleView && GetComponent<TimeScaleView>() is null)
-            SceneObject.AddComponent<TimeScaleView>();
+        // On the persistent root: the slider serves the whole launch, not only the preloader.
+        if (DebugModel.EnableTimeScaleView)
+            ComponentProvider.RegisterInSingleScope<TimeScaleView>();
 
         StoreInstallDate();
         ComponentProvider.RegisterComponent(CreateModelFactoryProvider());
