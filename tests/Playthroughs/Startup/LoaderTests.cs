@@ -1,4 +1,5 @@
 using Quillmere.Debug;
+using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Views;
 using Quillmere.Net.FocusGroups;
 using Quillmere.Pilot;
@@ -43,6 +44,26 @@ public sealed class LoaderTests : IDisposable
 
         Assert.Equal("Lobby", Scene.Active.Name);
         Assert.Single(Scene.FindAll<TimeScaleView>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_remembered_as_logged_in_whose_save_cannot_be_read_is_told_why_with_the_server_or_without(
+        bool offline
+    )
+    {
+        // A save that is there but cannot be read, of a player who was logged in with a network.
+        File.CreateSymbolicLink(Path.Combine(data, "ud.json"), Path.Combine(data, "missing", "ud.json"));
+        using var driver = new Driver(new PilotOptions { Data = data, Offline = offline });
+        driver.Application.Invoke(() => Preferences.SetInt("fbFakeLogin", 1));
+        driver.StartGame();
+
+        // The account's data are given up for this device's, after logging out of the server (once its login has
+        // answered) and the network; this device's cannot be read either, and the player is told.
+        driver.WaitUntil(() => ScreenReader.Shows("failed initing"), "the reason on screen", 30f);
+        Assert.Equal("Preloader", Scene.Active.Name);
+        Assert.Equal(0, Preferences.GetInt("fbFakeLogin"));
     }
 
     private Driver Launch(DebugModel.Settings? model = null)

@@ -66,9 +66,28 @@ public abstract partial class Loader
             LoadLocalData();
             return;
         }
-        authServerApi.LogoutSuccessCompletedEvent += OnGameServerLoggedOut;
+        Run(LogOutOfGameServer(authServerApi));
+    }
+
+    /// <summary>
+    /// A login still on its way cannot be logged out of, so the logout waits for its answer; otherwise the start
+    /// would stand on the preloader for good, with nothing on the screen to say why.
+    /// </summary>
+    private IEnumerator LogOutOfGameServer(IAuthorizationServerApi api)
+    {
+        while (api.CurrentSessionState is SessionState.Opening or SessionState.Closing)
+            yield return Wait.Frame;
+        api.LogoutSuccessCompletedEvent += OnGameServerLoggedOut;
         DebugConsole.Log("basis logging out...");
-        authServerApi.Logout();
+        try
+        {
+            api.Logout();
+        }
+        catch (InvalidOperationException error)
+        {
+            DebugConsole.Log(error.ToString(), LogKind.Error);
+            OnGameServerLoggedOut(api, new JSONClass());
+        }
     }
 
     private void OnGameServerLoggedOut(IAuthorizationServerApi sender, JSONNode answer)
