@@ -7,6 +7,7 @@ namespace Quillmere.Startup.Scenes;
 /// <summary>Logs a player who was logged in with a social network in again when a lobby or preloader scene becomes active.</summary>
 public sealed class SessionEstablisher : Component
 {
+    private ISocialNetworkService? _social;
     private GameSettings? _gameSettings;
     private ModulesController? _modulesController;
     private bool isQuitting;
@@ -37,8 +38,8 @@ public sealed class SessionEstablisher : Component
     {
         if (D.I<SceneLoaderManager>()?.ActiveSceneType is not (SceneType.Lobby or SceneType.Preloader))
             return false;
-        var social = D.I<ISocialNetworkService>();
-        if (_gameSettings is not { fbFakeLogin: true } || social is null || social.IsLogIn)
+        _social = D.I<ISocialNetworkService>();
+        if (_gameSettings is not { fbFakeLogin: true } || _social is null || _social.IsLogIn)
             return false;
         _modulesController ??= D.I<ModulesController>();
         if (_modulesController is null || _modulesController.IsLocked)
