@@ -66,11 +66,25 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(0, Preferences.GetInt("fbFakeLogin"));
     }
 
-    private Driver Launch(DebugModel.Settings? model = null)
+    [Fact]
+    public void A_player_remembered_as_logged_in_plays_offline_without_a_failed_login()
+    {
+        using (var driver = Launch(fbFakeLogin: true))
+        {
+            driver.Wait(3f);
+            Assert.Equal(0, driver.Application.Logbook.ErrorCount + driver.QuietErrors.Count);
+        }
+        // The login is still remembered for a launch with the server.
+        Assert.Equal(1, Preferences.GetInt("fbFakeLogin"));
+    }
+
+    private Driver Launch(DebugModel.Settings? model = null, bool fbFakeLogin = false)
     {
         var driver = new Driver(new PilotOptions { Data = data, Offline = true });
         if (model is { } chosen)
             driver.Application.Provide(new DebugLaunch(chosen));
+        if (fbFakeLogin)
+            driver.Application.Invoke(() => Preferences.SetInt("fbFakeLogin", 1));
         BootVerb.Boot(driver, [], readStory: false);
         return driver;
     }

@@ -1,5 +1,6 @@
 using Quillmere.Lobby.Session;
 using Quillmere.Social.Client;
+using Quillmere.Startup.Build;
 using Quillmere.Startup.Settings;
 
 namespace Quillmere.Startup.Scenes;
@@ -37,6 +38,9 @@ public sealed class SessionEstablisher : Component
     public bool TryStartLogin()
     {
         if (D.I<SceneLoaderManager>()?.ActiveSceneType is not (SceneType.Lobby or SceneType.Preloader))
+            return false;
+        // Offline, the game-server login that the social one leads to is never made, so the attempt could only fail.
+        if (CustomBuildSettings.Instance is { offlineBuild: true })
             return false;
         _social = D.I<ISocialNetworkService>();
         if (_gameSettings is not { fbFakeLogin: true } || _social is null || _social.IsLogIn)
