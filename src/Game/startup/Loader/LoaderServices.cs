@@ -70,6 +70,10 @@ public abstract partial class Loader
         CreateFocusGroupController();
         RegisterServerParameters(D.I<IFocusGroupProvider>());
         gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
+        ComponentProvider.RegisterComponent(new Story.Quests.QuestStarsProvider(gameParameters));
+        ComponentProvider.RegisterComponent(
+            new Story.Quests.QuestPerGoldProvider(gameParameters, D.I<IFocusGroupController>(), questPerGoldByDefault)
+        );
 
         CommonAssetBundleManager.Instance?.Initialize();
         bundlesLoaded = false;
