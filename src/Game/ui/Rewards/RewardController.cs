@@ -251,6 +251,8 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
                 continue;
             foreach (var itemView in item.GetViews())
             {
+                if (!itemView.SceneObject.Exists())
+                    continue;
                 itemView.SceneObject.SetActive(true);
                 result.Add(itemView);
             }
