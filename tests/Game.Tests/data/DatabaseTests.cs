@@ -46,6 +46,34 @@ public sealed class DatabaseTests : GameFixture
     }
 
     [Fact]
+    public void A_file_that_nothing_ships_keeps_its_rows_when_a_query_names_a_missing_table()
+    {
+        Database.ExecuteNonQuery("CREATE TABLE t (a); INSERT INTO t VALUES (1)");
+
+        Assert.Throws<UniversalSqliteException>(() => Database.ExecuteQuery("SELECT * FROM missing"));
+
+        Assert.Single(Database.ExecuteQuery("SELECT * FROM t")!.Rows);
+    }
+
+    [Fact]
+    public void A_database_that_cannot_be_opened_says_where_it_was_looked_for_and_fails()
+    {
+        var path = Quillmere.Core.Files.FileUtils.GetSandBoxPathToFile(FileName);
+        Directory.CreateDirectory(path);
+        SqliteDatabaseManager.Instance.ForbidDatabaseRecopying(FileName);
+
+        Assert.Throws<UniversalSqliteException>(() => Database.ExecuteQuery("SELECT 1"));
+
+        Assert.Equal(12, ExpectError("Attempt to open database failed, dbFilePath: " + path));
+        ExpectError(
+            "Application.persistentDataPath: " + Quillmere.Core.Files.PersistentDataPathProvider.persistentDataPath
+        );
+        ExpectError("Connection string: " + path);
+        ExpectError("DataDirectory: ");
+        ExpectError("BaseDirectory: " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Plain_objects_are_inserted_updated_and_read_back()
     {
         Database.ExecuteNonQuery("CREATE TABLE t (id INTEGER PRIMARY KEY, text TEXT, extra)");
