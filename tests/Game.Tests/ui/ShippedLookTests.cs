@@ -472,6 +472,33 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    // A reward of cards and coins shows two rows: the cards' row under the coins' must keep clear of them, of the chest
+    // they came out of and of the claim under them, and hold a whole card in each slot.
+    [Fact]
+    public void The_reward_show_s_card_row_stands_clear_of_the_other_rewards_the_chest_and_the_claim()
+    {
+        var presenter = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/rewards/RewardPresenter")!);
+        presenter.SetActive(true);
+        Layout.RebuildNow((RectTransform)presenter.Transform);
+        Rect Box(string id) => ((RectTransform)Find(presenter.Transform, id)).WorldRect;
+        var card = ((RectTransform)Resources.Load<SceneObject>("daily/collections/Card")!.Transform).Rect;
+        var others = Box("three1");
+        foreach (var id in new[] { "cardsThree1", "cardsThree2", "cardsThree3" })
+        {
+            var slot = Box(id);
+            Assert.True(slot.Width >= card.Width && slot.Height >= card.Height, $"{id} {slot} holds no card {card}");
+            foreach (
+                var (name, place) in new[]
+                {
+                    ("the coins", others),
+                    ("the chest", Box("chestPlace")),
+                    ("the claim", Box("claim")),
+                }
+            )
+                Assert.False(slot.Overlaps(place), $"{id} {slot} over {name} {place}");
+        }
+    }
+
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
     // tapped "Streak Cup" reads that name over its rule, as on its start popup.
     [Theory]
