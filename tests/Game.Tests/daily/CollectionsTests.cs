@@ -139,6 +139,17 @@ public sealed class CollectionsTests : DailyFixture
         presenter.ClaimReward();
         RunUntil(() => !presenter.IsBusy);
         Assert.DoesNotContain(Scene.FindAll<CollectionsCardView>(), card => card.SceneObject.IsActive);
+
+        // Cards granted before their show are shown as their count: a second draw would leave cards pending that the
+        // next reward of cards would grant in place of its own.
+        Granter.TryPurchaseProduct(Player.Product("cards_chest_ad"));
+        Step();
+        var granted = Counts("first");
+        presenter.Run(null, Player.Product("cards_chest_ad"), purchase: false, callback: null);
+        RunFor(1f);
+        Assert.DoesNotContain(Scene.FindAll<CollectionsCardView>(), card => card.SceneObject.IsActive);
+        Assert.Empty(collections.PendingReward);
+        Assert.Equal(granted, Counts("first"));
     }
 
     [Fact]

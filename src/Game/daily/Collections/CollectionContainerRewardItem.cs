@@ -5,7 +5,9 @@ namespace Quillmere.Daily.Collections;
 
 /// <summary>
 /// A reward of cards as the chest shows it: the cards themselves, face up, one big view each, in place of a count.
-/// They are drawn here, before the grant, and the grant adds exactly these to the collections.
+/// They are drawn here, just before the grant, and the grant adds exactly these to the collections. A show of cards
+/// granted earlier shows their count: drawn again, they would be other cards, and the draw left pending would be what
+/// the next reward of cards grants instead of its own.
 /// </summary>
 public sealed class CollectionContainerRewardItem : ContainerRewardItem
 {
@@ -21,7 +23,7 @@ public sealed class CollectionContainerRewardItem : ContainerRewardItem
     public override IEnumerable<ContainerRewardItemView> GetViews()
     {
         var controller = D.I<BaseCollectionsController>().OrNull();
-        if (!cardView.Exists() || controller is null || !viewTemplate.Exists())
+        if (!GrantFollows || !cardView.Exists() || controller is null || !viewTemplate.Exists())
         {
             foreach (var view in base.GetViews())
                 yield return view;
