@@ -3,6 +3,7 @@ using Quillmere.Story.Chapters;
 using Quillmere.Story.Database;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
@@ -479,24 +480,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     {
         var presenter = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/rewards/RewardPresenter")!);
         presenter.SetActive(true);
-        Layout.RebuildNow((RectTransform)presenter.Transform);
-        Rect Box(string id) => ((RectTransform)Find(presenter.Transform, id)).WorldRect;
+        Step(2);
+        RectTransform Node(string id) => (RectTransform)Find(presenter.Transform, id);
+        var selector = Node("selector").SceneObject.GetComponent<ContainerRewardViewSelector>()!;
+        ContainerRewardItemView Shown(bool big) =>
+            new(ContainerRewardItemType.Disappear, new SceneObject("shown", rect: true), big);
+        // Placed as a show places them: three coins' worth and three cards, long after the show's start.
+        selector.Setup([Shown(false), Shown(false), Shown(false), Shown(true), Shown(true), Shown(true)]);
+        selector.SetScale();
+        Node("selector").SceneObject.SetActive(true);
+        Step();
         var card = ((RectTransform)Resources.Load<SceneObject>("daily/collections/Card")!.Transform).Rect;
-        var others = Box("three1");
+        var screen = ((RectTransform)presenter.Transform).WorldRect;
+        bool OnScreen(Rect box) =>
+            box.X >= screen.X && box.Y >= screen.Y && box.Max.X <= screen.Max.X && box.Max.Y <= screen.Max.Y;
+        var others = new[] { "three1", "three2", "three3" }.Select(id => Node(id).WorldRect).ToArray();
         foreach (var id in new[] { "cardsThree1", "cardsThree2", "cardsThree3" })
         {
-            var slot = Box(id);
+            var slot = Node(id).WorldRect;
             Assert.True(slot.Width >= card.Width && slot.Height >= card.Height, $"{id} {slot} holds no card {card}");
-            foreach (
-                var (name, place) in new[]
-                {
-                    ("the coins", others),
-                    ("the chest", Box("chestPlace")),
-                    ("the claim", Box("claim")),
-                }
-            )
-                Assert.False(slot.Overlaps(place), $"{id} {slot} over {name} {place}");
+            Assert.True(OnScreen(slot), $"{id} {slot} off the screen {screen}");
+            var near = others.Append(Node("chestPlace").WorldRect).Append(Node("claim").WorldRect);
+            Assert.DoesNotContain(near, place => slot.Overlaps(place));
         }
+        Assert.All(others, slot => Assert.True(OnScreen(slot), $"{slot} off the screen {screen}"));
     }
 
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who
