@@ -119,7 +119,7 @@ public sealed class CollectionsTests : DailyFixture
                             CollectionContainerRewardItem:
                               clone: false
                               cardView: self.EngineUIResourceView
-                              viewTemplate: face
+                              viewTemplateRef: face
                 """
             )
             .GetComponent<RewardController>()!;

@@ -15,15 +15,16 @@ public sealed class CollectionContainerRewardItem : ContainerRewardItem
     [Authored]
     private ResourceView? cardView;
 
+    /// <summary>The card's own template, which ships with the game.</summary>
     [Authored]
-    private SceneObject? viewTemplate;
+    private SceneObject? viewTemplateRef;
 
     private int amount;
 
     public override IEnumerable<ContainerRewardItemView> GetViews()
     {
         var controller = D.I<BaseCollectionsController>().OrNull();
-        if (!GrantFollows || !cardView.Exists() || controller is null || !viewTemplate.Exists())
+        if (!GrantFollows || !cardView.Exists() || controller is null || !viewTemplateRef.Exists())
         {
             foreach (var view in base.GetViews())
                 yield return view;
@@ -36,7 +37,7 @@ public sealed class CollectionContainerRewardItem : ContainerRewardItem
         var made = new List<ContainerRewardItemView>(cards.Length);
         foreach (var card in cards)
         {
-            var copy = Instantiate(viewTemplate, Transform);
+            var copy = Instantiate(viewTemplateRef, Transform);
             if (copy.GetComponent<CollectionsCardView>() is { } face)
             {
                 face.Init(controller, card, opened: true);
