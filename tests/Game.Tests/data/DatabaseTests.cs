@@ -1,4 +1,5 @@
 using Quillmere.Core.Json;
+using Quillmere.Data.Drivers;
 using Quillmere.Data.Journal;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Sqlite;
@@ -132,6 +133,20 @@ public sealed class DatabaseTests : GameFixture
         Database.ExecuteNonQuery([.. strategy.PrepareModels(typeof(ResourceModel), models, table)!.Cast<string>()]);
 
         Assert.Equal(models, strategy.LoadModels(typeof(ResourceModel), table)!.Cast<ResourceModel>());
+    }
+
+    [Fact]
+    public void The_player_data_database_keeps_the_first_name_it_was_given_on_this_device()
+    {
+        foreach (var shipped in new[] { "first.sqlite", "renamed.sqlite" })
+            File.Copy(PlayerData.BuiltCatalogue, Path.Combine(ShippedPath, shipped));
+        var first = new UserData_SQLite_StorageDriver();
+        first.init("first.sqlite", 1, update: true);
+        var later = new UserData_SQLite_StorageDriver();
+        later.init("renamed.sqlite", 2, update: true);
+
+        Assert.Equal(("first.sqlite", "first.sqlite"), (first.FileName, later.FileName));
+        Assert.Equal("first.sqlite", Preferences.GetString("UDDatabaseFileName"));
     }
 
     [Fact]
