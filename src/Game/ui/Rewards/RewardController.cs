@@ -275,6 +275,9 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         backButtons?.RegisterReceiver(this);
         if (variant is null)
         {
+            // Nothing to show it with, yet the caller was promised the product: it is given without the show.
+            if (purchase && product is not null)
+                D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
             callback?.Invoke();
             inProgress = false;
             backButtons?.UnregisterReceiver(this);
