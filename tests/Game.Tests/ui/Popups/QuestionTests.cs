@@ -160,6 +160,20 @@ public sealed class QuestionTests : PopupSystemFixture
     }
 
     [Fact]
+    public void A_choice_with_nothing_to_show_it_on_still_answers_the_callers_items()
+    {
+        var items = new List<ChooseDataItem>
+        {
+            new() { text = "reeds", value = true },
+        };
+        var bare = new SceneObject("choose").AddComponent<ChooseManyPopup>();
+
+        bare.SetDefaultAnswerValue(items);
+
+        Assert.Same(items[0], Assert.Single((List<ChooseDataItem>)bare.Answer!));
+    }
+
+    [Fact]
     public void A_shop_that_cannot_sell_tells_the_opener_why_and_shows_a_message()
     {
         var reasons = new List<string>();
