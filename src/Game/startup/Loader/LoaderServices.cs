@@ -82,6 +82,7 @@ public abstract partial class Loader
                 markBundlesAsImmortal: true
             );
         RegisterOfferManager();
+        ComponentProvider.RegisterComponent(new OfferAwareAllowance());
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;
