@@ -95,8 +95,10 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
 
     protected virtual void DoNonRewardAction()
     {
-        if (!IsStartPopupShowed)
-            OpenEventPopupByScenario(startEventPopupName);
+        // Its announcement until it has been seen, then its progress, each as a step of the lobby's queue.
+        var popup = IsStartPopupShowed ? mainPopupName : startEventPopupName;
+        if (!string.IsNullOrEmpty(popup))
+            OpenEventPopupByScenario(popup);
         FinishShowProgress();
     }
 
