@@ -278,6 +278,23 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_chest_set_going_from_the_players_own_row_reports_the_take_once_()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        var provider = Spawn<SkyRaceFinishRewardsProvider>();
+        var popup = Spawn<SkyRaceMainPopup>(("finishRewardsProvider", provider));
+        popup.ObjectiveInit([race]);
+        var reports = RecordEvents(Quillmere.Events.Framework.SinglePlayerEventIds.Reward);
+        // The row's button goes straight to the chest scene, past the popup's own Take.
+        provider.OnRequireRewardAction();
+        provider.OnRequireRewardAction();
+        Step();
+        Assert.Single(reports);
+    }
+
+    [Fact]
     public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once_and_shows_it_alone()
     {
         var asked = WatchPopups();
