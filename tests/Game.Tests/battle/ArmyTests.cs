@@ -146,6 +146,44 @@ public sealed class ArmyTests : LevelFixture
     }
 
     [Fact]
+    public void A_camp_with_all_its_units_out_shows_a_full_bar_and_its_mark_at_once()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 30f));
+        var field = Start(grunts: 1);
+        var barObject = ContentText.Instantiate(
+            """
+            UISlider:
+            InGameGridWeaponFireEffect: { slider: self, maxView: { onObjects: [full] } }
+            children:
+              - { id: full, active: false }
+            """,
+            field.Camp.Transform
+        );
+        var bar = barObject.GetComponent<InGameGridWeaponFireEffect>()!;
+        var full = barObject.Transform.Find("full")!.SceneObject;
+        bar.Init(field.Camp);
+        bar.Activate();
+        Step();
+
+        field.Camp.FinishAttack(2f);
+        Step();
+        Assert.False(full.IsActive);
+        Assert.InRange(bar.Progress, 0f, 0.1f);
+
+        for (var i = 0; i < field.Camp.MaxUnitsAmount; i++)
+        {
+            field.Fire();
+            Step(2);
+        }
+        Assert.True(field.Camp.IsUnitsLimitReached);
+        field.Camp.FinishAttack(2f);
+        Step();
+
+        Assert.True(full.IsActive);
+        Assert.Equal(1f, bar.Progress);
+    }
+
+    [Fact]
     public void A_unit_that_walks_into_the_dummy_leaves_the_field_unstruck_and_a_grunt_on_it_stays()
     {
         Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 30f));
