@@ -9,6 +9,7 @@ using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
+using Quillmere.Lobby.Views;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -181,6 +182,43 @@ public sealed class ArmyTests : LevelFixture
 
         Assert.True(full.IsActive);
         Assert.Equal(1f, bar.Progress);
+    }
+
+    [Fact]
+    public void A_strike_lands_on_its_animations_hit_frame_or_half_a_second_on_without_one()
+    {
+        var field = Start(grunts: 1);
+        var grunt = field.Grunts[0];
+        MeleeUnitWeapon Blade(string yaml)
+        {
+            var blade = ContentText.Instantiate<MeleeUnitWeapon>(yaml, field.Level.Root.Transform);
+            blade.Init(new WeaponDescription("blade", 0, AttackItemType.ClosestEnemy) { damage = 3f });
+            return blade;
+        }
+        var plain = Blade("MeleeUnitWeapon:");
+        var animated = Blade(
+            """
+            MeleeUnitWeapon: { animationEventInvoker: self }
+            AnimationEventHelper:
+            """
+        );
+        Step();
+
+        plain.Run(plain.Attack(grunt, null));
+        Assert.Equal(9, grunt.Value);
+
+        animated.Run(animated.Attack(grunt, null));
+        Step(5);
+        Assert.Equal(9, grunt.Value);
+        animated.GetComponent<AnimationEventHelper>()!.InvokeAnimationEvent();
+        Step(2);
+        Assert.Equal(6, grunt.Value);
+
+        animated.Run(animated.Attack(grunt, null));
+        RunFor(0.4f);
+        Assert.Equal(6, grunt.Value);
+        RunFor(0.2f);
+        Assert.Equal(3, grunt.Value);
     }
 
     [Fact]
