@@ -9,7 +9,7 @@ using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
-using Quillmere.Lobby.Views;
+using Quillmere.UI.Controls.Animation;
 
 namespace Quillmere.Game.Tests.Battle;
 

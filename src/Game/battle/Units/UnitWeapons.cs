@@ -4,7 +4,7 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Routines;
 using Quillmere.Level.Services;
-using Quillmere.Lobby.Views;
+using Quillmere.UI.Controls.Animation;
 
 namespace Quillmere.Battle.Units;
 
