@@ -91,6 +91,35 @@ public sealed class FiringTests : LevelFixture
     }
 
     [Fact]
+    public void Each_road_wave_tells_the_purse_its_reward_as_it_is_placed()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        TestStop.Made.Value.Clear();
+        var level = new BattleLevel(step: 2, stops: true, starPurse: true);
+        var seen = new List<int>();
+        level.Waves.OnWaveFinishedEvent += _ => seen.Add(level.Purse!.GetCurrentWaveReward());
+        Start(
+            level,
+            new WaveModel { waveReward = 12 },
+            new WaveModel { waveReward = 14 },
+            new WaveModel { waveReward = 16 }
+        );
+        level.Hero.Walking = true;
+
+        for (var done = 0; done < 3; done++)
+        {
+            RunUntil(() => TestStop.Made.Value.Count > done);
+            // The chest before the third wave opens on the second one's reward.
+            if (done == 2)
+                Assert.Equal(14, level.Purse!.GetCurrentWaveReward());
+            TestStop.Made.Value[done].Done();
+        }
+        Step(2);
+
+        Assert.Equal([12, 14, 16], seen);
+    }
+
+    [Fact]
     public void Enemies_stop_at_the_least_distance_and_a_bomb_bursts_once_then_goes_without_a_kill()
     {
         Register(new RPGSettings { PlayerPosition = new Vector3(0f, -1f, 0f), minDistanceToHero = 1.5f });
