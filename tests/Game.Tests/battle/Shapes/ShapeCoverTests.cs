@@ -1,4 +1,7 @@
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Hero;
 using Quillmere.Battle.Shapes;
+using Quillmere.Engine.Playing;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Game.Tests.Level.Board;
 using Quillmere.Level.Board;
@@ -100,5 +103,38 @@ public sealed class ShapeCoverTests : LevelFixture
         Assert.False(main.Validate(Move(At(3, 0), At(2, 1))));
         Assert.True(main.Validate(Move(At(0, 0), At(0, 1))));
         Assert.False(main.Validate(Move(At(0, 0), At(3, 1))));
+    }
+
+    [Fact]
+    public void A_press_on_any_cell_of_a_shape_holds_its_block_and_a_drag_lands_where_the_block_lies()
+    {
+        var cameraObject = new SceneObject("Camera", level.Root.Transform);
+        cameraObject.Transform.Position = new Vector3(1.5f, -0.5f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        level.Root.Add<InGameCameraProvider>(("cam", camera));
+        level.Root.AddComponent<RPGYieldProvider>();
+        // Cells a unit apart, rows going down the screen, so that a drag of a cell or two is a drag.
+        for (var y = 0; y < 2; y++)
+        for (var x = 0; x < 4; x++)
+        {
+            At(x, y).Transform.Position = new Vector3(x, -y, 0f);
+            At(x, y).SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.2f);
+        }
+        var touch = new SceneObject("Touch", level.Root.Transform).AddComponent<TouchInputHandler>();
+        var held = new List<IBlockHolder>();
+        touch.StartHoldingEvent += held.Add;
+        DamageParameters? click = null;
+        touch.ClickEvent += request => click = request;
+        Step(2);
+        var hand = new Hand(Host);
+
+        // (2, 1) holds nothing, but the tall block standing on (2, 0) covers it.
+        hand.Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 1).Position));
+        Step(4);
+
+        Assert.Equal([At(2, 0)], held);
+        Assert.Same(At(2, 0), click!.items[0].holder);
+        Assert.Same(At(2, 0).Block, click.items[0].block);
+        Assert.Same(At(0, 1), click.items[0].destination);
     }
 }
