@@ -4,6 +4,7 @@ using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
+using Quillmere.Level.Services;
 using Quillmere.UI.Audio;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -117,6 +118,23 @@ public sealed class FiringTests : LevelFixture
         Step(2);
 
         Assert.Equal([12, 14, 16], seen);
+    }
+
+    [Fact]
+    public void The_proxy_hands_the_named_process_wide_services_to_its_levels_player()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var level = new BattleLevel();
+        var players = D.I<IMultiplayerProvider>()!;
+        var settings = D.I<RPGSettings>()!;
+        Assert.Null(players.Resolve<RPGSettings>(0));
+
+        new SceneObject("Proxy", level.Root.Transform).Add<ServiceToDIProxy>(
+            ("typesToRegister", new[] { typeof(RPGSettings).FullName!, typeof(EnemyFactory).FullName! })
+        );
+
+        Assert.Same(settings, players.Resolve<RPGSettings>(0));
+        Assert.Same(level.Factory, players.Resolve<EnemyFactory>(0));
     }
 
     [Fact]
