@@ -105,15 +105,14 @@ public sealed class ShapeCoverTests : LevelFixture
         Assert.False(main.Validate(Move(At(0, 0), At(3, 1))));
     }
 
-    [Fact]
-    public void A_press_on_any_cell_of_a_shape_holds_its_block_and_a_drag_lands_where_the_block_lies()
+    /// <summary>The level's touch over the board, its cells a unit apart and rows going down the screen.</summary>
+    private (Camera Camera, List<IBlockHolder> Held, List<DamageParameters> Clicks) Touchable()
     {
         var cameraObject = new SceneObject("Camera", level.Root.Transform);
         cameraObject.Transform.Position = new Vector3(1.5f, -0.5f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         level.Root.Add<InGameCameraProvider>(("cam", camera));
         level.Root.AddComponent<RPGYieldProvider>();
-        // Cells a unit apart, rows going down the screen, so that a drag of a cell or two is a drag.
         for (var y = 0; y < 2; y++)
         for (var x = 0; x < 4; x++)
         {
@@ -123,18 +122,42 @@ public sealed class ShapeCoverTests : LevelFixture
         var touch = new SceneObject("Touch", level.Root.Transform).AddComponent<TouchInputHandler>();
         var held = new List<IBlockHolder>();
         touch.StartHoldingEvent += held.Add;
-        DamageParameters? click = null;
-        touch.ClickEvent += request => click = request;
+        var clicks = new List<DamageParameters>();
+        touch.ClickEvent += clicks.Add;
         Step(2);
-        var hand = new Hand(Host);
+        return (camera, held, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_any_cell_of_a_shape_holds_its_block_and_a_drag_lands_where_the_block_lies()
+    {
+        var (camera, held, clicks) = Touchable();
 
         // (2, 1) holds nothing, but the tall block standing on (2, 0) covers it.
-        hand.Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 1).Position));
+        new Hand(Host).Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 1).Position));
         Step(4);
 
         Assert.Equal([At(2, 0)], held);
-        Assert.Same(At(2, 0), click!.items[0].holder);
-        Assert.Same(At(2, 0).Block, click.items[0].block);
-        Assert.Same(At(0, 1), click.items[0].destination);
+        var item = Assert.Single(clicks).items[0];
+        Assert.Same(At(2, 0), item.holder);
+        Assert.Same(At(2, 0).Block, item.block);
+        Assert.Same(At(0, 1), item.destination);
+    }
+
+    [Fact]
+    public void A_block_drawn_off_its_cell_lands_on_the_cell_under_its_own_origin()
+    {
+        var (camera, _, clicks) = Touchable();
+        // The tall block is drawn a cell above the cell it stands on: its origin is a cell below where it is held.
+        var block = (Block)At(2, 0).Block!;
+        var origin = new SceneObject("origin", block.Transform) { Transform = { LocalPosition = new(0f, -1f, 0f) } };
+        block.SetShapeView(
+            block.SceneObject.Add<InGameShapeView>(("positions", Tall), ("shapeCellPosition", origin.Transform))
+        );
+
+        new Hand(Host).Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 0).Position));
+        Step(4);
+
+        Assert.Same(At(0, 1), Assert.Single(clicks).items[0].destination);
     }
 }
