@@ -55,6 +55,9 @@ public sealed class ChangeLanguagePopup : EngineUIPopup
     {
         newLanguage = chosen;
         ShowButtons(chosen);
+        var args = new GameEventsArgs(this);
+        args.SetArg("language", chosen.ToString());
+        D.I<IGameEventObserverble>()?.Notify("settings_language", args, doNotNotifyMyself: true);
     }
 
     public void OnSaveButton()
