@@ -94,7 +94,8 @@ public sealed class AppsFlyerFilterProxy : IAppsFlyerProxy
     /// <summary>Through the kit's logger, as every outside service's event is logged, at the kit's own level.</summary>
     private void Send(string name, OrderedDictionary<string, string> values)
     {
-        Brinvo.Logger.LogEvent(ServiceName + " " + name, [.. values.Select(v => v.Key + "=" + v.Value)]);
+        if (Brinvo.Logger.LogLevel == Logger.EventsLogLevel)
+            Brinvo.Logger.LogEvent(ServiceName, [name, .. values.Select(v => v.Key + "=" + v.Value)]);
         sdk.SendEvent(name, values);
     }
 
