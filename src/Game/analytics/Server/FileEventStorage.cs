@@ -120,6 +120,14 @@ public sealed class FileEventStorage : BaseEventStorage
     /// </remarks>
     private bool Save()
     {
+        var saved = Rewrite();
+        // A record made just as the rewrite let the file go found it still held.
+        AppendUnwritten();
+        return saved;
+    }
+
+    private bool Rewrite()
+    {
         lock (fileLock)
         {
             StoredEvent[] records;
@@ -170,7 +178,7 @@ public sealed class FileEventStorage : BaseEventStorage
             {
                 fileLock.Exit();
             }
-            // A record made just as the rewrite let the file go would otherwise wait for the next one.
+            // A record made while this thread held the file waits for no one.
             lock (storedEventsLock)
                 if (unwritten.Count == 0)
                     return;
