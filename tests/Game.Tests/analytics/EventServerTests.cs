@@ -138,6 +138,19 @@ public sealed class EventServerTests : ServerFixture
         var sender = Sender(storage);
         AwaitInWallTime(() => !sender.IsSending);
         Assert.Equal(1, new FileEventStorage(EventsFile).StoredEventsCount);
+        // The batch that went out names the device by its key, never by its id.
+        var key = EventSender.DeviceKeyOf(Quillmere.Core.Identifiers.DeviceIDHelper.Get());
+        Assert.Equal(
+            "1\n"
+                + Digest(
+                    EventSender.BuildBatch(
+                        key,
+                        Quillmere.Engine.Device.DeviceInfo.Current.Version,
+                        storage.GetEvents(1)
+                    )
+                ),
+            File.ReadAllText(InFlightFile)
+        );
 
         Server.Restart();
         RunFor(EventSender.PAUSE_AFTER_FAILED_SEND + 1);
