@@ -42,4 +42,24 @@ public sealed class SubTargetShowProgressTests : PlayerDataFixture
         Assert.Equal("StepsMain", popups.Asked[1].Name);
         Assert.Equal(2, done);
     }
+
+    [Fact]
+    public void Two_rewards_at_one_step_stop_the_steps_there()
+    {
+        var steps = new SceneObject("steps").Add<Steps>(
+            (
+                "subRewards",
+                new List<SimpleSinglePlayerEvent.RewardSettings>
+                {
+                    new() { levelProgress = 2, productName = "lily_cascade_stage_1" },
+                    new() { levelProgress = 2, productName = "lily_cascade_stage_2" },
+                    new() { levelProgress = 4, productName = "lily_cascade_stage_2" },
+                }
+            )
+        );
+        steps.Init();
+        Assert.Equal(1, ExpectError("two rewards at step 2"));
+        Assert.Equal([2], steps.SubRewards.Keys);
+        Assert.Equal("lily_cascade_stage_1", steps.SubRewards[2].productName);
+    }
 }
