@@ -155,6 +155,27 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         Assert.True(Node(main, "going").IsActive);
     }
 
+    [Theory]
+    [InlineData(false, 1, "win")]
+    [InlineData(true, 2, "lose")]
+    public void The_streak_stands_where_it_was_and_swells_for_a_step_won_or_shakes_for_a_streak_lost(
+        bool lost,
+        int shownFrom,
+        string played
+    )
+    {
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        cave.IncreaseStreak();
+        if (lost)
+            cave.SetLostState();
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var streak = Node(Scene.FindAll<TreasureCaveMainPopup>().Single(), "streak").GetComponent<Animator>()!;
+        Assert.Equal(shownFrom, streak.GetInt("state"));
+        RunUntil(() => streak.CurrentState().Name == played, 3f);
+    }
+
     /// <summary>The cave's main popup as its icon opens it, settled in.</summary>
     private TreasureCaveMainPopup OpenMainPopup()
     {
