@@ -308,7 +308,23 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var panel = new SceneObject("prize");
         panel.SetActive(false);
         var prize = panel.Add<SkyRaceFakeRewardPopup>(("popupCloseButton", take));
-        var provider = Spawn<SkyRaceFinishRewardsProvider>(("chestsButtons", chests), ("fakeRewardPopup", prize));
+        var motion = new SceneObject("chests").Add<Animator>(
+            (
+                "Parameters",
+                new Dictionary<string, float>
+                {
+                    ["start"] = 0,
+                    ["Idle0"] = 0,
+                    ["Open0"] = 0,
+                    ["Open1"] = 0,
+                }
+            )
+        );
+        var provider = Spawn<SkyRaceFinishRewardsProvider>(
+            ("chestsButtons", chests),
+            ("fakeRewardPopup", prize),
+            ("animator", motion)
+        );
         var finished = 0;
         provider.RewardActionFinishedEvent += () => finished++;
         provider.InitUserView(controller);
@@ -316,12 +332,15 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         // Another place's chest does nothing; the player's own opens, and the panel shows what it holds.
         provider.OnRequireRewardAction();
         RunFor(1f);
+        Assert.True(motion.GetBool("start") && motion.GetBool("Idle0"));
         chests[1].Click();
         RunFor(1f);
         Assert.False(panel.ActiveSelf);
         chests[0].Click();
         RunFor(1f);
         Assert.True(panel.ActiveSelf);
+        Assert.True(motion.GetBool("Open0"));
+        Assert.False(motion.GetBool("Open1"));
         Assert.Equal(gold, Player.Count("gold"));
         take.Click();
         take.Click();
