@@ -139,7 +139,8 @@ public sealed class QuestLocationManager
 
     public SceneLoaderFactory? GetSceneLoaderFactory(string sceneName)
     {
-        CurrentLocation.OrNull()?.HideAllButtons();
+        // The place clears its stage as the loading screen comes, so nobody stands frozen under the picture.
+        CurrentLocation.OrNull()?.HideAllUIObjects();
         return sceneLoaderManager?.GetSceneDescription(sceneName)?.Type == SceneType.Lobby ? sceneLoaderFactory : null;
     }
 

@@ -64,6 +64,19 @@ public sealed class QuestLocationManagerTests : GameFixture
     }
 
     [Fact]
+    public void A_scene_change_sends_off_the_places_buttons_and_characters()
+    {
+        Load("road");
+        var toad = manager.CurrentLocation!.Characters[0];
+        toad.SceneObject.SetActive(true);
+        Step();
+
+        manager.GetSceneLoaderFactory("level");
+        RunFor(0.5f);
+        Assert.False(toad.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_sequence_shows_a_prop_of_the_place_and_holds_the_line_while_it_fades()
     {
         Load("road");
