@@ -71,6 +71,9 @@ public sealed class QuestLocationManager
 
     private IStateSaver? ivalueObservableTransform => CurrentLocation.OrNull()?.StateSaver;
 
+    // The arrangements last told to the listeners.
+    private IStateSaver? published;
+
     private IQuestLocationProvider? Provider => D.I<IQuestLocationProvider>() ?? defaultQuestLocationProvider;
 
     protected override void OnCreate()
@@ -200,7 +203,13 @@ public sealed class QuestLocationManager
             }
         }
         LocationLoaded?.Invoke(CurrentLocation.OrNull());
-        OnTransformStateSaverChanged?.Invoke(Value);
+        if (!ReferenceEquals(Value, published))
+        {
+            // Told with the arrangements that were; listeners read the new ones from the manager.
+            var previous = published;
+            published = Value;
+            OnTransformStateSaverChanged?.Invoke(previous);
+        }
         var standing = CurrentLocation.OrNull()?.TemplateName ?? "";
         foreach (var outside in Scene.FindAll<OutsideLocationQuestStateDependentObject>(includeInactive: true))
             outside.UpdateState(standing);

@@ -1,4 +1,5 @@
 using Quillmere.Core.Json;
+using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.States;
 using Quillmere.Story.Locations;
@@ -170,6 +171,15 @@ public sealed class QuestLocationManagerTests : GameFixture
         manager.Run(manager.ReloadLocationSoft());
         RunFor(0.2f);
         Assert.Equal(["winter"], looks.StateViews.Select(view => view.Name));
+
+        // Told once a new place brings other arrangements, with those that were; the same place asked again tells nothing.
+        var told = new List<IStateSaver?>();
+        var before = manager.Value;
+        ((IValueObservable<IStateSaver?>)manager).OnValueChanged += told.Add;
+        Load(manager.CurrentLocation!.TemplateName);
+        manager.Run(manager.ReloadLocationSoft());
+        RunFor(0.2f);
+        Assert.Equal([before], told);
 
         // Without a location manager there is nothing to offer, and the object goes.
         ChangeScene();
