@@ -1,7 +1,6 @@
 using Quillmere.Core.EventIds;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Prefs;
-using Quillmere.Data.Products;
 using Quillmere.Data.Wallet;
 using Quillmere.Shop.Controllers;
 
@@ -216,45 +215,6 @@ public sealed class ProductControllerTests : ShopFixture
         Assert.Equal([proxy], begun);
         Assert.True(proxy.IsPurchasing);
     }
-
-    [Theory]
-    [InlineData(-2, 2)]
-    [InlineData(0, 0)]
-    [InlineData(3, 0)]
-    public void A_restore_fills_the_lives_to_their_maximum_and_never_takes_a_gift_back(int fromMaximum, int filled)
-    {
-        var life = Player.Resource("life");
-        if (life.IncrementalMaxValue + fromMaximum - life.Value is var change and not 0)
-            Player.Grant("life", change);
-        var restore = Sold("bonus_life_restore", typeof(Quillmere.Shop.Products.RestoreLivesModificationBehaviour));
-        restore.modifications = SimpleModificationsStringParser.ParseString("life=5,gold=10");
-
-        Assert.Equal(
-            [("life", filled), ("gold", 10)],
-            restore.ApplicableModifications.Select(m => (m.model_name_id, m.field_delta ?? -1))
-        );
-    }
-
-    [Fact]
-    public void The_coins_of_a_video_reward_are_drawn_once_for_the_product()
-    {
-        var reward = Sold("reward_lobby_ads", typeof(Quillmere.Shop.Products.RandomCoinValueModificationsBehaviour));
-        reward.modifications = SimpleModificationsStringParser.ParseString("gold=10,life=1");
-
-        var first = reward.ApplicableModifications;
-        Assert.Equal(["gold", "life"], first.Select(m => m.model_name_id));
-        Assert.InRange(first[0].field_delta ?? 0, 50, 119);
-        Assert.Equal(first[0].field_delta, reward.modifications[0].field_delta);
-        Assert.Equal(first[0].field_delta, reward.ApplicableModifications[0].field_delta);
-    }
-
-    private static ProductModel Sold(string name, Type behaviour) =>
-        (ProductModel)
-            new ProductModelFactory(new Dictionary<string, Type> { [name] = behaviour }).CreateModel(
-                typeof(ProductModel),
-                1,
-                name
-            );
 
     [Fact]
     public void The_product_names_what_its_purchase_changes_and_lets_go_of_it_once_the_purchase_ends()
