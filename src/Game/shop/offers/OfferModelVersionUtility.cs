@@ -40,16 +40,8 @@ public static class OfferModelVersionUtility
             {
                 if (!copied)
                 {
-                    // A folder that takes no copy still lets the game offer what it shipped with.
-                    Log.Warning("offers.json is read from the shipped files: the copy failed");
-                    FileUtils.ReadFile(
-                        new FileUtils.FileUtilsOpArgs(
-                            FileUtils.StorageType.bundle,
-                            FILE_NAME,
-                            FileUtils.FileContentType.textData
-                        ),
-                        onRead
-                    );
+                    JsonParsableUtility.LogError("Failed to copy offers json to sandbox");
+                    onRead(null);
                     return;
                 }
                 CurrentOffersFileVersion = DatabaseVersions.Instance.OffersVersion;
