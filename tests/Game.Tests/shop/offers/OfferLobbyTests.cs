@@ -104,3 +104,34 @@ public sealed class OfferLobbyTests : PlayerDataFixture
         Assert.DoesNotContain("offer2", saved);
     }
 }
+
+/// <summary>The offer item in a lobby with the game's popups.</summary>
+public sealed class OfferLobbyVisitTests() : ShopFixture(shippedContent: true)
+{
+    [Fact]
+    public void A_shown_offer_keeps_the_item_in_the_queue_for_the_next_offer_that_falls_due()
+    {
+        var popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Step(2);
+        Parameters.Replace("""{ "offers": { "minLevel": 0, "showOnResult": "any" } }""");
+        var manager = Register(new OfferManager());
+        var controller = Spawn<OfferLobbyController>();
+        controller.InitOfferLobbyController();
+        var finished = 0;
+        controller.ExecutionFinished += _ => finished++;
+
+        Assert.True(controller.CheckCondition());
+        controller.Execute();
+        Step(30);
+        Assert.Equal(State.active, manager.GetOfferState(manager.GetOffer("starter_offer")!));
+        popups.ClosePopup(popups.ActivePopup!);
+        Step(30);
+
+        // Nothing else is due yet: the item waits in the queue rather than leaving it.
+        Assert.Equal(1, finished);
+        Assert.False(controller.CheckCondition());
+        Assert.False(controller.IsRemovable);
+    }
+}
