@@ -59,6 +59,19 @@ public sealed class OfferLobbyTests : PlayerDataFixture
     }
 
     [Fact]
+    public void No_offer_opens_over_a_conversation()
+    {
+        var cycle = Spawn<Quillmere.Lobby.Scenarios.LobbyCycleController>();
+        var controller = Spawn<OfferLobbyController>();
+        controller.InitOfferLobbyController();
+        Assert.True(controller.CanOfferBeShown());
+
+        cycle.IsConversationActive = true;
+
+        Assert.False(controller.CanOfferBeShown());
+    }
+
+    [Fact]
     public void Opening_a_due_offer_starts_its_time_before_showing_it_and_an_offer_not_on_sale_is_refused()
     {
         var events = RecordEvents();

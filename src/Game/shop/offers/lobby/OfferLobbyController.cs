@@ -221,10 +221,11 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
         callback?.Invoke();
     }
 
-    /// <summary>Whether an offer's popup may open now: nothing else is on screen and no scene is changing.</summary>
+    /// <summary>Whether an offer's popup may open now: no conversation, nothing else on screen, no scene changing.</summary>
     public bool CanOfferBeShown() =>
         isInited
         && offerManager is not null
+        && S.DI<ILobbyCycleController>() is not LobbyCycleController { IsConversationActive: true }
         && !(popupManager?.IsPopupOpenedOrOpening ?? false)
         && !(sceneLoader.Exists() && sceneLoader.IsLoading);
 
