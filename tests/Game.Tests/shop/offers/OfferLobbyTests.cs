@@ -1,4 +1,5 @@
 using Quillmere.Core.Dates;
+using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Lobby;
 using Quillmere.Shop.Offers.Popups;
 using Quillmere.UI.Popups;
@@ -146,5 +147,30 @@ public sealed class OfferLobbyVisitTests() : ShopFixture(shippedContent: true)
         Assert.Equal(1, finished);
         Assert.False(controller.CheckCondition());
         Assert.False(controller.IsRemovable);
+    }
+}
+
+/// <summary>Purchases made in an offer's popup.</summary>
+public sealed class OfferPopupPurchaseTests : ShopFixture
+{
+    [Fact]
+    public void A_purchase_that_ends_after_the_offer_ran_out_finishes_the_offer_once_as_bought()
+    {
+        var manager = Register(new OfferManager());
+        var starter = manager.GetOffer("starter_offer")!;
+        var controller = Spawn<InAppCurrencyProductController>();
+        var view = Spawn<UIOfferProductView>(("productController", controller));
+        var popup = Spawn<UIOfferPopupComponent>(("viewTemplates", new OfferProductView?[] { view }));
+        popup.Setup(starter, Spawn<EngineUIPopup>());
+        var finished = RecordEvents(OfferManager.FINISHED);
+
+        // The offer's day is over, but its timer has not ticked yet when the payment comes through.
+        Host.Time.Advance(TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1));
+        controller.TryPurchseProduct();
+        Step(3);
+
+        var record = (OfferUserData)starter.userData!;
+        Assert.Equal((1, 1), (finished.Count, record.TimesBought));
+        Assert.Equal(State.soonToBeStarted, manager.GetOfferState(manager.GetOffer("hero_offer")!));
     }
 }
