@@ -82,6 +82,9 @@ public abstract partial class Loader
                 markBundlesAsImmortal: true
             );
         RegisterOfferManager();
+        ComponentProvider.RegisterComponent<Data.Sync.IServerSyncAllowanceContainer>(
+            new UI.Controls.Utilities.OperationAllowanceContainer()
+        );
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;

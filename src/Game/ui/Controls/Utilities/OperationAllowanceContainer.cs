@@ -11,8 +11,8 @@ public class OperationAllowanceContainer : IServerSyncAllowanceContainer, IProdu
     public bool IsProductsUpdateAllowed => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: false };
 
     /// <summary>
-    /// The journal waits while an offer is on display. The game has no offers yet, so nothing is on display and the journal
-    /// always goes.
+    /// What the server sends back waits while an offer is on display: a pull rebuilds the offers, and would close the
+    /// popup under the player's hand.
     /// </summary>
-    public virtual bool IsServerSyncAllowed => true;
+    public virtual bool IsServerSyncAllowed => D.I<Sales.OfferManager>() is not { ActiveDisplaysCount: > 0 };
 }
