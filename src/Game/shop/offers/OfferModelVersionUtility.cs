@@ -40,8 +40,16 @@ public static class OfferModelVersionUtility
             {
                 if (!copied)
                 {
-                    JsonParsableUtility.LogError("Failed to copy offers json to sandbox");
-                    onRead(null);
+                    // A folder that takes no copy still lets the game offer what it shipped with.
+                    Log.Warning("offers.json is read from the shipped files: the copy failed");
+                    FileUtils.ReadFile(
+                        new FileUtils.FileUtilsOpArgs(
+                            FileUtils.StorageType.bundle,
+                            FILE_NAME,
+                            FileUtils.FileContentType.textData
+                        ),
+                        onRead
+                    );
                     return;
                 }
                 CurrentOffersFileVersion = DatabaseVersions.Instance.OffersVersion;

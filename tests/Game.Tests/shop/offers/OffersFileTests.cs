@@ -131,19 +131,6 @@ public sealed class OffersFileTests : GameFixture
         Assert.Contains(App.Logbook.Errors, error => error.Message.Contains("Failed to parse offers"));
     }
 
-    [Fact]
-    public void A_storage_that_takes_no_copy_leaves_the_catalogue_without_offers()
-    {
-        System.IO.File.WriteAllText(Path.Combine(ShippedPath, "offers.json"), File(2, Offer("first")));
-        // A folder where the copy should go: it cannot be written over.
-        Directory.CreateDirectory(Path.Combine(StoragePath, "offers.json"));
-
-        Assert.Empty(Load()!);
-
-        ExpectRejection("Failed to copy offers json to sandbox");
-        Assert.Contains(App.Logbook.Errors, error => error.Message.Contains("Failed to read from offers.json"));
-    }
-
     /// <summary>The reason is among the errors; the lines that each level of the file adds above it are excused too.</summary>
     private void ExpectRejection(string reason)
     {
