@@ -16,8 +16,6 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
     [Authored]
     private bool createSprite = true;
 
-    public bool CreatesSprite => createSprite;
-
     protected override void OnStart()
     {
         if (preload && !loaderTemplateLink.IsEmpty)
@@ -44,7 +42,7 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         }
         var instance = sceneLoaderTemplate;
         instance.SceneObject.SetActive(true);
-        instance.OverrideBackground(SpriteUtils.CreateSprite(UITools.MakeScreenShot(SceneObject)));
+        instance.OverrideBackground(Backdrop());
         instance.Destroyed += OnDestroyed;
         yield return instance;
     }
@@ -68,6 +66,19 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         var instance = Instantiate(template, GetParent(template));
         sceneLoaderTemplate = instance.GetComponent<SceneLoader>();
         instance.SetActive(false);
+    }
+
+    /// <summary>
+    /// The last picture of the scene being left: through the kept backdrop and its effect when the launch has one,
+    /// else as it was captured.
+    /// </summary>
+    private Sprite? Backdrop()
+    {
+        if (D.I<ImmortalUI>() is not { } kept || !kept.Exists())
+            return SpriteUtils.CreateSprite(UITools.MakeScreenShot(SceneObject));
+        if (createSprite)
+            kept.SetBackGround(UITools.MakeScreenShot(SceneObject));
+        return kept.ModifiedBackground;
     }
 
     private static SceneObject? Root(AssetReference link) => LoaderIn(link)?.SceneObject;

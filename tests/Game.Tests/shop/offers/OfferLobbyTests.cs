@@ -87,14 +87,10 @@ public sealed class OfferLobbyTests : PlayerDataFixture
         );
         Assert.Equal(1, manager.ActiveDisplaysCount);
         Assert.NotNull(manager.GetOfferTimer(Starter));
-        // What the server sends back waits while the offer is on display.
-        var allowance = new Quillmere.UI.Controls.Utilities.OperationAllowanceContainer();
-        Assert.False(allowance.IsServerSyncAllowed);
 
         // Closing without buying leaves the offer on sale; only something bought there finishes it.
         shown.Deinit();
         Assert.Equal(0, manager.ActiveDisplaysCount);
-        Assert.True(allowance.IsServerSyncAllowed);
         Assert.Equal(State.active, manager.GetOfferState(Starter));
 
         var hero = manager.GetOffer("hero_offer")!;

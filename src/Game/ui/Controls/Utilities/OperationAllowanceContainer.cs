@@ -10,9 +10,6 @@ public class OperationAllowanceContainer : IServerSyncAllowanceContainer, IProdu
     /// <summary>False without a popup manager, since then nobody can tell whether a popup is up.</summary>
     public bool IsProductsUpdateAllowed => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: false };
 
-    /// <summary>
-    /// What the server sends back waits while an offer is on display: a pull rebuilds the offers, and would close the
-    /// popup under the player's hand.
-    /// </summary>
-    public virtual bool IsServerSyncAllowed => D.I<Sales.OfferManager>() is not { ActiveDisplaysCount: > 0 };
+    /// <summary>The journal goes whenever it likes here; the launch's own rules hold it while an offer is on display.</summary>
+    public virtual bool IsServerSyncAllowed => true;
 }
