@@ -56,14 +56,19 @@ public sealed partial class PopupManager
     }
 
     /// <summary>
-    /// The settle of a popup asked for now, the presses it has to answer for, and whether it is to go unseen. A press
-    /// since the settle was marked that has been let go was a tap, and what is asked for after it is the tap's own: it
-    /// opens unsettled. One still held down is a tap on its way to the screen under the popup, which it asks for on its
-    /// release: the popup is still the one that comes by itself, and it gives way before it is made, since its lock
-    /// would take that release. A popup that Play's press came before goes unseen whatever its settle.
+    /// The settle of a popup asked for now, the presses it has to answer for, and whether it is to go unseen. What a
+    /// press of the player's asks for, at once or once it has loaded what it shows, is his own: it opens unsettled, and
+    /// the settle waits for the popup that comes by itself. That one, asked for while a press is still held down, is
+    /// met on its way by a tap aimed at the screen under it, which asks for what it opens on its release: it gives way
+    /// before it is made, since its lock would take that release. Asked for once a tap has come and gone, just after
+    /// the player's hand came back to the lobby (the Clans he tapped, whose screen is still loading), it goes unseen
+    /// and comes again on a later turn, once the hand rests. A popup that Play's press came before goes unseen
+    /// whatever its settle.
     /// </summary>
     private (float Settle, int PressesAt, bool Yields) TakeSettle()
     {
+        if (Cause.IsPlayerPress)
+            return (0f, presses, false);
         var settle = unaskedSettle;
         var yields = unaskedDue && unaskedYields;
         unaskedSettle = 0f;
@@ -73,7 +78,7 @@ public sealed partial class PopupManager
             return (0f, presses, yields);
         if (presses == pressesAtSettle)
             return (settle, presses, yields);
-        return Input.PointerHeld ? (settle, pressesAtSettle, yields) : (0f, presses, yields);
+        return Input.PointerHeld ? (settle, pressesAtSettle, yields) : (settle, presses, true);
     }
 
     /// <summary>
@@ -86,7 +91,12 @@ public sealed partial class PopupManager
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
         PopupOpeningAbortCallback? aborted = null
-    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
+    )
+    {
+        // Not the player's, even when a tap's callback asks for it.
+        using var cause = Cause.Enter(Cause.ByItself);
+        Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
+    }
 
     private IEnumerator ByItself(Request request)
     {

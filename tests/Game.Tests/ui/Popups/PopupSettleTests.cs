@@ -310,6 +310,72 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
+    // Clans' screen, which may first load what it shows: what it opens is the tap's, however late.
+    private sealed class ClansLoader : Component
+    {
+        public void Open(float seconds, Action<Popup> opened) => Run(Loading(seconds, opened));
+
+        private static IEnumerator Loading(float seconds, Action<Popup> opened)
+        {
+            yield return Wait.RealSeconds(seconds);
+            PopupManager.Current!.OpenPopup("QuestionPopup", popup => opened(popup));
+        }
+    }
+
+    // The offer's turn has begun under a resting hand and it still loads; the player taps Clans, and the offer asks for
+    // its popup just after: before Clans' screen is asked for, while it loads, or once it is up. Clans answers the
+    // tap, unsettled; the offer goes unseen and comes again, settled, once the player is back in the lobby.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0f, 20)]
+    [InlineData(0.4f, 1)]
+    [InlineData(0.4f, 12)]
+    [InlineData(0.4f, 60)]
+    public void An_offer_asked_for_just_after_the_players_tap_leaves_the_tap_its_own_screen_and_comes_later(
+        float clansLoads,
+        int framesAfterTap
+    )
+    {
+        var offer = QueueOffer(waitForIt: false, loads: 1);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        RunUntil(() => offer.Loading);
+        Popup? clans = null;
+        var loader = Spawn<ClansLoader>();
+        var at = new Vector2(540f, 700f);
+        PlayUnder(
+            at,
+            () =>
+            {
+                if (clansLoads > 0f)
+                    loader.Open(clansLoads, popup => clans = popup);
+                else
+                    Manager.OpenPopup("QuestionPopup", popup => clans = popup);
+            }
+        );
+        new Hand(Host).Tap(at);
+        Step(framesAfterTap);
+        offer.Open();
+
+        RunUntil(() => clans is not null && !Manager.IsPopupOpening && !Manager.IsGuiLocked, 5f);
+        RunFor(1f);
+        Assert.Same(clans, Manager.ActivePopup);
+        Assert.Null(clans!.GetComponentInChildren<PopupSettle>());
+        Assert.True(CanvasGroup.AlphaOf(clans.Transform) > 0.99f, "Clans' screen is out of sight");
+        Assert.False(offer.Shown.Exists(), "the offer stands over the screen the player asked for");
+        Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+
+        var first = offer.Shown;
+        Manager.ClosePopup(clans);
+        RunUntil(() => offer.Shown.Exists() && offer.Shown != first, 10f);
+        Assert.NotNull(offer.Shown!.GetComponentInChildren<PopupSettle>());
+        RunFor(1.2f);
+        new Hand(Host).Tap(ButtonOf(offer.Shown));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+        AssertAtRest();
+    }
+
     [Fact]
     public void A_popup_the_player_opened_answers_at_once_and_a_settle_left_by_an_item_that_showed_nothing_is_dropped()
     {
