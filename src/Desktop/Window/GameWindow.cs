@@ -12,10 +12,6 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
-    // The smallest text the screen holds, in its own pixels, and the fewest real pixels a player reads it at.
-    private const float SmallestText = 30f;
-    private const float ReadablePixels = 12f;
-
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
 
@@ -121,6 +117,8 @@ public sealed class GameWindow : IDisposable
         Keep(Stopwatch.GetElapsedTime(0, start).TotalSeconds);
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The next frame lays out the screen this window holds; a window made shorter shows it shorter.
+        Screen.Follow(window);
         var area = Screen.FitInto(window);
         if (Surroundings.Needed(area, window))
         {
@@ -263,8 +261,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static Vector2 SmallestWindow(Vector2 desktop)
     {
-        var share = ReadablePixels / SmallestText;
-        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), MathF.Ceiling(Screen.Height * share));
+        // The screen at its shortest, at the least scale that keeps its smallest text readable.
+        var readable = new Vector2(
+            MathF.Ceiling(Screen.Width * Screen.LeastScale),
+            MathF.Ceiling(Screen.ShortestHeight * Screen.LeastScale)
+        );
         return desktop.Y <= 0f ? readable : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop).Size);
     }
 

@@ -31,5 +31,32 @@ public sealed class SmallestWindowTests
         Assert.Equal(Screen.FitInto(desktop * 0.88f).Size, smallest);
     }
 
-    private static float TextPixels(Vector2 window) => Screen.FitInto(window).Height / Screen.Height * 30f;
+    // A window of any width, as short as a player may make one: the screen fills its height, shorter itself where the
+    // height would otherwise read its smallest text under 12 pixels, and the window keeps the size it was given.
+    [Theory]
+    [InlineData(1280f, 720f, 1800)]
+    [InlineData(1600f, 680f, 1700)]
+    [InlineData(1280f, 768f, 1920)]
+    [InlineData(480f, 860f, 1920)]
+    public void A_short_wide_window_keeps_its_size_and_its_screen_fills_its_height_with_readable_text(
+        float width,
+        float height,
+        int screenHeight
+    )
+    {
+        var given = new Vector2(width, height);
+        var smallest = GameWindow.SmallestWindow(new Vector2(2600f, 1700f));
+
+        Assert.Equal(given, Vector2.Max(given, smallest));
+        Assert.Equal(screenHeight, Screen.HeightFor(given));
+        var area = Screen.FitInto(given);
+        if (width / height > Screen.Width / (float)screenHeight)
+            Assert.Equal(height, area.Height);
+        Assert.True(TextPixels(given) >= 12f, $"30 reference pixels read {TextPixels(given)} px in {given}");
+        // A point at the window's middle is the screen's middle, whatever its height.
+        var middle = Screen.FromWindow(given / 2f, given);
+        Assert.True(Vector2.Distance(new Vector2(Screen.Width, screenHeight) / 2f, middle) < 3f, $"{middle}");
+    }
+
+    private static float TextPixels(Vector2 window) => Screen.FitInto(window).Height / Screen.HeightFor(window) * 30f;
 }
