@@ -18,6 +18,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
     private readonly Database database;
     private ClanChatHub? chatHub;
     private PlayerCircle? circle;
+    private SharedRates? sharedRates;
     private int stopped;
 
     private GameServer(ServerOptions options)
@@ -38,7 +39,10 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
                 kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             });
         builder.Services.AddRoutingCore();
-        RateLimits.Add(builder.Services, options.Limits, Accounts);
+        // Only PostgreSQL is shared by several processes; one process on its own file holds its rates alone.
+        if (database.Dialect is PostgresDialect)
+            sharedRates = new SharedRates(database);
+        RateLimits.Add(builder.Services, options.Limits, Accounts, sharedRates);
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromMilliseconds(500));
         app = builder.Build();
@@ -100,6 +104,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         circle?.Dispose();
+        if (sharedRates is not null)
+            await sharedRates.DisposeAsync().ConfigureAwait(false);
         if (chatHub is not null)
             await chatHub.DisposeAsync().ConfigureAwait(false);
         database.Dispose();

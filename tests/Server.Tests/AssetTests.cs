@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class AssetTests : ServerTest
+public abstract class AssetTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task Parameter_files_and_bundles_are_served_before_login()
     {
         WriteFile("assets/parameters.json", """{"a":1}""");
@@ -17,7 +17,7 @@ public sealed class AssetTests : ServerTest
         );
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Nothing_outside_the_asset_folder_is_served()
     {
         WriteFile("secret.json", "secret");
@@ -46,7 +46,7 @@ public sealed class AssetTests : ServerTest
             Assert.True((await device.Send("get", path)).Status is 400 or 404, path);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_focus_group_without_files_has_default_settings_and_no_product_list()
     {
         WriteFile("assets/focus-groups/7/info.json", """{"LastLevel":40}""");
@@ -62,3 +62,7 @@ public sealed class AssetTests : ServerTest
         Assert.Equal("""{"id":7}""", await device.Text("post", "/focus-group/choose", "{}"));
     }
 }
+
+public sealed class AssetTestsOnSqlite() : AssetTests(Store.Sqlite);
+
+public sealed class AssetTestsOnPostgres() : AssetTests(Store.Postgres);

@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class BundleTests : ServerTest
+public abstract class BundleTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task A_bundle_is_sent_byte_for_byte_with_its_length_and_only_from_the_bundle_folder()
     {
         byte[] bytes = [.. Enumerable.Range(0, 300_000).Select(i => (byte)(i * 7))];
@@ -21,3 +21,7 @@ public sealed class BundleTests : ServerTest
             Assert.Equal(404, (int)(await client.GetAsync(Server.Url + path)).StatusCode);
     }
 }
+
+public sealed class BundleTestsOnSqlite() : BundleTests(Store.Sqlite);
+
+public sealed class BundleTestsOnPostgres() : BundleTests(Store.Postgres);

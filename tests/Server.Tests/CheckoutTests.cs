@@ -1,8 +1,8 @@
 namespace Quillmere.Server.Tests;
 
-public sealed class CheckoutTests : ServerTest
+public abstract class CheckoutTests(Store store) : ServerTest(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task The_checkout_lists_the_prices_file_and_never_reports_a_paid_session()
     {
         var device = await LoggedIn("a");
@@ -19,3 +19,7 @@ public sealed class CheckoutTests : ServerTest
         Assert.Equal("[]", await device.Text("get", "/stripe/redeem-purchases"));
     }
 }
+
+public sealed class CheckoutTestsOnSqlite() : CheckoutTests(Store.Sqlite);
+
+public sealed class CheckoutTestsOnPostgres() : CheckoutTests(Store.Postgres);

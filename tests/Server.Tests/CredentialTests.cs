@@ -1,14 +1,13 @@
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class CredentialTests : ServerTest
+public abstract class CredentialTests(Store store) : ServerTest(store)
 {
     private const string Secret = "device-7f3a-secret";
     private const string CrashReport = """{"data":{"custom":{"device_id":"device-7f3a-secret"}}}""";
 
-    [Fact]
+    [StoreFact]
     public async Task A_device_id_is_nowhere_on_disk_and_a_database_that_kept_ids_is_moved_to_hashes_on_start()
     {
         var device = await LoggedIn(Secret);
@@ -22,17 +21,13 @@ public sealed class CredentialTests : ServerTest
         AssertNotOnDisk(Secret);
 
         // The rows as a server before hashes kept them, before the step that hashes them (the fifth) had run.
-        using (var old = new SqliteConnection($"Data Source={PathTo("data/server.sqlite")};Pooling=False"))
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = $"""
-                UPDATE devices SET id = '{Secret}'; UPDATE journal SET device = '{Secret}';
-                UPDATE analytics_events SET device = '{Secret}'; PRAGMA user_version = 0;
-                DELETE FROM schema_migrations WHERE version >= 5;
-                """;
-            command.ExecuteNonQuery();
-        }
+        Tamper(
+            $"""
+            UPDATE devices SET id = '{Secret}'; UPDATE journal SET device = '{Secret}';
+            UPDATE analytics_events SET device = '{Secret}';
+            DELETE FROM schema_migrations WHERE version >= 5
+            """ + (Options.Database is null ? "; PRAGMA user_version = 0" : "")
+        );
         Restart();
 
         await device.LogIn();
@@ -44,7 +39,7 @@ public sealed class CredentialTests : ServerTest
         AssertNotOnDisk(Secret);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Analytics_speak_only_for_the_device_of_their_session()
     {
         var ann = await LoggedIn("ann-device");
@@ -62,7 +57,16 @@ public sealed class CredentialTests : ServerTest
 
     private void AssertNotOnDisk(string text)
     {
+        if (Options.Database is not null)
+            Assert.DoesNotContain(text, StoredText());
+        // On PostgreSQL the data folder holds nothing and may never be made.
+        if (!Directory.Exists(Options.DataFolder))
+            return;
         foreach (var file in Directory.GetFiles(Options.DataFolder))
             Assert.DoesNotContain(text, File.ReadAllText(file, Encoding.Latin1));
     }
 }
+
+public sealed class CredentialTestsOnSqlite() : CredentialTests(Store.Sqlite);
+
+public sealed class CredentialTestsOnPostgres() : CredentialTests(Store.Postgres);

@@ -2,13 +2,13 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class InputBoundsTests : ServerTest
+public abstract class InputBoundsTests(Store store) : ServerTest(store)
 {
     private const int Chat = 2;
     private const int Get = 0;
     private const int Put = 1;
 
-    [Fact]
+    [StoreFact]
     public async Task Every_stored_text_past_its_bound_is_refused_and_changes_nothing()
     {
         var ann = await LoggedIn("a");
@@ -43,7 +43,7 @@ public sealed class InputBoundsTests : ServerTest
         Assert.Empty((await ann.Ask("get", "/mobile/request"))["outgoingRequests"]!.AsArray());
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Names_and_lines_lose_their_control_and_format_characters_and_clan_names_are_one_of_a_kind()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
@@ -68,30 +68,32 @@ public sealed class InputBoundsTests : ServerTest
         Assert.Equal("hi there\nagain", (string)lines[0]!["Data"]!);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Texts_an_older_server_kept_past_their_bounds_are_cut_to_them_at_start()
     {
         var ann = await LoggedIn("a");
         await ann.Ask("put", "/mobile/user-info", """{"game_name":"Ann"}""");
         var clan = (string)(await ann.Ask("put", "/clan/", """{"Name":"Reeds","IsOpen":true}"""))["id"]!;
         Server.Dispose();
-        using (
-            var old = new Microsoft.Data.Sqlite.SqliteConnection(
-                $"Data Source={PathTo("data/server.sqlite")};Pooling=False"
-            )
-        )
-        {
-            old.Open();
-            using var command = old.CreateCommand();
-            command.CommandText = """
+        Tamper(
+            Options.Database is null
+                ? """
                 UPDATE documents SET json = json_set(json, '$.game_name', printf('%.*c', 100000, 'n')) WHERE kind = 'Card';
-                UPDATE clans SET icon = printf('%.*c', 2000000, 'i');
-                """;
-            command.ExecuteNonQuery();
-        }
+                UPDATE clans SET icon = printf('%.*c', 2000000, 'i')
+                """
+                : """
+                UPDATE documents SET json = jsonb_set(json::jsonb, '{game_name}', to_jsonb(repeat('n', 100000)))::text
+                    WHERE kind = 'Card';
+                UPDATE clans SET icon = repeat('i', 2000000)
+                """
+        );
         Restart();
 
         Assert.Equal(24, ((string)(await ann.Ask("get", "/mobile/user-info"))["game_name"]!).Length);
         Assert.Equal(64, ((string)(await ann.Ask("get", $"/clan/{clan}"))["icon"]!).Length);
     }
 }
+
+public sealed class InputBoundsTestsOnSqlite() : InputBoundsTests(Store.Sqlite);
+
+public sealed class InputBoundsTestsOnPostgres() : InputBoundsTests(Store.Postgres);

@@ -3,15 +3,16 @@ using System.Text;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class MalformedRequestTests : ServerTest
+public abstract class MalformedRequestTests : ServerTest
 {
-    public MalformedRequestTests() =>
+    protected MalformedRequestTests(Store store)
+        : base(store) =>
         WriteFile(
             "assets/tournaments.json",
             """{"epoch":"2026-01-05T00:00:00Z","tournaments":[{"event_id":"weekly","days":7}]}"""
         );
 
-    [Fact]
+    [StoreFact]
     public async Task What_the_server_cannot_read_or_place_is_a_4xx_and_never_a_failure_of_its_own()
     {
         Restart();
@@ -50,3 +51,7 @@ public sealed class MalformedRequestTests : ServerTest
         return int.Parse(status!.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
     }
 }
+
+public sealed class MalformedRequestTestsOnSqlite() : MalformedRequestTests(Store.Sqlite);
+
+public sealed class MalformedRequestTestsOnPostgres() : MalformedRequestTests(Store.Postgres);

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 
 namespace Quillmere.Server.Tests;
 
-public sealed class RateLimitTests : ServerTest
+public abstract class RateLimitTests(Store store) : ServerTest(store)
 {
     private const int LastChatMessage = 3;
     private const int Get = 0;
@@ -13,7 +13,7 @@ public sealed class RateLimitTests : ServerTest
 
     private void Limit(ServerLimits limits) => Restart(options => options with { Limits = limits });
 
-    [Fact]
+    [StoreFact]
     public async Task Logins_calls_and_crash_reports_past_their_rate_are_refused_with_429_and_change_nothing()
     {
         Limit(
@@ -55,7 +55,7 @@ public sealed class RateLimitTests : ServerTest
         Assert.Equal(2, Server.CrashReports.Count);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Sockets_past_the_limit_are_refused_and_a_flood_of_frames_is_slowed_without_losing_one()
     {
         Limit(
@@ -80,3 +80,7 @@ public sealed class RateLimitTests : ServerTest
 
     private static string? Type(string body) => (string?)JsonNode.Parse(body)?["error"]?["type"];
 }
+
+public sealed class RateLimitTestsOnSqlite() : RateLimitTests(Store.Sqlite);
+
+public sealed class RateLimitTestsOnPostgres() : RateLimitTests(Store.Postgres);

@@ -31,3 +31,5 @@ public abstract class ServerClockTests : ServerTest
 }
 
 public sealed class ServerClockTestsOnSqlite() : ServerClockTests(Store.Sqlite);
+
+public sealed class ServerClockTestsOnPostgres() : ServerClockTests(Store.Postgres);

@@ -34,14 +34,28 @@ internal static class RateLimits
     private const string CallerKey = "caller";
     private const string Bearer = "Bearer ";
 
-    public static void Add(IServiceCollection services, ServerLimits limits, AccountStore accounts) =>
+    /// <param name="shared">Set where several processes may serve the game: the calls are then summed over them.</param>
+    public static void Add(
+        IServiceCollection services,
+        ServerLimits limits,
+        AccountStore accounts,
+        SharedRates? shared = null
+    ) =>
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             options.OnRejected = (context, _) => Refuse(context);
-            options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                Partition(context, limits, accounts)
-            );
+            var own = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            {
+                var allowance = AllowanceOf(context, limits, accounts);
+                return Bucket(allowance);
+            });
+            options.GlobalLimiter = shared is null
+                ? own
+                : PartitionedRateLimiter.CreateChained(
+                    own,
+                    new SharedRates.Limiter(shared, context => AllowanceOf(context, limits, accounts))
+                );
         });
 
     /// <summary>The caller a route's token names, looked up once for the limiter and the route.</summary>
@@ -57,36 +71,47 @@ internal static class RateLimits
         return caller;
     }
 
-    private static RateLimitPartition<string> Partition(HttpContext context, ServerLimits limits, AccountStore accounts)
+    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
+    private const string AllowanceKey = "allowance";
+
+    /// <summary>The bucket of the call, worked out once for the process's limiter and the shared one.</summary>
+    private static Allowance AllowanceOf(HttpContext context, ServerLimits limits, AccountStore accounts)
+    {
+        if (context.Items.TryGetValue(AllowanceKey, out var known) && known is Allowance allowance)
+            return allowance;
+        allowance = Find(context, limits, accounts);
+        context.Items[AllowanceKey] = allowance;
+        return allowance;
+    }
+
+    private static Allowance Find(HttpContext context, ServerLimits limits, AccountStore accounts)
     {
         var access = context.GetEndpoint()?.Metadata.GetMetadata<AccessMetadata>()?.Access ?? RouteAccess.Open;
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "";
         // A call without a valid token is refused by its route; until then it counts against its address.
         if (access == RouteAccess.Account && CallerOf(context, accounts) is { } caller)
-            return Bucket($"account:{caller.AccountId}", limits.AccountBurst, limits.AccountPerSecond, Second);
+            return new($"account:{caller.AccountId}", limits.AccountBurst, limits.AccountPerSecond, Second);
         return access switch
         {
-            RouteAccess.Login => Bucket($"login:{address}", limits.LoginBurst, limits.LoginsPerSecond, Second),
-            RouteAccess.CrashReport => Bucket(
+            RouteAccess.Login => new($"login:{address}", limits.LoginBurst, limits.LoginsPerSecond, Second),
+            RouteAccess.CrashReport => new(
                 $"crash:{address}",
                 limits.CrashReportBurst,
                 limits.CrashReportsPerMinute,
                 TimeSpan.FromMinutes(1)
             ),
-            _ => Bucket($"address:{address}", limits.AddressBurst, limits.AddressPerSecond, Second),
+            _ => new($"address:{address}", limits.AddressBurst, limits.AddressPerSecond, Second),
         };
     }
 
-    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
-
-    private static RateLimitPartition<string> Bucket(string key, int burst, int perPeriod, TimeSpan period) =>
+    private static RateLimitPartition<string> Bucket(Allowance allowance) =>
         RateLimitPartition.GetTokenBucketLimiter(
-            key,
+            allowance.Key,
             _ => new TokenBucketRateLimiterOptions
             {
-                TokenLimit = Math.Max(1, burst),
-                TokensPerPeriod = Math.Max(1, perPeriod),
-                ReplenishmentPeriod = period,
+                TokenLimit = Math.Max(1, allowance.Burst),
+                TokensPerPeriod = Math.Max(1, allowance.PerPeriod),
+                ReplenishmentPeriod = allowance.Period,
                 QueueLimit = 0,
                 AutoReplenishment = true,
             }

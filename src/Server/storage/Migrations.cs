@@ -168,6 +168,17 @@ public static class Migrations
             database.Dialect.AddColumn(database, "tournament_entries", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
             database.Dialect.AddColumn(database, "clan_members", "joined_rank", "INTEGER NOT NULL DEFAULT 0");
         },
+        // The calls each caller made in a window of time, summed over every process that serves the game.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS rate_counts (
+                key TEXT NOT NULL,
+                bucket INTEGER NOT NULL,
+                calls INTEGER NOT NULL,
+                allowed INTEGER NOT NULL,
+                PRIMARY KEY (key, bucket));
+            """
+        ),
     ];
 
     public static int Latest => Steps.Length;

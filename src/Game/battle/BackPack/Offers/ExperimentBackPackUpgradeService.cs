@@ -118,7 +118,10 @@ public sealed class ExperimentBackPackUpgradeService : InGameCycleObserver, IBac
         return offer;
     }
 
-    /// <summary>Entries "name" or "name_level", levels from 1; a name not on offer spoils the whole roll.</summary>
+    /// <summary>
+    /// Entries "name" or "name_level", levels from 1; a name not on offer spoils the whole roll. The rig's extra items
+    /// are on offer as much as the player's chosen weapons, so a level may script a camp into its first roll.
+    /// </summary>
     private void ReadForcedRoll(string roll, List<ItemDescription> offer)
     {
         foreach (var entry in roll.Split(','))
