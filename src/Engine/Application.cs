@@ -56,9 +56,6 @@ public sealed class Application : IDisposable
     internal Lifecycle Lifecycle { get; } = new();
     internal RoutineLoop Routines { get; } = new();
 
-    /// <summary>The height of the screen this launch lays out, which its window chooses (<see cref="Screen.HeightFor"/>).</summary>
-    public int ScreenHeight { get; set; } = Screen.FullHeight;
-
     /// <summary>See <see cref="Routines.Cause"/>.</summary>
     internal object? Cause { get; set; }
 

@@ -12,6 +12,10 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
+    // The shortest window a player may give the game: a wide desktop of 720 lines, whole. The screen fills its
+    // height, and the smallest text (30 of the screen's pixels) still reads at 11.25 real ones there.
+    private const float ShortestWindow = 720f;
+
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
 
@@ -117,8 +121,6 @@ public sealed class GameWindow : IDisposable
         Keep(Stopwatch.GetElapsedTime(0, start).TotalSeconds);
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // The next frame lays out the screen this window holds; a window made shorter shows it shorter.
-        Screen.Follow(window);
         var area = Screen.FitInto(window);
         if (Surroundings.Needed(area, window))
         {
@@ -261,11 +263,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static Vector2 SmallestWindow(Vector2 desktop)
     {
-        // The screen at its shortest, at the least scale that keeps its smallest text readable.
-        var readable = new Vector2(
-            MathF.Ceiling(Screen.Width * Screen.LeastScale),
-            MathF.Ceiling(Screen.ShortestHeight * Screen.LeastScale)
-        );
+        var share = ShortestWindow / Screen.Height;
+        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), ShortestWindow);
         return desktop.Y <= 0f ? readable : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop).Size);
     }
 

@@ -20,7 +20,7 @@ public sealed class KeptWindowSizeTests : IDisposable
     // Larger than this desktop: no larger than the desktop.
     [InlineData(2400f, 2600f, 2000f, 2000f)]
     // Under the readable least: the least.
-    [InlineData(100f, 200f, 432f, 680f)]
+    [InlineData(100f, 200f, 405f, 720f)]
     public void A_relaunch_opens_the_window_at_the_size_it_was_left(float width, float height, float wantX, float wantY)
     {
         new KeptWindowSize(data).Write(new KeptWindow(new Vector2(width, height), null));
