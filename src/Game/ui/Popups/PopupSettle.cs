@@ -14,8 +14,14 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     // Half faded in: a player can tell that something came up.
     private const float InSightAlpha = 0.5f;
 
+    // Faster than a player sees something come up and moves his hand to it: a press this soon after the popup came in
+    // sight, from a hand that set off before he could have seen it, was aimed at what lay under it.
+    private const float ReactionSeconds = 0.4f;
+    private const float SeeingSeconds = 0.2f;
+
     private float seconds;
     private float inSightSince = float.NaN;
+    private float setOffAt = float.NaN;
     private Popup? popup;
 
     /// <summary>Whether the popup has yet been on the screen for the player to see.</summary>
@@ -36,6 +42,9 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
 
     protected override void OnFrame()
     {
+        // After this frame's presses were heard: a move seen here came before any later press.
+        if (float.IsNaN(setOffAt) && Input.PointerDelta != Vector2.Zero)
+            setOffAt = Clock.UnscaledTime;
         // Kept in front: a popup may add its own rows after it opened.
         if (Transform.Parent is { } parent && Transform.SiblingIndex != parent.ChildCount - 1)
             Transform.BringToFront();
@@ -85,9 +94,17 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     // Done springing in, the first time or back again: what the player sees is where its buttons are.
     private bool Stands(Popup covered) => InSight && (covered is not EngineUIPopup shown || shown.QueuedTweens == 0);
 
-    /// <summary>Whether a press at this point is the popup's own: on its panel, once the player could see it.</summary>
+    /// <summary>
+    /// Whether a press at this point is the popup's own: on its panel, once the player could see it, and not from a
+    /// hand that was on its way to the screen below as the popup came up (the quest marker the mouse was moving to).
+    /// </summary>
     public bool Keeps(Vector2 point) =>
-        InSight && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
+        InSight
+        && !OnItsWayBelow()
+        && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
+
+    private bool OnItsWayBelow() =>
+        Clock.UnscaledTime - inSightSince < ReactionSeconds && setOffAt < inSightSince + SeeingSeconds;
 
     // Where the panel stands once sprung in: its swell on the way would reach over the buttons beside it.
     private static Rect AtRest(RectTransform panel)

@@ -137,6 +137,59 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
+    // The hand rested, so the offer's turn came; then the player's mouse set off for Play, and the offer sprang up over
+    // it on the way. A press that soon after it came in sight, from a hand that set off before the player could have
+    // seen it, reaches Play and the offer comes again later; a hand that set off once the offer was there to see, or
+    // a press late enough to aim at it, lands on the offer and presses its button.
+    [Theory]
+    [InlineData(true, 0f, 0.25f, true)]
+    [InlineData(false, 0.05f, 0.3f, true)]
+    [InlineData(true, 0f, 0.7f, false)]
+    [InlineData(false, 0.3f, 0.35f, false)]
+    public void A_hand_already_on_its_way_as_a_popup_comes_up_by_itself_reaches_what_it_set_off_for(
+        bool setOffBeforeSight,
+        float setOffAfterSight,
+        float pressAfterSight,
+        bool reachesPlay
+    )
+    {
+        var offer = QueueOffer(waitForIt: false);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        var hand = new Hand(Host);
+        RunUntil(() => offer.Shown is not null);
+        var popup = offer.Shown!;
+        var button = ButtonOf(popup);
+        PlayUnder(button);
+        var from = button + new Vector2(300f, -500f);
+        var step = 0;
+        void Move() => hand.MoveTo(Vector2.Lerp(from, button, Math.Min(1f, ++step / 30f)));
+        var settle = popup.GetComponentInChildren<PopupSettle>()!;
+        while (!settle.InSight)
+        {
+            if (setOffBeforeSight)
+                Move();
+            else
+                Step();
+        }
+        var seen = Clock.UnscaledTime;
+        while (Clock.UnscaledTime - seen < pressAfterSight)
+        {
+            if (setOffBeforeSight || Clock.UnscaledTime - seen >= setOffAfterSight)
+                Move();
+            else
+                Step();
+        }
+        hand.Tap(button);
+        Settle();
+
+        // Given way, it is gone and waits for a later turn; kept, the press went to it and Play was never pressed.
+        Assert.Equal(reachesPlay ? 1 : 0, plays);
+        Assert.Equal(reachesPlay, popup.GaveWay);
+        if (reachesPlay)
+            Assert.False(popup.Exists() && Manager.ActivePopup == popup, "the offer stays up");
+        Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+    }
+
     // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
     // A press before the popup had been drawn in sight gives way and reaches Play; from then on it lands on the popup:
     // it goes nowhere while the popup still springs in, and presses its button once it stands.
