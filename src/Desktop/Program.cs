@@ -137,7 +137,7 @@ internal static class Program
             Console.Error.WriteLine($"Quillmere cannot write to {data}: {error.Message}");
             storage = null;
         }
-        using var held = storage;
+        Application? launched = null;
         try
         {
             using var host = new WindowHost(
@@ -149,6 +149,7 @@ internal static class Program
                 },
                 trace
             );
+            launched = host.Application;
             host.Application.Logbook.Received += Print;
             host.Application.Provide<ILinkOpener>(new SystemLinkOpener());
             host.Application.Provide<IVibratorService>(new SilentVibrator());
@@ -175,6 +176,13 @@ internal static class Program
         catch (WindowException error)
         {
             return Refuse(error.Message);
+        }
+        finally
+        {
+            if (launched is null)
+                storage?.Dispose();
+            else
+                storage?.LetGoAfter(launched);
         }
     }
 

@@ -49,6 +49,12 @@ public sealed class Application : IDisposable
     public bool QuitRequested { get; private set; }
     public bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// A worker was still writing when the launch closed: its storage stays held until the process ends, since the
+    /// write could still land in it.
+    /// </summary>
+    public bool LeftWorkBehind { get; private set; }
+
     internal FrameTime Time { get; }
     internal Random Random { get; set; }
     internal SlotTable Slots { get; } = new();
@@ -153,7 +159,7 @@ public sealed class Application : IDisposable
         Scenes.CloseAll();
         foreach (var handler in Delegate.EnumerateInvocationList(Closed))
             Log.Guard(handler);
-        Scheduler.FinishBackgroundWork();
+        LeftWorkBehind = !Scheduler.FinishBackgroundWork();
     }
 
     private void RunSystems(FramePhase phase)

@@ -103,10 +103,16 @@ public sealed class Scheduler
             Log.Guard(job);
     }
 
-    /// <summary>Lets saves that are under way reach the disk before the process ends.</summary>
-    internal void FinishBackgroundWork()
+    /// <summary>
+    /// How long a closing launch goes on with work that the answers of earlier work start, as one save does the next.
+    /// Work that a worker has begun by then is waited for ten times as long.
+    /// </summary>
+    public TimeSpan ClosingPatience { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Lets saves that are under way reach the disk before the process ends. False when a worker is still at it.</summary>
+    internal bool FinishBackgroundWork()
     {
-        var deadline = Environment.TickCount64 + 3000;
+        var deadline = Environment.TickCount64 + (long)ClosingPatience.TotalMilliseconds;
         while (Environment.TickCount64 < deadline)
         {
             // The answer to work that has just ended may start more, as one save does the next.
@@ -114,9 +120,15 @@ public sealed class Scheduler
             RunDeferredWork();
             Drain();
             if (wasIdle && IsIdle())
-                return;
+                return true;
             Thread.Yield();
         }
+        // Nothing new starts from here, but a write that a worker has begun is let end: left running, it would land in
+        // the folder after the launch let go of it, over what the next launch has written since.
+        var patience = Environment.TickCount64 + 10 * (long)ClosingPatience.TotalMilliseconds;
+        while (Volatile.Read(ref busyWorkers) > 0 && Environment.TickCount64 < patience)
+            Thread.Sleep(5);
+        return Volatile.Read(ref busyWorkers) == 0;
 
         bool IsIdle() => deferredWork.IsEmpty && Volatile.Read(ref busyWorkers) == 0;
     }

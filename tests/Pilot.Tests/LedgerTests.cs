@@ -59,8 +59,9 @@ public sealed class LedgerTests
     [InlineData("levels")]
     public void The_saved_fields_are_read_from_the_players_file_as_the_next_launch_reads_them(string levelsSection)
     {
+        // The battle's stars are emptied as each level starts: what a killed level left of them is no one's to keep.
         var saved = System.Text.Encoding.UTF8.GetBytes(
-            """{"resources":{"gold":{"count":85},"life":{"count":5,"last_restore_start_time":1}},"LEVELS":{"1":{"s":1},"2":{"s":1},"3":{"s":0,"w":4}}}""".Replace(
+            """{"resources":{"gold":{"count":85},"star":{"count":34},"life":{"count":5,"last_restore_start_time":1}},"LEVELS":{"1":{"s":1},"2":{"s":1},"3":{"s":0,"w":4}}}""".Replace(
                 "LEVELS",
                 levelsSection
             )

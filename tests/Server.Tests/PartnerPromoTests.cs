@@ -33,6 +33,56 @@ public abstract class PartnerPromoTests : ServerTest
         }
     }
 
+    [StoreFact]
+    public async Task A_code_is_redeemed_only_by_the_player_it_was_issued_to_and_a_replay_changes_nothing()
+    {
+        var ann = await LoggedIn("a");
+        var bob = await LoggedIn("b");
+        var annSession = await Login(ann.Token, ann.UserId);
+        var bobSession = await Login(bob.Token, bob.UserId);
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(200, (await Post("/partner/event", annSession, """{"promoId":"p","eventId":"e"}""")).Status);
+        var (_, issued) = await Post("/partner/code", annSession, """{"promoId":"p"}""");
+        var code = (string)JsonNode.Parse(issued)!["promoCode"]!;
+
+        foreach (
+            var (token, path, refused) in new[]
+            {
+                (bobSession, code, 404),
+                (null, code, 401),
+                ("forged", code, 401),
+                (annSession, "..%2F..%2Fpromo.json", 404),
+                (annSession, code.ToLowerInvariant(), 404),
+            }
+        )
+            Assert.Equal((path, refused), (path, await Redeem(token, path)));
+        Assert.True(await HasCode(annSession));
+
+        Assert.Equal(200, await Redeem(annSession, code));
+        Assert.False(await HasCode(annSession));
+        Assert.Equal(200, await Redeem(annSession, code));
+        var (_, status) = await Post("/partner/status", annSession, """{"promoId":"p"}""");
+        Assert.Equal(
+            (false, 1),
+            ((bool)JsonNode.Parse(status)!["hasCode"]!, (int)JsonNode.Parse(status)!["promoCodesCount"]!)
+        );
+    }
+
+    private async Task<bool> HasCode(string session)
+    {
+        var (_, status) = await Post("/partner/status", session, """{"promoId":"p"}""");
+        return (bool)JsonNode.Parse(status)!["hasCode"]!;
+    }
+
+    private async Task<int> Redeem(string? token, string code)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, Server.Url + "/partner/redeem/" + code);
+        if (token is not null)
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await Http.SendAsync(request);
+        return (int)response.StatusCode;
+    }
+
     private async Task<string> Login(string? gameToken, long clientId)
     {
         var (status, body) = await Post("/partner/login", gameToken, $$"""{"clientId":"{{clientId}}"}""");

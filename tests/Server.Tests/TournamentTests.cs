@@ -15,7 +15,8 @@ public abstract class TournamentTests : ServerTest
             """
             {"epoch":"2026-01-05T00:00:00Z","tournaments":[
               {"event_id":"weekly","days":7,"teamSize":3,"countingMinutes":15,
-               "settings":{"Gold":{"qualify-award":{"scores":"200","award":"chest","step":"1"}}}}]}
+               "settings":{"Gold":{"qualify-award":{"scores":"200","award":"chest","step":"1"}},
+                 "conditions":{"requiredTimeTillEndInMinutes":"480"}}}]}
             """
         );
         Restart(options => options with { Clock = clock });
@@ -58,6 +59,21 @@ public abstract class TournamentTests : ServerTest
         Assert.Equal(70, (int)team[ann.UserId.ToString()]!["score"]!);
         Assert.Equal(1, (int)team["0"]!["league_id"]!);
         Assert.Equal(4, team.Count);
+    }
+
+    [StoreFact]
+    public async Task The_sign_up_closes_to_newcomers_as_the_rounds_conditions_say()
+    {
+        var (ann, bob, cid) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"));
+        await ann.Ask("post", "/tournament/weekly-2");
+
+        // The round ends on 26 January; its conditions close the sign-up 480 minutes before.
+        clock.Set(new DateTimeOffset(2026, 1, 25, 15, 59, 0, TimeSpan.Zero));
+        Assert.Equal(1, (int)(await bob.Ask("post", "/tournament/weekly-2"))["stage"]!);
+        clock.Set(new DateTimeOffset(2026, 1, 25, 16, 0, 0, TimeSpan.Zero));
+        Assert.Equal(403, (await cid.Send("post", "/tournament/weekly-2")).Status);
+        Assert.Equal(0, (int)(await cid.Ask("get", "/tournament/weekly-2"))["stage"]!);
+        Assert.Equal(1, (int)(await ann.Ask("post", "/tournament/weekly-2"))["stage"]!);
     }
 
     [StoreFact]

@@ -44,15 +44,18 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Removes the drafts that writes cut short by a crash or a power cut left in a folder and below it: each is older
-    /// than <paramref name="launched"/>, so none is a draft that this launch is still writing.
+    /// Removes the drafts that writes cut short by a crash or a power cut left in a folder and below it. It runs before the
+    /// launch writes anything, and an earlier launch lets go of the folder only once its writes have ended, so the one
+    /// draft it spares is one written since <paramref name="launched"/>: another program's, such as a link handed over
+    /// this moment. A draft dated ahead of the clock was written before the clock was set back, and goes too.
     /// </summary>
     public static void ClearDrafts(string folder, DateTime launched)
     {
+        var ahead = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         try
         {
             foreach (var draft in Directory.EnumerateFiles(folder, "*" + DraftEnding, SearchOption.AllDirectories))
-                if (File.GetLastWriteTimeUtc(draft) < launched)
+                if (File.GetLastWriteTimeUtc(draft) is var written && (written < launched || written > ahead))
                     TryDelete(draft);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }

@@ -48,6 +48,9 @@ internal sealed class TournamentRoutes(
         var round = Playable(call);
         if (Now >= round.End)
             throw Teapot();
+        // The game offers no sign-up in a round's last hours; a player already in stays in.
+        if (round.End - Now <= round.Kind.SignUpCloses && tournaments.Entry(round.Id, call.AccountId) is null)
+            throw Refusal.Forbidden("sign-up: closed for the round's last hours");
         tournaments.SignUp(
             round.Id,
             call.AccountId,

@@ -48,8 +48,17 @@ public sealed class JournalStore
             )
         );
 
-    /// <summary>Every player's <see cref="Rank"/> at once, for the boards; players who won nothing are not named.</summary>
+    /// <summary>
+    /// Every player's <see cref="Rank"/> at once, for the boards; players who won nothing are not named. Each is kept
+    /// beside the journal as its levels arrive, so a board reads one row a player, not his whole road.
+    /// </summary>
     public Dictionary<long, long> Ranks() =>
+        database
+            .Query("SELECT account, rank FROM ranks WHERE rank > 0", row => (Account: row.Long(0), Rank: row.Long(1)))
+            .ToDictionary(player => player.Account, player => player.Rank);
+
+    /// <summary>Every player's <see cref="Rank"/> worked out from the journal itself.</summary>
+    internal Dictionary<long, long> RanksFromJournal() =>
         database
             .Query(
                 $"""
@@ -64,6 +73,14 @@ public sealed class JournalStore
             .Select(player => (player.Key, Rank: RankOf(player.Select(won => won.Level))))
             .Where(player => player.Rank > 0)
             .ToDictionary();
+
+    /// <summary>Keeps the player's kept rank in step with his journal; run in the journal's own transaction.</summary>
+    internal void KeepRank(long account) =>
+        database.Execute(
+            "INSERT INTO ranks (account, rank) VALUES ($1, $2) ON CONFLICT (account) DO UPDATE SET rank = excluded.rank",
+            account,
+            Rank(account)
+        );
 
     private static long RankOf(IEnumerable<long> wonInOrder)
     {
@@ -170,8 +187,18 @@ public sealed class JournalStore
                         entry.ApplyTime,
                         entry.IsString
                     );
+                if (entries.Any(entry => entry is { ModelType: "Levels", FieldName: "s" }))
+                    KeepRank(account);
             }
         );
 
-    internal void Clear(long account) => database.Execute("DELETE FROM journal WHERE account = $1", account);
+    internal void Clear(long account) =>
+        database.Atomically(
+            $"journal:{account}",
+            () =>
+            {
+                database.Execute("DELETE FROM journal WHERE account = $1", account);
+                database.Execute("DELETE FROM ranks WHERE account = $1", account);
+            }
+        );
 }

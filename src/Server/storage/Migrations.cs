@@ -179,6 +179,24 @@ public static class Migrations
                 PRIMARY KEY (key, bucket));
             """
         ),
+        // Each player's rank kept beside his journal, for the boards, counted once from what the journal holds.
+        database =>
+        {
+            database.Execute(
+                """
+                CREATE TABLE IF NOT EXISTS ranks (
+                    account INTEGER PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+                    rank INTEGER NOT NULL)
+                """
+            );
+            var journal = new JournalStore(database);
+            foreach (var (account, rank) in journal.RanksFromJournal())
+                database.Execute(
+                    "INSERT INTO ranks (account, rank) VALUES ($1, $2) ON CONFLICT (account) DO UPDATE SET rank = excluded.rank",
+                    account,
+                    rank
+                );
+        },
     ];
 
     public static int Latest => Steps.Length;

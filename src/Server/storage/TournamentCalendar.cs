@@ -38,6 +38,9 @@ internal sealed class TournamentCalendar
             {
                 LevelPoints = item["levelPoints"]?.Number() ?? TournamentKind.DefaultLevelPoints,
                 QualifyPoints = settings["Gold"]?["qualify-award"]?["scores"] is { } scores ? scores.Number() : 0,
+                SignUpCloses = TimeSpan.FromMinutes(
+                    settings["conditions"]?["requiredTimeTillEndInMinutes"] is { } closes ? closes.Number() : 0
+                ),
             };
             kinds[kind.EventId] = kind;
         }
@@ -86,6 +89,9 @@ internal sealed record TournamentKind(
 
     /// <summary>The qualifying target: the points gathered before the sign-up, which its answer sends at once.</summary>
     public long QualifyPoints { get; init; }
+
+    /// <summary>How long before the round's end the sign-up closes, as the game is told in the round's conditions.</summary>
+    public TimeSpan SignUpCloses { get; init; }
 }
 
 /// <summary>One round of a kind. Scores are taken until its counting ends; then places are final.</summary>

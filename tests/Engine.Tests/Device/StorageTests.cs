@@ -74,6 +74,50 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_clears_the_drafts_killed_writes_left_also_those_from_before_the_clock_went_back()
+    {
+        folder.Write("ud.json.tmp", "cut short");
+        folder.Write("levels/level1.json.tmp", "cut short");
+        folder.Write("unsynced.json.tmp", "written an hour ahead");
+        File.SetLastWriteTimeUtc(folder["ud.json.tmp"], DateTime.UtcNow - TimeSpan.FromMinutes(1));
+        File.SetLastWriteTimeUtc(folder["levels/level1.json.tmp"], DateTime.UtcNow - TimeSpan.FromMinutes(1));
+        File.SetLastWriteTimeUtc(folder["unsynced.json.tmp"], DateTime.UtcNow + TimeSpan.FromHours(1));
+
+        using (Launch())
+            Assert.Empty(Directory.EnumerateFiles(Storage.PersistentPath, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData(300, false)]
+    [InlineData(int.MaxValue, true)]
+    public void A_closing_launch_waits_for_the_writes_its_workers_began_and_holds_its_folder_while_one_goes_on(
+        int workMilliseconds,
+        bool leftBehind
+    )
+    {
+        using var storage = StorageLock.TryAcquire(folder.Path)!;
+        using var release = new ManualResetEventSlim();
+        var launch = new Application(new LaunchOptions { StoragePath = folder.Path });
+        launch.Scheduler.ClosingPatience = TimeSpan.FromMilliseconds(50);
+        var ended = false;
+        launch.Scheduler.Run(() =>
+        {
+            release.Wait(Math.Min(workMilliseconds, 5000));
+            ended = !release.IsSet;
+        });
+
+        launch.Dispose();
+        var endedBeforeTheClose = Volatile.Read(ref ended);
+        storage.LetGoAfter(launch);
+        var heldAfter = StorageLock.TryAcquire(folder.Path);
+        release.Set();
+
+        Assert.Equal((!leftBehind, leftBehind), (endedBeforeTheClose, launch.LeftWorkBehind));
+        Assert.Equal(leftBehind, heldAfter is null);
+        heldAfter?.Dispose();
+    }
+
+    [Fact]
     public void Json_fills_fields_by_name_and_forgives_what_servers_send()
     {
         var clan = JsonMapping.FromJson<Clan>(

@@ -1,8 +1,11 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Buffs;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Waves;
+using Quillmere.Data.Wallet;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
@@ -145,6 +148,29 @@ public sealed class InGameBuffServiceTests : LevelFixture
         Assert.Empty(service.UsedBuffs);
         Assert.True(service.Selector.CanReroll);
         Assert.Equal(gold + 25, Player.Count("gold"));
+    }
+
+    // Each payment is booked under the card's type, told before the stars land.
+    [Fact]
+    public void A_wave_bounty_names_itself_and_pays_after_every_later_wave_but_the_last()
+    {
+        var (_, waves, _) = Start(Catalogue);
+        var books = new ReasonBooks(Player);
+        Register<IUniversalAnalytics>(books);
+        var stars = Player.Count("star");
+        var bounty = new WaveExtraRewardBuff(waves, D.I<BaseResourcesController>(), "star", 2, "bounty");
+
+        bounty.Activate();
+        for (var wave = 0; wave < waves.MaxValue; wave++)
+            waves.Beat();
+        bounty.Dispose();
+        waves.Beat();
+
+        Assert.Equal(stars + 8, Player.Count("star"));
+        Assert.Equal(
+            [("bounty", stars), ("bounty", stars + 2), ("bounty", stars + 4), ("bounty", stars + 6)],
+            books.Hints
+        );
     }
 
     [Fact]

@@ -130,6 +130,23 @@ public sealed class PerkServiceTests : LevelFixture
         Assert.Equal(3, hero.Applied.Count);
     }
 
+    [Fact]
+    public void A_scenario_step_opens_the_backpack_and_ends_only_once_it_is_closed()
+    {
+        var level = Enter(restorer: false);
+        var battle = new SceneObject("Battle", level.Root.Transform);
+        var backPack = battle.AddComponent<Waves.TestBackPack>();
+        var step = battle.AddComponent<ShowBackPackAsyncAction>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        var closed = false;
+        backPack.Closed = () => closed = true;
+
+        Finish(step.Do());
+
+        Assert.Equal(1, backPack.Openings);
+        Assert.True(closed);
+    }
+
     private (InGameBuffService, TestHeroStats, TestBackPack, TestLevel) Start()
     {
         BattleParameters.Give(Catalogue);

@@ -1,4 +1,5 @@
 using Quillmere.Battle.BackPack.Items;
+using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Offers;
 using Quillmere.Core.Observables;
 using Quillmere.Data.Products;
@@ -52,6 +53,27 @@ public sealed class PriceTests : GameFixture
         view.SetStrategy(null);
         strategy.Set(FreePriceAdState.Locked);
         Assert.Equal(FreePriceAdState.Free, view.Shown);
+    }
+
+    [Fact]
+    public void A_price_view_given_a_strategy_has_it_judge_its_state_afresh()
+    {
+        var view = Spawn<PriceAdView>();
+        var strategy = new Judging(view);
+        strategy.Judged = FreePriceAdState.Ad;
+
+        view.SetStrategy(strategy);
+
+        Assert.Equal(FreePriceAdState.Ad, strategy.Value);
+        Assert.Equal(FreePriceAdState.Ad, view.Shown);
+    }
+
+    // A strategy whose state is judged only when it is asked to.
+    private sealed class Judging(PriceAdView product) : AbstractPriceAdStrategy(FreePriceAdState.Free, product, "none")
+    {
+        public FreePriceAdState Judged { get; set; } = FreePriceAdState.Free;
+
+        protected override void TryChangeStatus() => Value = Judged;
     }
 
     private sealed class Strategy : IValueObservable<FreePriceAdState>

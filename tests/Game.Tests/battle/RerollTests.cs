@@ -4,6 +4,7 @@ using Quillmere.Battle.Offers;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.UI.Controls;
+using Quillmere.UI.Text;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -34,6 +35,7 @@ public sealed class RerollTests : LevelFixture
         Click(button);
         Assert.Equal(3, rerolls.Count);
         Assert.Equal(1, ads["packPack_popup_update"].Shows);
+        Assert.Equal(0, button.GetComponent<RerollWeaponStateProvider>()!.FreeRerolls);
     }
 
     [Theory]
@@ -90,6 +92,49 @@ public sealed class RerollTests : LevelFixture
             RerollState.disabled,
             button.GetComponent<RerollWeaponStateProvider>()!.State(RerollState.disabled)
         );
+    }
+
+    [Fact]
+    public void The_limited_reroll_allows_its_number_a_level_unless_a_tutorial_makes_them_free()
+    {
+        BattleParameters.Give("{}");
+        var level = Enter(restorer: false);
+        var holder = new SceneObject("reroll", level.Root.Transform);
+        holder.AddComponent<Button>();
+        var locker = holder.AddComponent<AwaitableButtonLocker>(l =>
+            AuthoredMember.Assign(l, "uiElement", holder.GetComponent<Button>())
+        );
+        holder.AddComponent<SameRerollWeaponStateProvider>();
+        var label = new UIText();
+        var button = holder.Add<RerollLimitedByN>(("updateWeapon", locker), ("n", 2), ("usageLabel", label));
+        var rerolls = 0;
+        button.Init(() => rerolls++);
+        RunUntil(() => level.State == InGameState.Resumed);
+        button.Reuse();
+        void Click()
+        {
+            locker.Click();
+            Step(3);
+        }
+
+        Assert.Equal("0/2", label.Text);
+        Assert.Equal(RerollState.ad, button.RerollState);
+        Click();
+        Click();
+        Assert.Equal((2, "2/2", RerollState.disabled), (rerolls, label.Text, button.RerollState));
+        Click();
+        Assert.Equal(2, rerolls);
+
+        button.SetFreeRerollStatus(true);
+        Assert.Equal(RerollState.free, button.RerollState);
+        Click();
+        Assert.Equal((3, "3/2"), (rerolls, label.Text));
+        Assert.Equal(2, ads["packPack_popup_update"].Shows);
+
+        button.SetFreeRerollStatus(false);
+        level.Health.Hit(5);
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Equal(0, button.UsedTimes);
     }
 
     private (RerollWeaponButton, TestLevel, List<int>) Start<TProvider>()

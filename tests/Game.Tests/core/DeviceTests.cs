@@ -1,5 +1,6 @@
 using Quillmere.Core.Gestures;
 using Quillmere.Core.Status;
+using Quillmere.Platform;
 using Quillmere.Platform.Displays;
 
 namespace Quillmere.Game.Tests.Core;
@@ -50,6 +51,70 @@ public sealed class DeviceTests : GameFixture
     }
 
     [Fact]
+    public void A_portrait_game_on_a_small_screen_stands_upright_after_a_second()
+    {
+        display.Size = new Vector2(1600, 1000);
+        display.ScreenOrientation = ScreenOrientation.LandscapeLeft;
+        var status = Spawn<DeviceStatus>();
+        status.Init(DeviceStatus.DeviceStatusBlockMode.Portrait, 100f, logToast: false);
+
+        Assert.True(status.IsRotationForbidden && status.IsRotationLock);
+        Assert.Equal((true, false), (display.TurnsToPortrait, display.TurnsToLandscape));
+        RunFor(0.5f);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, display.ScreenOrientation);
+        RunFor(1f);
+        Assert.Equal(ScreenOrientation.Portrait, display.ScreenOrientation);
+    }
+
+    [Theory]
+    [InlineData(DeviceOrientation.LandscapeRight, ScreenOrientation.LandscapeRight)]
+    [InlineData(DeviceOrientation.PortraitUpsideDown, ScreenOrientation.PortraitUpsideDown)]
+    [InlineData(DeviceOrientation.FaceUp, ScreenOrientation.AutoRotation)]
+    [InlineData(DeviceOrientation.Unknown, ScreenOrientation.AutoRotation)]
+    public void The_rotation_locker_pins_only_an_upright_device(DeviceOrientation held, ScreenOrientation pinned)
+    {
+        display.ScreenOrientation = ScreenOrientation.AutoRotation;
+        display.DeviceOrientation = held;
+
+        AutoRotationLocker.Lock();
+        Assert.Equal(pinned, display.ScreenOrientation);
+        AutoRotationLocker.Release();
+        Assert.Equal(ScreenOrientation.AutoRotation, display.ScreenOrientation);
+    }
+
+    [Fact]
+    public void Pause_and_focus_reach_the_listeners_and_the_background_switch_is_turned_off()
+    {
+        var heard = new List<string>();
+        var listener = Spawn<AppStateListener>();
+        listener.onApplicationPauseEvent += paused => heard.Add($"pause {paused}");
+        listener.onApplicationFocusEvent += focused => heard.Add($"focus {focused}");
+        Spawn<RunInBackgroundSetter>();
+        Step();
+
+        App.SetPaused(true);
+        App.SetPaused(false);
+        App.SetFocus(false);
+
+        Assert.Equal(["pause True", "pause False", "focus False"], heard);
+        Assert.False(DeviceInfo.Current.RunsInBackground);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Quitting_ends_the_process_and_falls_back_on_the_engine(bool refuses, bool engineQuits)
+    {
+        var process = new Process(refuses);
+        App.Provide<IProcessControl>(process);
+
+        ApplicationHelper.Quit();
+
+        Assert.Equal([0], process.Codes);
+        Assert.Equal(engineQuits, App.QuitRequested);
+    }
+
+    [Fact]
     public void One_finger_scrolls_in_world_units_until_a_second_one_pinches()
     {
         var camera = new SceneObject("camera") { Tag = Camera.MainTag }.Add<Camera>();
@@ -78,6 +143,18 @@ public sealed class DeviceTests : GameFixture
         var status = Spawn<DeviceStatus>();
         status.Init(mode, 0f, logToast: false);
         return status;
+    }
+
+    private sealed class Process(bool refuses) : IProcessControl
+    {
+        public readonly List<int> Codes = [];
+
+        public void Exit(int code)
+        {
+            Codes.Add(code);
+            if (refuses)
+                throw new InvalidOperationException("no bridge");
+        }
     }
 
     private sealed class Gestures : List<string>, ScrollGesture.ScrollGestureListener, ScaleGesture.ScaleGestureListener

@@ -150,6 +150,36 @@ public sealed class SceneToolTests : GameFixture
         Assert.Equal(0.5f, values[9], 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.05f, 1f)]
+    [InlineData(0.1f, 0f)]
+    public void A_fixed_fade_starts_full_only_for_a_graphic_about_to_vanish(float alpha, float start)
+    {
+        Clock.Scale = 0f;
+        var image = new SceneObject("badge", rect: true).Add<Image>();
+
+        image.CrossFadeAlphaFixed(alpha, 0.5f, ignoreTimeScale: true);
+
+        Assert.Equal((alpha, start), (image.Alpha, image.CrossFade));
+        RunFor(0.6f);
+        Assert.Equal(alpha, image.CrossFade, 0.001f);
+    }
+
+    [Fact]
+    public void Child_layers_change_below_the_root_and_a_move_takes_the_root_too()
+    {
+        var root = new SceneObject("root");
+        var branch = new SceneObject("branch");
+        var leaf = new SceneObject("leaf");
+        branch.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(branch.Transform);
+
+        root.Transform.SetChildLayers(Layers.UI);
+        Assert.Equal((0, Layers.UI, Layers.UI), (root.Layer, branch.Layer, leaf.Layer));
+        root.Transform.MoveToLayer(3);
+        Assert.Equal((3, 3), (root.Layer, leaf.Layer));
+    }
+
     [Fact]
     public void A_rectangle_is_placed_by_its_corner_whatever_its_pivot()
     {

@@ -86,6 +86,41 @@ public sealed class CollectionsTests : DailyFixture
     }
 
     [Fact]
+    public void Of_two_card_goods_in_one_grant_the_last_gives_the_cards_drawn_ahead_and_the_other_draws_its_own()
+    {
+        static Quillmere.Data.Catalogue.UDModification Good(string resource) =>
+            Quillmere.Data.Catalogue.UDModification.createUDModification(
+                typeof(Quillmere.Data.Wallet.ResourceModel),
+                resource,
+                "count",
+                null,
+                1
+            );
+        // Shown ahead, as a reward's card view does: the first scripted card, the pack's first card of rarity 1.
+        Assert.Same(collections.Packs[0].cards[0], Assert.Single(collections.GetReward(1)));
+        var goods = new List<Quillmere.Data.Catalogue.UDModification> { Good("card"), Good("gold"), Good("card") };
+
+        collections.Apply(goods);
+
+        // The other one drew the second scripted card, of rarity 2; no "card" is left to be held.
+        Assert.Equal([1, 1, 0], Counts("first"));
+        Assert.Equal("gold", Assert.Single(goods).model_name_id);
+        Assert.Empty(collections.PendingReward);
+    }
+
+    [Fact]
+    public void A_pack_grown_by_an_update_keeps_the_saved_cards_and_its_new_cards_are_not_owned()
+    {
+        collections.AddCard("first", 0);
+        packs.packs[0].cards.Add(new CollectionsItemData { rarity = 4, cardName = "" });
+        Restart();
+        collections = Launch();
+
+        Assert.Equal([1, 0, 0, 0], Counts("first"));
+        Assert.False(collections.RewardIsReady("first"));
+    }
+
+    [Fact]
     public void A_completed_set_pays_its_reward_once_and_uses_up_one_copy_of_each_card()
     {
         foreach (var (index, times) in new[] { (0, 2), (1, 1), (2, 1) })

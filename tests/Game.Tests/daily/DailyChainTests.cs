@@ -9,10 +9,10 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
           "rewardsDay": ["daily_chain_1"], "rewardsView": ["daily_chain_view_1"] } }
         """;
 
-    private DailyChainQuestsController Chain()
+    private DailyChainQuestsController Chain(string section = Section)
     {
         var chain = Spawn<DailyChainQuestsController>(("paramsKey", "chain"), ("useSelfDefinedSettings", true));
-        chain.Setup(ChangingParameters.Parse(Section));
+        chain.Setup(ChangingParameters.Parse(section));
         return chain;
     }
 
@@ -81,6 +81,83 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         Assert.Equal(2, giver.Given.Count);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void After_the_chain_s_reward_the_page_shows_its_check_only_while_more_chains_are_to_win(
+        int chainsForTheGift,
+        bool checkShown
+    )
+    {
+        SetClock(Today(10));
+        var chain = Chain(Section.Replace("\"maxProgress\": 1", $"\"maxProgress\": {chainsForTheGift}"));
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        giver.Showing = new();
+        var popup = Open(chain);
+        RunFor(1f);
+
+        // The chain's reward has been shown; the character's final one, when due, is showing now.
+        giver.Showing.Dequeue()();
+        Step();
+        var toad = popup.Pages.Single(page => page.CurrentView == "toad");
+        Assert.Equal(checkShown, toad.Transform.Find("finished")!.SceneObject.ActiveSelf);
+        Assert.Equal(checkShown ? 0 : 1, giver.Showing.Count);
+    }
+
+    [Fact]
+    public void The_day_s_three_levels_are_kept_drawn_anew_when_their_record_is_broken_and_repeat_in_a_small_pack()
+    {
+        SetClock(Today(10));
+        ReachLevel(6);
+        int[] Numbers(DailyChainQuestsController chain) => [.. chain.GetModelsForChain()!.Select(m => m!.LevelNumber)];
+
+        var first = Numbers(Chain());
+        Assert.Equal(3, first.Distinct().Count());
+        Assert.All(first, number => Assert.InRange(number, 1, 5));
+        Assert.Equal(first, Numbers(Chain()));
+
+        // A record whose second level is not in the pack: three are drawn again, and kept.
+        Chain().ChainProgress!.SetLevelChain("toad", "0/0,99/0,1/0");
+        var redrawn = Numbers(Chain());
+        Assert.Equal(3, redrawn.Distinct().Count());
+        Assert.DoesNotContain("99/0", Chain().ChainProgress!.GetLevelChain("toad"));
+        Assert.Equal(redrawn, Numbers(Chain()));
+
+        // A pack of two levels, the fourth and the fifth: the chain still has three, one of them twice.
+        var small = Spawn<DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true),
+            ("packFromLevel", 4)
+        );
+        small.Setup(ChangingParameters.Parse(Section));
+        small.ChainProgress!.SetLevelChain("toad", "");
+        var numbers = Numbers(small);
+        Assert.Equal(3, numbers.Length);
+        Assert.Equal([4, 5], numbers.Distinct().Order());
+    }
+
+    [Fact]
+    public void The_lobby_s_quest_mark_goes_once_the_chain_s_reward_is_taken()
+    {
+        SetClock(Today(10));
+        var chain = Chain(Section.Replace("\"maxProgress\": 1", "\"maxProgress\": 2"));
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        var quests = Spawn<Quillmere.Daily.Quests.DailyQuestsManager>();
+        Assert.True(quests.AddQuestProvider(chain));
+        var mark = new SceneObject("mark");
+        Spawn<Quillmere.Daily.Quests.DailyQuestsLobbyIcon>(("iconRewardNotif", mark));
+        Step();
+        Assert.True(mark.ActiveSelf);
+
+        Open(chain);
+        RunFor(1f);
+        Assert.True(chain.ChainProgress!.GetChainIsRewarded("toad"));
+        Assert.False(mark.ActiveSelf);
+    }
+
     private static DailyChainQuestsPopup Open(DailyChainQuestsController chain)
     {
         var popup = EngineObject
@@ -99,5 +176,12 @@ public sealed class DailyChainTests() : DailyFixture(shippedContent: true)
         );
         Assert.False(chain.ParametersAreCorrect);
         Assert.Equal("daily_chain_4", new DailyChainQuestParameters().GetRandomDayReward());
+
+        // No characters at all: every one of none is done, which must not clear the record without end.
+        var none = Chain(
+            """{ "chain": { "chainSettings": [], "rewardsDay": ["daily_chain_1"], "rewardsView": ["daily_chain_view_1"] } }"""
+        );
+        Assert.False(none.ParametersAreCorrect);
+        Assert.Equal("", none.CurrentView);
     }
 }

@@ -188,6 +188,114 @@ public sealed class DailyQuestsTests : DailyFixture
     }
 
     [Fact]
+    public void A_random_quest_not_yet_begun_takes_its_target_from_the_settings_it_is_set_up_with()
+    {
+        // Drawn yesterday as 5 but never begun (the list was full); the server now asks for 7.
+        _ = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "idle")
+        {
+            NextQuestIndex = 0,
+            RandomQuestDataDuration = 1,
+            RandomQuestDataMaxProgress = 5,
+        };
+        var idle = Spawn<StreakDailyQuestProvider>(("paramsKey", "idle"));
+        idle.Setup(
+            new GameParametersCollection(
+                Quillmere.Core.Json.JSON.Parse(
+                    """{ "idle": { "label": ["dq_streak"], "randomSettings": [{ "start": 7, "end": 7, "step": 1 }] } }"""
+                )
+            )
+        );
+
+        Assert.Equal(7, idle.QuestData!.MaxProgress);
+        Assert.Equal(
+            7,
+            new DailyQuestProgress(
+                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!,
+                "idle"
+            ).RandomQuestDataMaxProgress
+        );
+    }
+
+    [Fact]
+    public void Gold_spent_counts_by_the_amount_even_past_the_target_and_gold_gained_does_not()
+    {
+        Player.Grant("gold", 200);
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "spend");
+        var quest = new GEMResourceQuestController(50, "dq_spend", 1, record, "gold", use: true);
+
+        Player.Grant("gold", 40);
+        Player.Grant("gold", -30);
+        Assert.Equal(30, quest.CurProgress);
+        Player.Grant("gold", -70);
+        Assert.Equal((100, true), (quest.CurProgress, quest.IsRewardable));
+        Assert.Equal(100, record.SavedProgress);
+
+        // Done and waiting: further spending is not counted.
+        Player.Grant("gold", -10);
+        Assert.Equal(100, quest.CurProgress);
+    }
+
+    [Theory]
+    [InlineData("start win", 1)]
+    [InlineData("start step step win", 1)]
+    [InlineData("start step", 1)]
+    [InlineData("start win start step win", 2)]
+    [InlineData("step start", 1)]
+    public void A_level_counts_as_played_once_from_its_first_move_or_its_win(string events, int played)
+    {
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "played");
+        var quest = new LvlPlayedQuestController(10, "dq_play", 1, record);
+        foreach (var step in events.Split(' '))
+            Send(
+                step switch
+                {
+                    "start" => "StartScenario.startLvl",
+                    "step" => "StartScenario.userStep",
+                    _ => "WinScenario.win",
+                }
+            );
+        Assert.Equal(played, quest.CurProgress);
+        quest.Clear();
+    }
+
+    [Fact]
+    public void A_name_quest_shows_the_profile_until_done_and_its_claim_once_the_profile_closes_with_it_done()
+    {
+        var popups = Register<Quillmere.UI.Popups.IPopupManager>(new FakePopups());
+        ((FakePopups)popups).Makers["changeName"] = () => Spawn<DailyQuestsPopup>();
+        var (claim, profile) = (Spawn<Button>(), Spawn<Button>());
+        var panel = Spawn<DailyQuestControllerView>(("claimRewardButton", claim), ("profilePopupButton", profile));
+        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "name");
+        var quest = new GameEventQuestController(1, "choose_name", 1, record, "Name.changed", "", "");
+        panel.Inject(quest);
+        Assert.Equal((false, true), (claim.SceneObject.ActiveSelf, profile.SceneObject.ActiveSelf));
+
+        profile.Click();
+        Assert.Equal(["changeName"], ((FakePopups)popups).Opened);
+        Send("Name.changed");
+        popups.ClosePopups();
+
+        Assert.Equal((true, false), (claim.SceneObject.ActiveSelf, profile.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_panel_without_a_claim_pays_a_done_quest_as_it_opens_and_only_once()
+    {
+        var giver = (GrantingRewardGiver)D.I<Quillmere.UI.Rewards.IRewardGiver>()!;
+        Send("WinScenario.win");
+        Send("WinScenario.win");
+        var quest = win.Controller!;
+
+        Spawn<DailyQuestControllerView>().Inject(quest);
+        Step(2);
+        Spawn<DailyQuestControllerView>().Inject(quest);
+        Step(2);
+
+        Assert.Equal([quest.Reward], giver.Given);
+        Assert.True(quest.IsRewarded);
+    }
+
+    [Fact]
     public void What_happens_in_a_level_while_the_lobby_is_gone_counts_once_in_the_next_lobby()
     {
         ChangeScene("level");

@@ -1,3 +1,4 @@
+using Quillmere.Data;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Drivers;
 using Quillmere.Data.Products;
@@ -233,6 +234,33 @@ public sealed class CatalogueTests : GameFixture
         Assert.Equal([true, false], answers);
         Assert.Equal(9, player.Count("pearl"));
         ExpectError("ModelManager not saved models");
+    }
+
+    [Fact]
+    public void A_model_of_no_entities_loads_in_two_phases_and_reloads_only_its_player_data()
+    {
+        File.WriteAllText(Path.Combine(ShippedPath, "gems.txt"), "{}");
+        var factory = Register<IGEModulesFactory>(new EmptyGEModulesFactory());
+        var said = new List<string>();
+        App.Logbook.Received += entry => said.Add(entry.Message);
+        var manager = Spawn<CommonGEManager>();
+        manager.init();
+        manager.getUserDataManager().LocalModelProvider = factory.CreateJsonModelProvider(null!);
+        var outcomes = new List<LoadingState>();
+        manager.loadingEventHandler += (_, outcome) => outcomes.Add(outcome.state);
+        var catalogueLoads = 0;
+        manager.getModelManager().loadingEventHandler += (_, _) => catalogueLoads++;
+
+        manager.Load();
+        RunUntil(() => outcomes.Count == 1);
+        manager.ReloadUserData();
+        RunUntil(() => outcomes.Count == 2);
+
+        Assert.Equal([LoadingState.complete, LoadingState.complete], outcomes);
+        Assert.Equal(1, catalogueLoads);
+        Assert.Contains("GEM: loading for DEFAULT", said);
+        Assert.Same(manager.getLevelManager(), D.I<ILevelManager>());
+        RunUntil(() => manager.getLevelManager().IsLoaded);
     }
 
     [Theory]

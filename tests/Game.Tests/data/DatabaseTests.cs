@@ -1,4 +1,5 @@
 using Quillmere.Core.Json;
+using Quillmere.Data.Drivers;
 using Quillmere.Data.Journal;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Sqlite;
@@ -43,6 +44,34 @@ public sealed class DatabaseTests : GameFixture
 
         Assert.Single(Database.ExecuteQuery("SELECT * FROM t")!.Rows);
         ExpectError("loading_error");
+    }
+
+    [Fact]
+    public void A_file_that_nothing_ships_keeps_its_rows_when_a_query_names_a_missing_table()
+    {
+        Database.ExecuteNonQuery("CREATE TABLE t (a); INSERT INTO t VALUES (1)");
+
+        Assert.Throws<UniversalSqliteException>(() => Database.ExecuteQuery("SELECT * FROM missing"));
+
+        Assert.Single(Database.ExecuteQuery("SELECT * FROM t")!.Rows);
+    }
+
+    [Fact]
+    public void A_database_that_cannot_be_opened_says_where_it_was_looked_for_and_fails()
+    {
+        var path = Quillmere.Core.Files.FileUtils.GetSandBoxPathToFile(FileName);
+        Directory.CreateDirectory(path);
+        SqliteDatabaseManager.Instance.ForbidDatabaseRecopying(FileName);
+
+        Assert.Throws<UniversalSqliteException>(() => Database.ExecuteQuery("SELECT 1"));
+
+        Assert.Equal(12, ExpectError("Attempt to open database failed, dbFilePath: " + path));
+        ExpectError(
+            "Application.persistentDataPath: " + Quillmere.Core.Files.PersistentDataPathProvider.persistentDataPath
+        );
+        ExpectError("Connection string: " + path);
+        ExpectError("DataDirectory: ");
+        ExpectError("BaseDirectory: " + AppContext.BaseDirectory);
     }
 
     [Fact]
@@ -104,6 +133,20 @@ public sealed class DatabaseTests : GameFixture
         Database.ExecuteNonQuery([.. strategy.PrepareModels(typeof(ResourceModel), models, table)!.Cast<string>()]);
 
         Assert.Equal(models, strategy.LoadModels(typeof(ResourceModel), table)!.Cast<ResourceModel>());
+    }
+
+    [Fact]
+    public void The_player_data_database_keeps_the_first_name_it_was_given_on_this_device()
+    {
+        foreach (var shipped in new[] { "first.sqlite", "renamed.sqlite" })
+            File.Copy(PlayerData.BuiltCatalogue, Path.Combine(ShippedPath, shipped));
+        var first = new UserData_SQLite_StorageDriver();
+        first.init("first.sqlite", 1, update: true);
+        var later = new UserData_SQLite_StorageDriver();
+        later.init("renamed.sqlite", 2, update: true);
+
+        Assert.Equal(("first.sqlite", "first.sqlite"), (first.FileName, later.FileName));
+        Assert.Equal("first.sqlite", Preferences.GetString("UDDatabaseFileName"));
     }
 
     [Fact]

@@ -9,6 +9,25 @@ namespace Quillmere.Game.Tests.Data;
 
 public sealed class JournalFileTests : GameFixture
 {
+    [Theory]
+    [InlineData(typeof(ResourceModel), "Resources")]
+    [InlineData(typeof(PersistentPrefModel), "PersistentPrefs")]
+    [InlineData(typeof(Quillmere.Level.Models.LevelModel), "Levels")]
+    [InlineData(typeof(Sales.OfferModel), "Offers")]
+    [InlineData(typeof(Quillmere.Battle.Weapons.WeaponGEModel), "Weapons")]
+    public void Changes_of_the_player_s_entities_reach_the_server_and_come_back_as_the_same_kind(
+        Type modelType,
+        string serverType
+    )
+    {
+        var change = UDModification.createUDModification(modelType, "one", "level", 2, null);
+
+        var sent = new ModificationInfo(change, 0).ToJson("device");
+        var pulled = new ModificationInfo(sent).ToUDModification();
+
+        Assert.Equal((serverType, modelType, 2), (sent["model_type"].Value, pulled?.modelType, pulled?.field_value));
+    }
+
     [Fact]
     public void The_journal_and_its_pushes_read_as_their_trees_and_offering_a_batch_rewrites_no_entry()
     {

@@ -90,6 +90,21 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_race_finished_first_counts_for_the_daily_quest_of_races_won()
+    {
+        controller.GrantEventAccess();
+        var record = new Quillmere.Daily.Quests.DailyQuestProgress(Player.Prefs, "race");
+        var quest = new Quillmere.Daily.Quests.SkyRaceQuestController(2, "dq_race", 1, record, race);
+        Assert.True(quest.IsActive);
+
+        WinAll();
+        controller.FinishEvent();
+
+        Assert.Equal((1, 1), (quest.CurProgress, record.SavedProgress));
+        quest.Clear();
+    }
+
+    [Fact]
     public void A_race_that_ran_out_while_the_game_was_closed_pays_its_winner_once_and_the_next_race_starts_afresh()
     {
         controller.GrantEventAccess();

@@ -70,6 +70,25 @@ public sealed class FriendsOverServerTests : ServerFixture
     }
 
     [Fact]
+    public void A_login_whose_card_the_server_refuses_ends_as_failed_and_the_next_one_succeeds()
+    {
+        social.LogOut();
+        var answers = new List<bool>();
+        social.LoginCompleted += (success, _, _) => answers.Add(success);
+        Server.Answer("/mobile/user-info", """{"error":{"type":"server_error"}}""", status: 500);
+
+        social.LogIn();
+        RunUntil(() => answers.Count > 0);
+        Assert.Equal([false], answers);
+        Assert.False(social.IsLogIn);
+
+        Server.Restore("/mobile/user-info");
+        social.LogIn();
+        RunUntil(() => answers.Count > 1);
+        Assert.Equal([false, true], answers);
+    }
+
+    [Fact]
     public void Players_who_befriend_by_code_see_each_others_name_and_avatar()
     {
         var found = Api<UserInteractionServerApi>().FindUserAsync(bob.Code, []);

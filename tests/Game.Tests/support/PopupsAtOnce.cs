@@ -11,6 +11,9 @@ public abstract class PopupsAtOnce(Func<string, Popup>? make = null) : SilentPop
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>The names asked for that pause the popup below them while they are open.</summary>
+    public List<string> PausingBelow { get; } = [];
+
     public sealed override void OpenPopup(
         string popupTemplateName,
         PopupOpenedCallback? opened = null,
@@ -21,6 +24,8 @@ public abstract class PopupsAtOnce(Func<string, Popup>? make = null) : SilentPop
     )
     {
         Opened.Add(popupTemplateName);
+        if (hidePreviousPopup)
+            PausingBelow.Add(popupTemplateName);
         var popup =
             make?.Invoke(popupTemplateName)
             ?? new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>();

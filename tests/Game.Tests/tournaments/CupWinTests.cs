@@ -13,13 +13,15 @@ using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
 using Quillmere.Tournaments.Attempt;
 using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Streak;
 using static Quillmere.Tournaments.Core.BaseTournamentController.States;
 
 namespace Quillmere.Game.Tests.Tournaments;
 
 /// <summary>
 /// A cup level won: the points its win screen shows, the "+N" the lobby icon flies in and what the team's table
-/// gets are one figure, whether the player had joined the cup before the win or the win is what joins them.
+/// gets are one figure, whether the player had joined the cup before the win or the win is what joins them. And
+/// what a level of each kind brings: the cup's by the try, the lantern streak's by the wins in a row.
 /// </summary>
 public sealed class CupWinTests : LevelFixture
 {
@@ -98,8 +100,49 @@ public sealed class CupWinTests : LevelFixture
         Assert.Equal(0, cup.Attempt);
     }
 
+    [Theory]
+    // Wins in a row score x1, x2, x4, x6 and then x10 for every further one; a loss starts the run again.
+    [InlineData(MAIN, "WWWWWW", new[] { 1, 2, 4, 6, 10, 10 })]
+    [InlineData(MAIN, "WWWLW", new[] { 1, 2, 4, 0, 1 })]
+    // A player not yet in, before the introduction: the win signs them up and brings nothing, and leaves no streak.
+    [InlineData(INTRODUCTION, "W", new[] { 0 })]
+    public void A_streak_level_scores_by_the_wins_in_a_row_before_it(
+        BaseTournamentController.States state,
+        string tries,
+        int[] points
+    )
+    {
+        var streak = Spawn<StreakTournamentController>(
+            ("event_id", "cup"),
+            ("tournament_prefix", "streak"),
+            ("assetBundleNameList", new List<string>())
+        );
+        streak.Init(new ServerSidePrefs(D.I<BaseServerApiManager>()), null);
+        streak.id = "cup-1";
+        server.SignedUp = state == MAIN;
+        streak.UpdateTournamentInfo(server.Answer());
+        streak.StartTournament();
+        streak.CurrentState = state;
+        streak.SceneObject.SetActive(true);
+
+        var scored = new List<int>();
+        foreach (var outcome in tries)
+        {
+            var before = server.Score;
+            Try(outcome == 'W', events => events.AddComponent<StreakTournamentIngameController>().Inject(streak));
+            server.AnswerAll();
+            scored.Add(server.Score - before);
+        }
+
+        Assert.Equal(points, scored);
+        Assert.Equal(state == MAIN ? Math.Min(tries.Length - tries.LastIndexOf('L') - 1, 4) : 0, streak.StreakCounter);
+    }
+
+    private void Try(bool win) =>
+        Try(win, events => events.AddComponent<AttemptTournamentInGameController>().Inject(cup));
+
     // A try counts from its first move; a lost one leaves the count where it is.
-    private void Try(bool win)
+    private void Try(bool win, Action<SceneObject> tournamentOn)
     {
         var level = Enter();
         var board = new SceneObject("Moves", level.Root.Transform);
@@ -108,7 +151,7 @@ public sealed class CupWinTests : LevelFixture
         var events = new SceneObject("Events", level.Root.Transform);
         events.SetActive(false);
         events.AddComponent<InGameFirstMoveHandler>();
-        events.AddComponent<AttemptTournamentInGameController>().Inject(cup);
+        tournamentOn(events);
         events.SetActive(true);
         RunUntil(() => level.State == InGameState.Resumed);
         Step(2);

@@ -272,6 +272,86 @@ public sealed class TournamentLobbyStepTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_qualifying_award_taken_leads_into_the_main_stage_with_its_first_team_target_still_ahead()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, QUALIFYING);
+
+        cup.GetCurrentReward();
+        Assert.Equal(MAIN, cup.CurrentState);
+        Assert.Equal(0, cup.SubTargets.CurrentTeamTarget);
+
+        cup.GetCurrentReward();
+        Assert.Equal(1, cup.SubTargets.CurrentTeamTarget);
+    }
+
+    [Theory]
+    [InlineData(true, 0, "x1")]
+    [InlineData(true, 2, "x4")]
+    [InlineData(true, 4, "x10")]
+    [InlineData(false, 0, null)]
+    public void The_leagues_page_shows_the_streak_in_hands_multiplier_and_none_for_the_cup(
+        bool streakTournament,
+        int streak,
+        string? lit
+    )
+    {
+        BaseTournamentController tournament = streakTournament
+            ? Tournament<StreakTournamentController>(1, MAIN)
+            : Tournament<AttemptTournamentController>(1, MAIN);
+        if (tournament is StreakTournamentController counted)
+            counted.StreakCounter = streak;
+        manager.OpenPopup("TournamentLeagueInfo", popup => popup.ObjectiveInit([tournament]));
+        RunFor(1f);
+
+        var page = manager.ActivePopup!;
+        var pill = Support.SceneTree.Find(page.Transform, "multiplier").SceneObject;
+        Assert.Equal(lit is not null, pill.ActiveSelf);
+        var shown = new List<string>();
+        foreach (var child in pill.Transform.Children)
+            if (child.SceneObject.ActiveSelf)
+                shown.Add(child.SceneObject.Name);
+        List<string> expected = lit is null ? [] : [lit];
+        Assert.Equal(expected, shown);
+        // Beside the player's league, not on it, and inside the page.
+        Rect Of(string name) =>
+            Support.SceneTree.Find(page.Transform, name).SceneObject.GetComponent<RectTransform>()!.WorldRect;
+        Assert.False(Of("multiplier").Overlaps(Of("mine")));
+        Assert.True(Of("panel").Contains(Of("multiplier").Min) && Of("panel").Contains(Of("multiplier").Max));
+    }
+
+    [Fact]
+    public void The_lesson_on_the_players_card_follows_the_first_look_at_the_team_and_only_that_once()
+    {
+        var cup = Tournament<AttemptTournamentController>(1, MAIN);
+        var lesson = new SceneObject("cardLesson");
+        lesson.SetActive(false);
+        Transform? beside = null;
+        for (var look = 0; look < 2; look++)
+        {
+            cup.OpenLeaderboardPopup();
+            RunFor(1f);
+            var table = (TournamentLeaderboard)manager.ActivePopup!;
+            typeof(TournamentLeaderboard)
+                .GetField(
+                    "tutorial",
+                    System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+                )!
+                .SetValue(table, new Quillmere.Startup.Bundles.AssetReference(lesson));
+            beside = table.Transform.Parent!;
+            table.ClosePopup();
+            RunFor(1f);
+        }
+        var lessons = 0;
+        foreach (var child in beside!.Children)
+            if (child.SceneObject.Name.StartsWith("cardLesson", StringComparison.Ordinal))
+            {
+                Assert.True(child.SceneObject.ActiveSelf);
+                lessons++;
+            }
+        Assert.Equal(1, lessons);
+    }
+
+    [Fact]
     public void Play_on_the_front_page_opened_over_the_table_leaves_both_so_the_level_is_not_held_behind_the_table()
     {
         var cup = Tournament<AttemptTournamentController>(1, MAIN);

@@ -126,7 +126,11 @@ public sealed class TournamentRulesTests : GameFixture
     )
     {
         var stand = Spawn<Stand>();
-        var table = Spawn<Table>(("startScrollWithPlace", apart), ("topPlayers", withStand ? stand : null));
+        // A board of the leaderboards keeps its stand away while it loads; the table shows it once rows fill it.
+        LeaderboardTable table = withStand
+            ? Spawn<TypedLeaderboard>(("startScrollWithPlace", apart), ("topPlayers", stand))
+            : Spawn<Table>(("startScrollWithPlace", apart));
+        Assert.Equal(!withStand, stand.SceneObject.ActiveSelf);
         var board = new LeaderboardStat();
         board.UpdateTeamStat(
             Json(
@@ -139,6 +143,7 @@ public sealed class TournamentRulesTests : GameFixture
         );
         table.UpdateView(board);
         Assert.Equal(top, string.Join(",", stand.Shown));
+        Assert.Equal(!withStand || apart <= 5, stand.SceneObject.ActiveSelf);
         Assert.Equal(top, string.Join(",", table.TopRows.Select(row => row.data.game_name)));
         Assert.Equal(scrolled, string.Join(",", table.ScrolledRows.Select(row => row.data.game_name)));
     }

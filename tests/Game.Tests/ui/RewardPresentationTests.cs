@@ -382,6 +382,87 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_quest_panel_with_its_reward_laid_out_on_it_pays_there_and_then_ends_the_quest()
+    {
+        Host.FrameLength = TimeSpan.FromSeconds(0.02);
+        var record = new Quillmere.Daily.Quests.DailyQuestProgress(
+            Quillmere.Data.Prefs.PersistentPrefsManager.Instance!,
+            "win"
+        )
+        {
+            SavedStartDate = Quillmere.Core.Dates.DateTimeProvider.Now,
+            SavedProgress = 1,
+            SavedReward = "reward_lobby_ads",
+        };
+        var quest = new Quillmere.Daily.Quests.GameEventQuestController(
+            1,
+            "dq_win",
+            1,
+            record,
+            "WinScenario.win",
+            "",
+            ""
+        );
+        var panel = ContentText.Instantiate(
+            """
+            DailyQuestControllerView: { claimRewardButton: claim, rewardData: laid }
+            children:
+              - { id: claim, rect: { size: 100 }, Image:, Button: }
+              - id: laid
+                InPlaceRewardData: { prepare: false }
+                children:
+                  - { id: a, InPlaceRewardItem: { animatable: a.DelayAnimatableBehaviour }, DelayAnimatableBehaviour: { animationTime: 0.3, ignoreTimeScale: true } }
+            """
+        );
+        var item = panel.GetComponentInChildren<DelayAnimatableBehaviour>()!;
+        panel.GetComponent<Quillmere.Daily.Quests.DailyQuestControllerView>()!.Inject(quest);
+
+        panel.Transform.Find("claim")!.SceneObject.GetComponent<Button>()!.Click();
+        Step(2);
+        Assert.True(item.IsAnimationRunned);
+        Assert.False(quest.IsRewarded);
+        RunUntil(() => quest.IsRewarded);
+        Assert.Equal(50, Player.Count("gold"));
+        Assert.False(quest.IsActive);
+    }
+
+    [Fact]
+    public void A_chain_page_that_names_its_own_presentation_pays_the_chain_that_way()
+    {
+        var chain = Spawn<Quillmere.Daily.Chain.DailyChainQuestsController>(
+            ("paramsKey", "chain"),
+            ("useSelfDefinedSettings", true)
+        );
+        chain.Setup(
+            ChangingParameters.Parse(
+                """
+                { "chain": { "label": ["dq_chain"], "chainSettings": [{ "view": "toad", "maxProgress": 2 }],
+                  "rewardsDay": ["reward_lobby_ads"], "rewardsView": ["reward_lobby_ads"] } }
+                """
+            )
+        );
+        for (var win = 0; win < 3; win++)
+            chain.OnLevelWin("toad");
+        // The presenter's own way waits for a tap on its claim; this page's does not.
+        var page = ContentText
+            .Instantiate(
+                """
+                DailyChainQuestView: { rewardData: quick }
+                children:
+                  - { id: quick, ContainerRewardData: { Blackout: false, Open: true, RewardsPresetName: popOut, WaitForClaimClick: false } }
+                """
+            )
+            .GetComponent<Quillmere.Daily.Chain.DailyChainQuestView>()!;
+        page.Init(chain, "toad");
+        bool? paid = null;
+
+        Assert.True(page.TryGiveReward(ran => paid = ran));
+        RunFor(3f);
+        Assert.True(paid);
+        Assert.Equal(50, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Rewards_are_placed_in_the_smallest_group_that_holds_them()
     {
         var groups = Enumerable

@@ -36,4 +36,40 @@ public sealed class FirstDayQuestsTests() : StoredGameTests("firstday")
         driver.Screenshot("first_day_quests");
         NoErrors(driver);
     }
+
+    [Fact]
+    public void The_quests_done_are_claimed_in_the_popup_each_pays_once_and_the_icon_s_mark_goes_with_the_last()
+    {
+        using var driver = Launch();
+        var player = new Player(driver, seed: 2);
+        driver.WaitUntil(() => Quest("win") is not null, "the quest of levels won");
+        for (var level = 0; level < 2; level++)
+            Assert.True(player.PlayLevel().Won);
+        driver.WaitUntil(() => Quest("win") is { IsRewardable: true }, "the win quest done", 10f);
+        var mark = Scene.FindAll<DailyQuestsLobbyIcon>().Single().Transform.Find("mark")!.SceneObject;
+        Assert.True(mark.IsActive);
+        var done = Quests()
+            .ActiveDailyQuestProviders.OfType<ControllerDailyQuestProvider>()
+            .Where(quest => quest.IsRewardable)
+            .Select(quest => quest.Controller!)
+            .ToList();
+        var gold = Gold();
+
+        driver.Application.Invoke(() => Quests().OpenPopup());
+        foreach (var _ in done)
+        {
+            driver.Tap("DailyEventsPopup/panel/scroll/rows/QuestPanel/claim");
+            // The reward comes in the presenter's chest, opened and then claimed.
+            driver.Tap("services/rewards/open");
+            driver.Tap("services/rewards/stage/claim");
+            driver.Wait(1.5f);
+        }
+
+        Assert.All(done, quest => Assert.True(quest.IsRewarded));
+        Assert.Null(ScreenReader.Find("DailyEventsPopup/panel/scroll/rows/QuestPanel/claim"));
+        Assert.True(Gold() > gold);
+        Assert.False(Quests().IsRewardable);
+        Assert.False(mark.IsActive);
+        NoErrors(driver);
+    }
 }

@@ -18,6 +18,12 @@ public static class PlayerFields
     internal const string FirstJoin = Clan + "first_clan_join";
     internal const string BoughtLook = Looks + "bought.";
 
+    /// <summary>
+    /// The battle's own money, spent in the backpack as the fight goes and emptied as every level starts: what a level
+    /// killed midway left of it is never carried on, so no launch can lose or double it.
+    /// </summary>
+    internal const string BattlePurse = "star";
+
     /// <summary>The end of an event's count that marks the last step whose prize was paid.</summary>
     internal const string PrizeMark = "LastRewardedLevel";
 
@@ -44,7 +50,7 @@ public static class PlayerFields
         if (state["level"] is { } level)
             fields["level"] = level.GetValue<long>();
         foreach (var (name, count) in state["resources"]?.AsObject() ?? [])
-            if (count is not null)
+            if (count is not null && name != BattlePurse)
                 fields[name] = count.GetValue<long>();
         foreach (var (section, prefix) in Story)
         foreach (var (name, number) in state[section]?.AsObject() ?? [])
@@ -68,7 +74,7 @@ public static class PlayerFields
                 fields["level"] =
                     levels.Count(level => level.Value?["s"] is JsonValue won && won.GetValue<long>() > 0) + 1;
             foreach (var (name, resource) in root?["resources"]?.AsObject() ?? [])
-                if (resource?["count"] is { } count)
+                if (resource?["count"] is { } count && name != BattlePurse)
                     fields[name] = count.GetValue<long>();
             foreach (var (section, prefix) in Story)
             foreach (var (name, entry) in root?[section]?.AsObject() ?? [])

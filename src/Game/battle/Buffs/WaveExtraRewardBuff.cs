@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Waves;
 using Quillmere.Data.Wallet;
 using Quillmere.Level.Services;
@@ -29,8 +30,10 @@ public sealed class WaveExtraRewardBuff(
 
     private void OnWaveFinished(int previous)
     {
-        if (wavesCounter!.Value != wavesCounter.MaxValue)
-            resourceController?.IncreaseResourceValue(key, value);
+        if (wavesCounter!.Value == wavesCounter.MaxValue)
+            return;
+        D.I<IUniversalAnalytics>()?.HintResourceChange(type, 0);
+        resourceController?.IncreaseResourceValue(key, value);
     }
 }
 

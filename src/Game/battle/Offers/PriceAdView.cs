@@ -1,3 +1,4 @@
+using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Core.Observables;
 using Quillmere.Core.States;
 using Quillmere.Data.Products;
@@ -48,6 +49,8 @@ public sealed class PriceAdView : Component, IValueObservable<ProductModel?>
         if (strategy is not null)
         {
             strategy.OnValueChanged += OnStrategyChanged;
+            // The purse or the advertisement may have changed while no one listened: the look is judged afresh.
+            (strategy as AbstractPriceAdStrategy)?.UpdateStatus();
             Show(strategy.Value);
         }
         else

@@ -45,7 +45,8 @@ public sealed class RerollWeaponStateProvider : Component, IRerollWeaponStatePro
     public static int LevelFreeRerolls(float heroRerolls, int levelsOwn) =>
         Math.Max(0, levelsOwn) + Math.Max(0, (int)heroRerolls);
 
-    public void OnRerollUsed() => freeRerolls--;
+    // Paid and advertisement rerolls count too, but a level has no fewer than none left.
+    public void OnRerollUsed() => freeRerolls = Math.Max(0, freeRerolls - 1);
 
     public void OnLevelFinished()
     {

@@ -7,6 +7,7 @@ namespace Quillmere.Battle.Weapons;
 /// A weapon of the player's lobby collection in the catalogue: its lobby numbers, and its damage, army unit and
 /// upgrade price by level.
 /// </summary>
+[GEModel("weapon")]
 public sealed class WeaponGEModel : GEModel
 {
     public bool isLocked;

@@ -8,6 +8,7 @@ public static class FileUtils
 {
     private const int COPY_ATTEMPTS = 10;
     private const float CopyFailureToastSeconds = 10f;
+    private static readonly TimeSpan ReadBackPause = TimeSpan.FromMilliseconds(200);
 
     private static readonly AppLocal<FileAccessProvider> acessProvider = new(() => new());
 
@@ -124,6 +125,19 @@ public static class FileUtils
         return refusal;
     }
 
+    private static bool CanOpen(string path)
+    {
+        try
+        {
+            File.OpenRead(path).Dispose();
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     internal static bool Attempt(Action operation, Action<Exception>? failed = null)
     {
         try
@@ -176,6 +190,11 @@ public static class FileUtils
         void WriteAndCheck()
         {
             AtomicFile.Write(destination, bytes);
+            if (CanOpen(destination))
+                return;
+            // A scanner or an indexer may hold a file it has just seen written; it lets go again soon after.
+            using (var pause = new ManualResetEventSlim())
+                pause.Wait(ReadBackPause);
             File.OpenRead(destination).Dispose();
         }
     }

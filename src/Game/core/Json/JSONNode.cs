@@ -90,7 +90,9 @@ public class JSONNode
     public static implicit operator string?(JSONNode? node) => node == null ? null : node.Value;
 
     public static bool operator ==(JSONNode? node, object? other) =>
-        ReferenceEquals(node, other) || (node is JSONLazyCreator && other is null);
+        ReferenceEquals(node, other)
+        || (node is JSONLazyCreator && other is null)
+        || (node is null && other is JSONLazyCreator);
 
     public static bool operator !=(JSONNode? node, object? other) => !(node == other);
 

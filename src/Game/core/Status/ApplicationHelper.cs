@@ -10,7 +10,11 @@ public static class ApplicationHelper
         Preferences.Save();
         try
         {
-            Application.Current.Service<IProcessControl>()?.Exit(0);
+            if (Application.Current.Service<IProcessControl>() is { } process)
+            {
+                process.Exit(0);
+                return;
+            }
         }
         catch (Exception error)
         {

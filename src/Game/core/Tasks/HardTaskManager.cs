@@ -7,6 +7,10 @@ namespace Quillmere.Core.Tasks;
 public static class HardTaskManager
 {
     /// <summary>When the function throws, the error is logged and the callback is not called.</summary>
+    /// <remarks>
+    /// No culture is set for the worker: the game runs with invariant globalization, so every thread already reads and
+    /// writes numbers one way, and no named culture can even be made.
+    /// </remarks>
     public static void runHardTask(Func<object?, object?>? action, Action<object?>? cb, object? hardTaskArg = null)
     {
         if (action is null)

@@ -179,6 +179,7 @@ public sealed class DailyChainQuestsController
 
     public override DailyChainQuestsController Injectable => this;
 
+    // The chain's levels are the player's own won levels, not a pack of a bundle: only the panel's bundle is asked for.
     public override bool BundlesExist => base.BundlesExist;
 
     // The pack is the levels already won, so it grows between activations: take it afresh with the panel.
@@ -293,6 +294,20 @@ public sealed class DailyChainQuestsController
         if (ChainProgress.GetDayRewardName(view).Length == 0)
             ChainProgress.SetDayReward(view, Settings.GetRandomDayReward());
         return ChainProgress.GetDayRewardName(view);
+    }
+
+    /// <summary>The chain's reward of a character taken; the lobby's quest mark follows.</summary>
+    public void MarkChainRewarded(string view)
+    {
+        ChainProgress?.SetChainIsRewarded(view, true);
+        S.DI<DailyQuestsManager>().OrNull()?.InvokeProgressChangedEvent();
+    }
+
+    /// <summary>A character's final reward taken; the lobby's quest mark follows.</summary>
+    public void MarkViewRewarded(string view)
+    {
+        ChainProgress?.SetViewIsRewarded(view, true);
+        S.DI<DailyQuestsManager>().OrNull()?.InvokeProgressChangedEvent();
     }
 
     public void UpdateNotCompletedViews()
@@ -427,13 +442,28 @@ public sealed class DailyChainQuestsController
         passer.InGameType = previousType;
         eventManager?.Unsubscribe(this, InGameFinishedEvent);
         eventManager?.Unsubscribe(this, INGAME_WIN_EVENT);
+        // The lobby that started the level is gone: the win is the business of the chain of the lobby come back,
+        // which read the record as it was, so this one must not write into it any more.
+        var chain = OfLobbyNow() ?? this;
         if (isWin)
         {
-            OnLevelWin(view);
-            S.DI<LobbyIdleScenario>().OrNull()?.AddIdle(OpenMainPopup, isHighPriority: true);
+            chain.OnLevelWin(view);
+            S.DI<LobbyIdleScenario>().OrNull()?.AddIdle(chain.OpenMainPopup, isHighPriority: true);
         }
-        else if (timer is { TimeToStop: <= 0 })
-            OnTimeout(timer);
+        else if (chain.timer is { TimeToStop: <= 0 } ended)
+            chain.OnTimeout(ended);
+    }
+
+    private DailyChainQuestsController? OfLobbyNow()
+    {
+        if (IsAlive)
+            return this;
+        if (S.DI<DailyQuestsManager>().OrNull() is not { } quests)
+            return null;
+        foreach (var provider in quests.Providers)
+            if (provider is DailyChainQuestsController chain && chain.IsAlive && chain.ParamsKey == ParamsKey)
+                return chain;
+        return null;
     }
 
     public void OnLevelWin(string view)

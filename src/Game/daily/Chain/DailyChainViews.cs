@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Daily.Views;
+using Quillmere.Data.Products;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;
@@ -84,6 +85,10 @@ public class DailyChainQuestView : Component
     [Authored]
     protected Transform? rewardParent;
 
+    /// <summary>Optional: how the chain's reward is presented; the presenter's own way without one.</summary>
+    [Authored]
+    protected ContainerRewardData? rewardData;
+
     [Authored]
     protected float rewardAnimationHideBottomDelay = 0.2f;
 
@@ -136,16 +141,21 @@ public class DailyChainQuestView : Component
         if (progress.GetChainProgress(CurrentView) >= maxChainProgress && !progress.GetChainIsRewarded(CurrentView))
         {
             var product = DailyProducts.Find(controller.GetChainRewardName(CurrentView));
-            if (product is null || D.I<IRewardGiver>() is not { } giver)
+            if (product is null || !ChainRewards.CanPresent)
                 return false;
             // Flagged before the presentation, so that a popup closed mid-way cannot pay the chain again.
-            progress.SetChainIsRewarded(CurrentView, true);
+            controller.MarkChainRewarded(CurrentView);
             Run(HideLooksForReward());
-            giver.Give(
+            ChainRewards.Present(
+                rewardData,
                 product,
                 () =>
                 {
-                    if (IsAlive)
+                    // A character whose chains are all won gets its final reward next, so its page stays bare.
+                    if (
+                        IsAlive
+                        && progress.GetViewProgress(CurrentView) < controller.Settings.GetMaxProgress(CurrentView)
+                    )
                         SetupViewState();
                     callback(true);
                 }
@@ -220,6 +230,7 @@ public class DailyChainQuestView : Component
     {
         if (!persName.Exists())
             return;
+        // A character's name is a text of the chain's own, "chain_" and the character, beside the chain's other texts.
         var name = Localization.Get("chain_" + CurrentView);
         if (!persLocalization.Exists() || persLocalization.Key.Length == 0)
         {
@@ -316,6 +327,10 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
     [Authored]
     private string progressFormat = "{0}/{1}";
 
+    /// <summary>Optional: how the character's final reward is presented; the presenter's own way without one.</summary>
+    [Authored]
+    private ContainerRewardData? rewardData;
+
     [Authored]
     private Button[] scrollButtons = [];
 
@@ -399,11 +414,11 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
         }
         if (
             DailyProducts.Find(controller.Settings.GetRandomViewReward()) is not { } product
-            || D.I<IRewardGiver>() is not { } giver
+            || !ChainRewards.CanPresent
         )
             return;
-        progress.SetViewIsRewarded(view, true);
-        giver.Give(product, controller.TryShowNewPers);
+        controller.MarkViewRewarded(view);
+        ChainRewards.Present(rewardData, product, controller.TryShowNewPers);
     }
 
     private void OnPageChange(int page)
@@ -440,5 +455,19 @@ public sealed class DailyChainQuestsPopup : EngineUIPopup, IInjectableOf<DailyCh
                 target = i;
         }
         scrollSnap.OrNull()?.GoToPage(target);
+    }
+}
+
+/// <summary>Pays a chain's reward through the presenter, in a page's or the popup's own way when it names one.</summary>
+internal static class ChainRewards
+{
+    public static bool CanPresent => D.I<RewardController>() is not null || D.I<IRewardGiver>() is not null;
+
+    public static void Present(ContainerRewardData? variant, ProductModel product, Action presented)
+    {
+        if (variant.Exists() && D.I<RewardController>() is { } presenter)
+            presenter.Run(variant, product, purchase: true, presented);
+        else
+            D.I<IRewardGiver>()?.Give(product, presented);
     }
 }

@@ -45,6 +45,9 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
     private JSONClass? chests;
     private bool inited;
 
+    /// <summary>Cards were added, their new marks cleared or a set used up: what counts them may differ now.</summary>
+    public event Action? CardsChanged;
+
     public int LevelStartsFrom { get; private set; }
 
     public IReadOnlyList<CollectionsPackData> Packs => collections?.packs ?? [];
@@ -204,6 +207,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
         counts.Value = list;
         if (list[index] == 1)
             AddNewCard(packName, index);
+        CardsChanged?.Invoke();
     }
 
     public void ApplyRewards(IEnumerable<CollectionsItemData> cards)
@@ -244,6 +248,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
         if (savedSettings is null)
             return;
         savedSettings.GetList<int>(NEW_CARDS_KEY + packName).Value = [];
+        CardsChanged?.Invoke();
     }
 
     /// <summary>Uses up one copy of every card of a completed set and counts the set. A set not complete is left alone.</summary>
@@ -257,6 +262,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
             list[i] = Math.Max(0, list[i] - 1);
         counts.Value = list;
         CompletedSets++;
+        CardsChanged?.Invoke();
         return true;
     }
 

@@ -24,6 +24,7 @@ public sealed class CollectionsLobbyButton : Component
 
     private BaseCollectionsController? controller;
     private bool inited;
+    private bool changed;
 
     protected override void OnStart()
     {
@@ -31,6 +32,8 @@ public sealed class CollectionsLobbyButton : Component
         inited = true;
         if (button.Exists())
             button.Clicked += OnClick;
+        if (controller.Exists())
+            controller.CardsChanged += OnCardsChanged;
         Refresh();
     }
 
@@ -39,6 +42,24 @@ public sealed class CollectionsLobbyButton : Component
         if (inited)
             Refresh();
     }
+
+    // Cards come while the lobby stands (a quest's, a bonus's or a chain's reward): the count follows in the next frame,
+    // once the grant that brought them has been applied whole.
+    protected override void OnFrame()
+    {
+        if (!changed)
+            return;
+        changed = false;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller.Exists())
+            controller.CardsChanged -= OnCardsChanged;
+    }
+
+    private void OnCardsChanged() => changed = true;
 
     public void Refresh()
     {

@@ -295,10 +295,8 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
         {
             rememberedTarget = savedProgress.RandomQuestDataMaxProgress;
             randomIndex = savedProgress.RandomQuestDataIndex;
-            if (
-                savedProgress.SavedStartDate != default
-                && CheckIfExpired(savedProgress.RandomQuestDataDuration, savedProgress.RandomQuestDataMaxProgress)
-            )
+            // A random quest not yet begun reads as ended too, so it takes its target from today's settings.
+            if (CheckIfExpired(savedProgress.RandomQuestDataDuration, savedProgress.RandomQuestDataMaxProgress))
             {
                 savedProgress.SavedStartDate = default;
                 startDate = default;

@@ -113,12 +113,12 @@ public abstract class BaseQuestController
         SaveAdditionalProgressData();
     }
 
-    /// <summary>Adds progress unless the quest already waits for its claim, and saves it.</summary>
+    /// <summary>Adds progress unless the quest already waits for its claim, and saves it; a big step may pass the target.</summary>
     protected void AddProgress(int amount)
     {
         if (!IsActive || IsRewardable || amount <= 0)
             return;
-        CurProgress = Math.Min(MaxProgress, CurProgress + amount);
+        CurProgress += amount;
         SaveProgressData();
     }
 

@@ -58,7 +58,7 @@ public sealed class CollectBlockQuestController : BusQuestController
         }
         else if (eventId == WinScenarioEvents.Win.name)
         {
-            AddProgress(collected);
+            AddProgress(Math.Min(collected, MaxProgress - CurProgress));
             Drop();
         }
         else

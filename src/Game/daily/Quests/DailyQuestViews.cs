@@ -47,6 +47,10 @@ public abstract class BaseDailyQuestView<T> : Component, IInjectableOf<T>
     [Authored]
     protected Transform? rewardParent;
 
+    /// <summary>Optional: reward objects laid out on the panel, presented where they stand instead of from a chest.</summary>
+    [Authored]
+    protected InPlaceRewardData? rewardData;
+
     public T? Injectable { get; private set; }
 
     public void Inject(T value)
@@ -147,7 +151,9 @@ public abstract class BaseDailyQuestView<T> : Component, IInjectableOf<T>
 
     private IEnumerator Rewarding(string rewardName, Action callback)
     {
-        if (D.I<IRewardGiver>() is { } giver)
+        if (rewardData.Exists() && D.I<RewardController>() is { } presenter)
+            yield return presenter.RunInPlace(rewardData, null, purchase: true, rewardName);
+        else if (D.I<IRewardGiver>() is { } giver)
             yield return giver.GiveAsync(rewardName);
         callback();
     }

@@ -122,6 +122,12 @@ public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelP
     {
         if (copied)
             FileUtils.SetFileVersion(FileName, bundleFileVersion);
+        else if (!File.Exists(shipped) && !failOnAbsense)
+        {
+            // Nothing was shipped and none is needed: this version is as prepared as it will get.
+            FileUtils.SetFileVersion(FileName, bundleFileVersion);
+            copied = true;
+        }
         else if (File.Exists(shipped))
         {
             // A full or read-only folder takes no copy, yet the game can play from what it shipped with. Its

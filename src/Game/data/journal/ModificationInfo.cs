@@ -19,6 +19,7 @@ public sealed class ModificationInfo
             new(typeof(Quillmere.Level.Models.LevelModel), "LevelModel", "Levels"),
             new(typeof(Sales.OfferModel), "OfferModel", "Offers"),
             new(typeof(Quillmere.Story.Quests.Models.QuestModel), "QuestModel", "Quests"),
+            new(typeof(Quillmere.Battle.Weapons.WeaponGEModel), "weapon", "Weapons"),
         ]
     );
 

@@ -181,6 +181,12 @@ public abstract class BaseSqliteDatabase(string dbName) : ISqliteDatabase
         Log.Info("Begin to repair db");
         if (!recopyAllowed)
             return;
+        // Without a shipped copy there is nothing to repair from, and deleting the file would only lose its rows.
+        if (!FileUtils.Exist(bundleFilePath, FileUtils.StorageType.bundle))
+        {
+            Log.Warning($"No shipped copy of {dbName} to recopy; the file is kept.");
+            return;
+        }
         Log.Info("Trying to recopy database.");
         FileUtils.SafeDelete(DatabasePath + "-journal");
         FileUtils.SafeDelete(DatabasePath);

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Quillmere.Core.Files;
 
 namespace Quillmere.Data.Sqlite;
 
@@ -33,7 +34,12 @@ public sealed class SqliteFileDatabase(string dbName) : BaseSqliteDatabase(dbNam
         }
         catch (SqliteException error)
         {
-            Log.Error("Attempt to open database failed, DatabasePath: " + DatabasePath);
+            // Where the game looked, and where the platform says it should have: a wrong folder shows at once.
+            Log.Error("Attempt to open database failed, dbFilePath: " + DatabasePath);
+            Log.Error("Application.persistentDataPath: " + PersistentDataPathProvider.persistentDataPath);
+            Log.Error("Connection string: " + DatabasePath);
+            Log.Error("DataDirectory: " + (AppDomain.CurrentDomain.GetData("DataDirectory") as string ?? "null"));
+            Log.Error("BaseDirectory: " + (AppContext.BaseDirectory is { Length: > 0 } folder ? folder : "null"));
             throw Translate(error);
         }
     }

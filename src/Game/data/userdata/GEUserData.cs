@@ -54,7 +54,6 @@ public class GEUserData(GEModel model)
         return false;
     }
 
-    /// <summary>A write older than the stored text is ignored.</summary>
     /// <summary>
     /// A change made on this device always stands: the clock may have been set back since the stored text was
     /// written, and dropping the write would lose it. Its time never goes below the stored one, so the order of

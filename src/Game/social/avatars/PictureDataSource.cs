@@ -22,6 +22,19 @@ public class PictureDataSource(string? url, int width, int height, bool preventP
     /// <summary>The loader of the registry's persistent object, which outlives any one screen.</summary>
     private static ImageLoader? imageLoader => D.I<ImageLoader>();
 
+    /// <summary>A source that may load from the address; none for an empty one.</summary>
+    public static implicit operator PictureDataSource?(string? url) => FromUrl(url);
+
+    public static implicit operator Sprite?(PictureDataSource? source) => ToSprite(source);
+
+    public static implicit operator Texture?(PictureDataSource? source) => ToTexture(source);
+
+    public static PictureDataSource? FromUrl(string? url) => string.IsNullOrEmpty(url) ? null : new(url);
+
+    public static Sprite? ToSprite(PictureDataSource? source) => source?.PictureSprite;
+
+    public static Texture? ToTexture(PictureDataSource? source) => source?.PictureSprite?.Texture;
+
     public void SetPictureSize(PictureDataSize pictureSize) => PictureSize = pictureSize;
 
     public void SetPictureSize(int width, int height) => PictureSize = new(width, height);

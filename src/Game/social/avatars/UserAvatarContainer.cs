@@ -148,7 +148,6 @@ public sealed class UserAvatarContainer : Asset, IAvatarContainer
     public List<string> GetFilteredAvatarNames(bool excludeLocked, bool excludeNotCommon) =>
         [
             .. Items
-                .Where(item => item.name != DefaultItemName)
                 .Where(item => !(excludeLocked && item.isLocked) && !(excludeNotCommon && !item.isCommon))
                 .Select(item => item.name),
         ];

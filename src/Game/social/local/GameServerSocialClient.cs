@@ -19,6 +19,7 @@ public sealed class GameServerSocialClient : APISocialClientManager
 
     private readonly IServerApiManager apis;
     private IAuthorizationServerApi? session;
+    private bool loginAsked;
 
     public GameServerSocialClient(IServerApiManager apis)
     {
@@ -48,7 +49,10 @@ public sealed class GameServerSocialClient : APISocialClientManager
     public override void LogIn()
     {
         if (session is { CurrentSessionState: SessionState.Opened })
+        {
+            loginAsked = true;
             FetchOwnCard();
+        }
         else
             OnLogInFailed(LoginFailReason.UNKNOWN, "no game-server session yet");
     }
@@ -81,12 +85,14 @@ public sealed class GameServerSocialClient : APISocialClientManager
     {
         if (Users is not { } users)
         {
+            loginAsked = false;
             OnLogInFailed(LoginFailReason.UNKNOWN, "no users API");
             return;
         }
         users.GetUserInfoFromServer(
             card =>
             {
+                loginAsked = false;
                 User = GameServerUser.FromCard(card);
                 IsLogIn = true;
                 _state = ClientState.LOGGED_IN;
@@ -96,6 +102,11 @@ public sealed class GameServerSocialClient : APISocialClientManager
             error =>
             {
                 DebugConsole.Log("GameServerSocialClient: no card: " + error.Description, LogKind.Warning);
+                // A login someone asked for ends either way; the next game-server login fetches the card again.
+                if (!loginAsked)
+                    return;
+                loginAsked = false;
+                OnLogInFailed(LoginFailReason.UNKNOWN, error.Description ?? "no card");
             }
         );
     }

@@ -275,6 +275,8 @@ public sealed class FacebookClientManager : BaseSocialClientManager
         }
         catch (Exception error)
         {
+            // No answer will come to free the screen's turning, so it is freed here.
+            AutoRotationLocker.Release();
             DebugConsole.Log("FacebookClientManager.Facebook Email login exception " + error.Message);
             OnLogInFailed(LoginFailReason.UNKNOWN, error.Message);
         }
@@ -361,6 +363,11 @@ public sealed class FacebookClientManager : BaseSocialClientManager
             catch (KeyNotFoundException error)
             {
                 DebugConsole.Log("KeyNotFoundException" + error.Message);
+            }
+            catch (InvalidCastException error)
+            {
+                // A friend whose id or picture is of the wrong kind is one friend lost, not the whole list.
+                DebugConsole.Log("InvalidCastException" + error.Message);
             }
         }
         if (loadingType == FriendsType.ALL_FRIENDS)

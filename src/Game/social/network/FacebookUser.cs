@@ -87,6 +87,8 @@ public sealed class FacebookUser : FacebookGraphNode, ISocialUser
             return;
         pictureLoadingStarted = true;
         picture.PictureLoaded += OnProfilePictureLoaded;
+        // A photo that cannot come ends the wait too, or whoever loads friends' photos in turn would stop at it.
+        picture.PictureLoadingFailed += OnProfilePictureLoaded;
         picture.PreventPictureLoading = false;
         picture.Load(pictureUrl);
     }
@@ -96,6 +98,7 @@ public sealed class FacebookUser : FacebookGraphNode, ISocialUser
         if (picture is not null)
         {
             picture.PictureLoaded -= OnProfilePictureLoaded;
+            picture.PictureLoadingFailed -= OnProfilePictureLoaded;
             picture.PreventPictureLoading = true;
         }
         ProfilePictureLoadingComplete?.Invoke(this);

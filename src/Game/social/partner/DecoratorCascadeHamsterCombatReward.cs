@@ -93,8 +93,7 @@ public sealed class DecoratorCascadeHamsterCombatReward(HamsterController contro
                 else
                     scenarioCallback();
             },
-            _ => fallback(),
-            hidePreviousPopup: false
+            _ => fallback()
         );
     }
 

@@ -33,8 +33,7 @@ public sealed class HamsterController(HamsterServer server, HamsterPrefs prefs, 
                 codePopup.Inject(server);
             },
             _ => callback?.Invoke(),
-            _ => callback?.Invoke(),
-            hidePreviousPopup: false
+            _ => callback?.Invoke()
         );
     }
 }

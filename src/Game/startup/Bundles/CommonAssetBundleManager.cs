@@ -383,6 +383,8 @@ public sealed class CommonAssetBundleManager : Singleton<CommonAssetBundleManage
         }
         loadedBundles.Clear();
         loadedBundles.AddRange(kept);
+        // No sweep of unused assets follows: what a bundle made goes with it, and a picture leaves the card by
+        // itself once no frame has drawn it for a few seconds.
     }
 
     /// <summary>Takes a name without variant. A permanent bundle stays.</summary>

@@ -66,6 +66,7 @@ public sealed class TypedLeaderboard : LeaderboardTable
         opponent.OrNull()?.SceneObject.SetActive(false);
         player.OrNull()?.SceneObject.SetActive(false);
         loadingView.On();
+        topPlayers.OrNull()?.SceneObject.SetActive(false);
         locker.OrNull()?.SetActive(false);
         inited = true;
     }

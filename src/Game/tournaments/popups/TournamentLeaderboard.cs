@@ -1,5 +1,7 @@
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Products;
+using Quillmere.Lobby.Tutorials;
+using Quillmere.Startup.Bundles;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Leaderboards;
 using Quillmere.Tournaments.Targets;
@@ -13,6 +15,10 @@ namespace Quillmere.Tournaments.Popups;
 public class TournamentLeaderboard : TournamentPopup
 {
     public const string tutorialPref = "userInfoTutorialShown";
+
+    /// <summary>Optional: the lesson on changing the player's name and picture, taught once after a look at the team.</summary>
+    [Authored]
+    protected AssetReference tutorial = new();
 
     [Authored]
     protected SceneObject? results;
@@ -136,12 +142,38 @@ public class TournamentLeaderboard : TournamentPopup
         if (controller is not null)
             controller.MyPrevPlace = MyPlace;
         if (
-            controller is { IsMain: true }
+            !TutorialShown
+            && controller is { IsMain: true }
             && !(controller is TournamentControllerWithSubTargets { RewardIsWaiting: true })
-            && D.I<PersistentPrefsManager>() is { } prefs
         )
-            prefs.SetInt(tutorialPref, 1, force: true);
+            ShowTutorial();
         base.onHide(previous, isSilent);
+    }
+
+    /// <summary>Taught once a player: without a lesson to teach, it counts as taught.</summary>
+    public bool TutorialShown => HasTutorial && D.I<PersistentPrefsManager>()?.GetInt(tutorialPref, 0) == 1;
+
+    private bool HasTutorial => tutorial.IsLoaded || !tutorial.IsEmpty;
+
+    // Placed beside the popup rather than in it, so the lesson outlives the table it follows.
+    private void ShowTutorial()
+    {
+        if (HasTutorial)
+        {
+            var template = tutorial.Asset switch
+            {
+                SceneObject root => root,
+                Component part => part.SceneObject,
+                _ => null,
+            };
+            if (template is not null)
+            {
+                var lesson = Instantiate(template, Transform.Parent ?? Transform);
+                lesson.SetActive(true);
+                lesson.GetComponent<AbstractLobbyTutorial>().OrNull()?.ShowTutorial(null);
+            }
+        }
+        D.I<PersistentPrefsManager>()?.SetInt(tutorialPref, 1, force: true);
     }
 }
 

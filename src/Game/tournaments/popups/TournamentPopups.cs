@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Tournaments.Core;
+using Quillmere.Tournaments.Streak;
 using Quillmere.UI.Timers;
 
 namespace Quillmere.Tournaments.Popups;
@@ -59,8 +60,20 @@ public sealed class TournamentLeagueInfoPopup : TournamentPopup
     [Authored]
     private TournamentLeaguesView? leaguesView;
 
-    protected override void OnTournament(BaseTournamentController tournament) =>
+    /// <summary>Optional: what the streak in hand multiplies a win by, for a tournament that counts streaks.</summary>
+    [Authored]
+    private StreakTournamentMultiplierController? multiplierController;
+
+    protected override void OnTournament(BaseTournamentController tournament)
+    {
         leaguesView.OrNull()?.SetLeagueView(tournament.MyLeague);
+        if (!multiplierController.Exists())
+            return;
+        if (tournament is StreakTournamentController streak)
+            multiplierController.SetMultiplierState(streak.StreakCounter);
+        else
+            multiplierController.SetActive(false);
+    }
 }
 
 /// <summary>

@@ -36,6 +36,10 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
     [Authored]
     private SceneObject? previewView;
 
+    /// <summary>Texts of the icon told the level from which the tournament is open to the player.</summary>
+    [Authored]
+    private List<LocalizedLabel> formattedTexts = [];
+
     private StreakTournamentController? streakController => controller as StreakTournamentController;
 
     /// <summary>The multiplier shows once the player is in and the last win raised the streak.</summary>
@@ -58,6 +62,8 @@ public class StreakTournamentLobbyIcon : TournamentLobbyIcon
     {
         if (streakController is not { } streak)
             return;
+        foreach (var text in formattedTexts)
+            text.OrNull()?.SetArguments(streak.levelShowFrom + 1);
         if (streak.IsCompleted || (streak.Stage == 0 && !streak.SignUpForTournamentIsPossible))
         {
             Hide();

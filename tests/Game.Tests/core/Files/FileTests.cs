@@ -4,6 +4,7 @@ using static Quillmere.Core.Files.FileUtils;
 
 namespace Quillmere.Game.Tests.Core.Files;
 
+[Collection("disk witness")]
 public sealed class FileTests : GameFixture
 {
     private const string Name = "notes.txt";
@@ -71,6 +72,50 @@ public sealed class FileTests : GameFixture
 
         Assert.False(copied);
         Assert.Equal(1, ExpectError("error_db_copying"));
+    }
+
+    [Fact]
+    public void A_copy_that_is_briefly_held_by_something_else_is_read_back_after_a_pause()
+    {
+        File.WriteAllText(Path.Combine(ShippedPath, Name), "shipped");
+        var previous = AtomicFile.Witness;
+        using var holder = new BriefHolder(Working);
+        AtomicFile.Witness = holder;
+        bool? copied = null;
+        try
+        {
+            CopyFileFromBundleToSandbox(GetBundlePathToFile(Name), Working, false, result => copied = result);
+            RunUntil(() => copied is not null);
+        }
+        finally
+        {
+            AtomicFile.Witness = previous;
+        }
+
+        Assert.True(copied);
+        Assert.Equal("shipped", File.ReadAllText(Working));
+    }
+
+    /// <summary>Takes each copy of one file away as soon as it is written, and gives it back a moment later.</summary>
+    private sealed class BriefHolder(string path) : IDiskWitness, IDisposable
+    {
+        private readonly Timer giveBack = new(_ => FileUtils.SafeMove(path + ".held", path));
+
+        public void Flushed(string draft, ReadOnlySpan<byte> bytes) { }
+
+        public void Renamed(string draft, string renamed) { }
+
+        public void Synced(string folder) { }
+
+        public void Saved(string saved)
+        {
+            if (saved != path)
+                return;
+            File.Move(path, path + ".held", overwrite: true);
+            giveBack.Change(20, Timeout.Infinite);
+        }
+
+        public void Dispose() => giveBack.Dispose();
     }
 
     [Fact]

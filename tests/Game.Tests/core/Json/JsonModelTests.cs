@@ -9,7 +9,7 @@ public sealed class JsonModelTests : GameFixture
     [Fact]
     public void A_missing_member_appears_only_on_a_typed_read_or_write()
     {
-        Assert.True(root["x"] == null && JSON.IsNull(root, "x") && (string?)root["x"] is null);
+        Assert.True(root["x"] == null && null == root["x"] && JSON.IsNull(root, "x") && (string?)root["x"] is null);
         Assert.Equal(7, root.GetInt("x", 7));
         Assert.Empty(root.getKeys());
 

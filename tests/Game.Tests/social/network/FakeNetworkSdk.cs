@@ -12,6 +12,7 @@ internal sealed class FakeNetworkSdk : ISocialNetworkSdk
     public Action<SocialSdkResult>? PendingLogin;
     public Action<SocialAppLinkResult>? PendingAppLink;
     public List<string> Permissions = [];
+    public Exception? LoginRefusal;
 
     public bool IsInitialized { get; set; }
     public bool IsLoggedIn { get; set; }
@@ -35,6 +36,8 @@ internal sealed class FakeNetworkSdk : ISocialNetworkSdk
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialSdkResult> callback)
     {
         Calls.Add("login " + string.Join(',', permissions));
+        if (LoginRefusal is not null)
+            throw LoginRefusal;
         PendingLogin = callback;
     }
 

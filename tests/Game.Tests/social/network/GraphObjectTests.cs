@@ -44,6 +44,22 @@ public sealed class GraphObjectTests : GameFixture
     }
 
     [Fact]
+    public void A_profile_photo_that_cannot_load_still_ends_the_wait_once()
+    {
+        var user = new FacebookUser("");
+        user.Parse(GraphJson.ReadObject("""{"id":"1","picture":{"data":{"url":"http://p/1.png"}}}"""));
+        var completed = 0;
+        user.ProfilePictureLoadingComplete += _ => completed++;
+
+        // No picture loader in reach: the download cannot start.
+        user.LoadProfilePicture(64, 64);
+        user.LoadProfilePicture(64, 64);
+
+        Assert.Equal(1, completed);
+        Assert.False(user.ProfilePicture!.IsPictureLoaded);
+    }
+
+    [Fact]
     public void A_user_map_without_an_id_leaves_the_record_alone()
     {
         var user = new FacebookUser("5") { Name = "Kept" };

@@ -1,4 +1,5 @@
 using Quillmere.Platform;
+using Quillmere.Platform.Displays;
 using Quillmere.Social.Client;
 using Quillmere.Social.Network;
 
@@ -84,6 +85,27 @@ public sealed class SocialNetworkClientTests : GameFixture
     }
 
     [Fact]
+    public void A_login_the_library_refuses_to_open_fails_and_lets_the_screen_turn_again()
+    {
+        var display = new FixedDisplay
+        {
+            DeviceOrientation = DeviceOrientation.LandscapeLeft,
+            ScreenOrientation = ScreenOrientation.AutoRotation,
+        };
+        App.Provide<IDisplay>(display);
+        sdk.IsInitialized = true;
+        sdk.LoginRefusal = new InvalidOperationException("no dialog");
+        var client = Start(friendsAllowed: false);
+        (LoginFailReason Reason, string Message)? failed = null;
+        client.LoginCompleted += (_, why, text) => failed = (why, text);
+        client.LogIn();
+        Step();
+
+        Assert.Equal((LoginFailReason.UNKNOWN, "no dialog"), failed);
+        Assert.Equal(ScreenOrientation.AutoRotation, display.ScreenOrientation);
+    }
+
+    [Fact]
     public void Friends_come_from_the_graph_one_request_at_a_time_and_all_friends_join_both_lists()
     {
         sdk.IsInitialized = sdk.IsLoggedIn = true;
@@ -120,6 +142,19 @@ public sealed class SocialNetworkClientTests : GameFixture
         sdk.Answer(answer);
 
         Assert.Equal(expected, heard?.Count ?? -1);
+    }
+
+    [Fact]
+    public void A_friend_entry_of_the_wrong_kind_is_skipped_and_the_rest_of_the_list_arrives()
+    {
+        sdk.IsInitialized = sdk.IsLoggedIn = true;
+        var client = new FacebookClientManager(true);
+        List<ISocialUser>? heard = null;
+        client.FriendsListLoaded += (list, _) => heard = list;
+        client.GetFriends(FriendsType.INAPP_FRIENDS);
+        sdk.Answer("""{"data":[{"id":5},{"id":"6","picture":"x"},{"id":"7","picture":null},{"id":"8"}]}""");
+
+        Assert.Equal(["8"], heard!.Select(user => user.Id));
     }
 
     [Fact]

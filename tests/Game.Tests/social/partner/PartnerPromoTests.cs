@@ -1,4 +1,6 @@
 using Quillmere.Social.Partner;
+using Quillmere.UI.Controls;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Social.Partner;
 
@@ -141,10 +143,91 @@ public sealed class PartnerPromoTests : ServerFixture
         wheel.ApplyGetReward();
         popups.Closers.Dequeue()();
         Assert.Equal([DecoratorCascadeHamsterCombatReward.WheelPopup, HamsterController.CodePopup], popups.Opened);
+        // The cascade's own popup waits under the wheel and the code, as under any popup opened over it.
+        Assert.Equal(popups.Opened, popups.PausingBelow);
         Assert.True(controller.NeedToShowCodeIcon && controller.AtLeastOneCodeHasBeenGot);
         Assert.Equal(0, ended);
         popups.Closers.Dequeue()();
         Assert.Equal((1, 1), (granted, ended));
         Assert.NotEqual(7, wheel.CurRollRewardIdx);
+    }
+
+    [Fact]
+    public void Copying_the_code_shows_the_mark_redeems_it_after_the_pause_and_closes_the_popup()
+    {
+        var server = Start();
+        server.SetGoal(5);
+        server.RegisterTiles(5);
+        RunUntil(() => server.PromoCode.Length > 0);
+        var popups = new CodePopups();
+        Register<IPopupManager>(popups);
+        var controller = new HamsterController(server, prefs, popups);
+        var iconReady = 0;
+        controller.ReadyToShowIconEvent += () => iconReady++;
+        var ended = 0;
+
+        controller.ShowPromoCode(() => ended++);
+        var popup = CodePopups.Last!.Value;
+        Assert.Equal((server.PromoCode, 1), (popup.Code.Text, iconReady));
+        popup.Copy.Click();
+        Step();
+        Assert.Equal(server.PromoCode, Clipboard.Text);
+        Step();
+        Assert.True(popup.Mark.ActiveSelf);
+        Assert.Empty(Server.Requests("/partner/redeem/" + server.PromoCode));
+
+        RunUntil(() => popups.Closed.Count > 0, seconds: 5f);
+        Assert.Same(popup.Popup, popups.Closed.Single());
+        RunUntil(() => Server.Requests("/partner/redeem/" + server.PromoCode).Length == 1);
+        Assert.Equal(0, ended);
+    }
+
+    [Fact]
+    public void Without_the_promotion_the_lobby_icon_goes_and_the_lobby_step_places_nothing()
+    {
+        var icon = Spawn<HamsterLobbyIcon>();
+        var step = Spawn<HamsterLobbyLoaderScenario>();
+        Step();
+
+        Assert.False(icon.IsAlive);
+        var finished = 0;
+        step.ExecutionFinished += _ => finished++;
+        Assert.True(step.CheckCondition());
+        step.Execute();
+        Assert.Equal(1, finished);
+    }
+
+    /// <summary>The code popup as its template would make it: the code, the copy button and the mark.</summary>
+    private sealed class CodePopups() : PopupsAtOnce(name => Make(name))
+    {
+        public readonly List<Popup> Closed = [];
+
+        public static (HamsterGetCodePopup Popup, Label Code, AwaitableButtonLocker Copy, SceneObject Mark)? Last
+        {
+            get;
+            private set;
+        }
+
+        private static HamsterGetCodePopup Make(string name)
+        {
+            var root = new SceneObject(name);
+            var code = new SceneObject("code", root.Transform).AddComponent<Label>();
+            var button = new SceneObject("copy", root.Transform).AddComponent<Button>();
+            var copy = button.SceneObject.Add<AwaitableButtonLocker>(("uiElement", button));
+            var mark = new SceneObject("copied", root.Transform);
+            mark.SetActive(false);
+            var popup = root.Add<HamsterGetCodePopup>(
+                ("copyButton", copy),
+                ("promoCodeText", code),
+                ("CodeCopiedBlobe", mark),
+                ("timeToShowBlobe", 1f)
+            );
+            Last = (popup, code, copy, mark);
+            return popup;
+        }
+
+        protected override void Made(Popup popup, PopupClosedCallback? closed) { }
+
+        public override void ClosePopup(Popup popup, bool isOpenNewPopup = false) => Closed.Add(popup);
     }
 }

@@ -63,7 +63,11 @@ public sealed class AssetBundleDownloaderTests : ServedBundleFixture
         );
         Assert.Equal(0, downloader.NumOperationsUpTo("reeds"));
 
+        downloader.Pause();
         Register<ILevelManager>(new FixedLevel(6));
+        RunFor(2f);
+        Assert.False(OnDevice("toads"));
+        downloader.Resume();
         RunUntil(() => !downloader.IsDownloading);
         Assert.True(OnDevice("toads") && OnDevice("wisps"));
         Assert.Equal(3, downloader.CompletedOperations);
@@ -89,6 +93,22 @@ public sealed class AssetBundleDownloaderTests : ServedBundleFixture
 
         Assert.Equal(["ui.md"], swapped);
         Assert.Equal(["ui.md"], manager.LoadedBundleNames);
+    }
+
+    [Fact]
+    public void A_failed_download_is_tried_again_and_the_third_try_goes_to_the_other_server()
+    {
+        Server.WriteAsset(
+            "bundles/reeds",
+            Describe("reeds", shipped: false, documents: ("reeds/Thing", "name: Thing"))
+        );
+        StartManager(Server.Url + "/gone", Server.Url + "/bundles");
+        var order = new AssetBundleDownloadOrder { toDownload = [new() { bundleName = "reeds" }] };
+        var downloader = Root.Add<AssetBundleDownloader>(("downloadOrder", order));
+        downloader.ForceDownload("reeds");
+
+        RunUntil(() => OnDevice("reeds") && !downloader.IsDownloading);
+        Assert.Equal((2, 1), (Server.Requests("/gone/reeds").Length, Server.Requests("/bundles/reeds").Length));
     }
 
     [Fact]

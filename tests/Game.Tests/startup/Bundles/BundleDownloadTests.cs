@@ -146,6 +146,36 @@ public sealed class BundleDownloadTests : ServedBundleFixture
     }
 
     [Theory]
+    [InlineData("looks", "ui.hd")]
+    [InlineData("looks.md", "ui.md")]
+    public void Only_a_package_fetched_in_the_devices_variant_replaces_the_loaded_variant_of_its_members(
+        string package,
+        string loadedAfter
+    )
+    {
+        Describe("ui.hd", shipped: true, documents: ("ui/Icon_hd", "type: StringSOValue\nValue: sharp"));
+        var md = Describe("ui.md", shipped: false, documents: ("ui/Icon_md", "type: StringSOValue\nValue: soft"));
+        var manager = StartManager(Server.Url + "/bundles");
+        Root.Add<AssetBundleChooser>(("forcedVariant", "hd"));
+        manager.GetBundle("ui.hd", allowSyncLoad: true);
+        manager.ActiveVariant = "md";
+        var bytes = Package(manager.Manifest!, ("ui.md", md));
+        Server.WriteAsset($"bundles/{package}", bytes);
+        Offer(package, bytes, "ui.md");
+        var order = new AssetBundleDownloadOrder
+        {
+            toDownload = [new AssetBundleDownloadInfo { bundleName = package }],
+        };
+        var downloader = Root.Add<AssetBundleDownloader>(("downloadOrder", order));
+        downloader.ForceDownload(package);
+
+        RunUntil(() => File.Exists(AssetBundleLocalStorage.PersistentPathOf("ui.md")) && !downloader.IsDownloading);
+        manager.ProcessSwapOperations();
+
+        Assert.Equal([loadedAfter], manager.LoadedBundleNames);
+    }
+
+    [Theory]
     [InlineData("../outside")]
     [InlineData("deep/inside")]
     [InlineData("..")]

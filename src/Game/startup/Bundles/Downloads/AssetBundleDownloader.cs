@@ -228,8 +228,12 @@ public sealed class AssetBundleDownloader : Singleton<AssetBundleDownloader>
                     yield return Wait.RealSeconds(RetrySeconds);
                     continue;
                 }
-                foreach (var swapped in manager.IsBundlePackage(name) ? manager.GetPackedBundlesNames(name) : [name])
-                    if (swapped.Contains('.'))
+                // Only what was fetched in this device's variant replaces a loaded bundle: a package of no variant
+                // may carry any variant of its members, and swapping those in would undo the device's choice.
+                if (name.Contains('.'))
+                    foreach (
+                        var swapped in manager.IsBundlePackage(name) ? manager.GetPackedBundlesNames(name) : [name]
+                    )
                         manager.AddSwapOperation(new AssetBundleSwapOperation(swapped));
                 i++;
             }

@@ -11,6 +11,11 @@ public sealed class DownloadHandlerFile : DownloadHandler
 {
     private const float ToastSeconds = 10f;
 
+    // The codes the runtime gives a full disk (Linux and macOS, then Windows' two) and a file another process holds
+    // (Linux, macOS, Windows). Its words for them differ by system and seldom name either.
+    private static readonly int[] DiskFullCodes = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+    private static readonly int[] SharingViolationCodes = [11, 35, unchecked((int)0x80070020)];
+
     private readonly BufferPool pool = BufferPool.Instance;
     private readonly string path;
     private readonly string tempPath;
@@ -55,11 +60,20 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
         catch (IOException error)
         {
-            if (error.Message.Contains("full", StringComparison.Ordinal))
+            if (ToastFor(error) == "no_room_on_device")
                 ShowError("no_room_on_device");
             return false;
         }
     }
+
+    /// <summary>The text key of the toast that a failed write to the disk shows, or null for one that shows none.</summary>
+    public static string? ToastFor(IOException error) =>
+        DiskFullCodes.Contains(error.HResult) || error.Message.Contains("full", StringComparison.Ordinal)
+            ? "no_room_on_device"
+        : SharingViolationCodes.Contains(error.HResult)
+        || error.Message.Contains("haring violation", StringComparison.Ordinal)
+            ? "loading_error"
+        : null;
 
     public override void CompleteContent()
     {
@@ -111,10 +125,8 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
         catch (IOException error)
         {
-            if (error.Message.Contains("full", StringComparison.Ordinal))
-                ShowError("no_room_on_device");
-            else if (error.Message.Contains("haring violation", StringComparison.Ordinal))
-                ShowError("loading_error");
+            if (ToastFor(error) is { } key)
+                ShowError(key);
             else
                 DebugConsole.Log($"Error: {error.Message}", LogKind.Error);
         }

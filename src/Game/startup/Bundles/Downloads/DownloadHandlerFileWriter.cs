@@ -38,8 +38,9 @@ public sealed class DownloadHandlerFileWriter : IDisposable
         Array.Copy(data, position, block, 0, length);
         lock (blocks)
         {
+            // With the failure's own code, which tells a full disk from other faults on every system.
             if (Failure is { } failure)
-                throw new IOException(failure.Message, failure);
+                throw new IOException(failure.Message, failure.HResult);
             blocks.Add(block);
             dataLengths.Add(length);
             Monitor.PulseAll(blocks);
@@ -59,7 +60,15 @@ public sealed class DownloadHandlerFileWriter : IDisposable
         lock (blocks)
             Monitor.PulseAll(blocks);
         writerThread.Join();
-        fileStream.Dispose();
+        try
+        {
+            fileStream.Dispose();
+        }
+        catch (IOException error)
+        {
+            // The last bytes held back for the disk did not fit on it either.
+            Failure ??= error;
+        }
     }
 
     public void Dispose() => Close();

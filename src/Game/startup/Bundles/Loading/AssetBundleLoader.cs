@@ -9,7 +9,8 @@ namespace Quillmere.Startup.Bundles.Loading;
 /// </summary>
 public sealed class AssetBundleLoader(string[] names, bool waitForDownload) : IAssetBundleLoader
 {
-    private const float SleepSeconds = 3f;
+    // One loader's own: the wait keeps its deadline while it runs, so two loaders cannot share it.
+    private readonly Wait sleepTime = Wait.RealSeconds(3f);
 
     private Action? loadCallback;
     private int loaded;
@@ -56,7 +57,7 @@ public sealed class AssetBundleLoader(string[] names, bool waitForDownload) : IA
                     continue;
                 DebugConsole.Log($"AssetBundleLoader::Waiting for {name} to be downloaded");
                 while (!IsOnDevice(name))
-                    yield return Wait.RealSeconds(SleepSeconds);
+                    yield return sleepTime;
                 DebugConsole.Log($"AssetBundleLoader::Bundle {name} is downloaded");
             }
             yield return manager.Run(manager.GetBundleAsync(name));

@@ -194,7 +194,7 @@ public static class AssetBundleLocalStorage
     public static IEnumerator ReDownloadPack(string pack)
     {
         var running = Slot.Value.reDownloadingPacks;
-        if (!running.Add(pack) || IAssetPackDelivery.Current is not { } delivery)
+        if (IAssetPackDelivery.Current is not { } delivery || !running.Add(pack))
             yield break;
         try
         {

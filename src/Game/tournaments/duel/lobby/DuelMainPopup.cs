@@ -47,6 +47,10 @@ public sealed class DuelMainPopup : BaseDuelPopup
     [Authored]
     private DuelLobbyToInGameAnimation? toInGameAnimation;
 
+    /// <summary>The page's words, told the level from which duels are open to the player.</summary>
+    [Authored]
+    private LocalizedLabel? description;
+
     private bool isAnimationActive;
 
     public bool IsAnimationActive => isAnimationActive;
@@ -56,6 +60,7 @@ public sealed class DuelMainPopup : BaseDuelPopup
         base.OnTournament(tournament);
         if (duel is null)
             return;
+        description.OrNull()?.SetArguments(duel.levelShowFrom + 1);
         leaderboardButton.OrNull()?.Init(TryOpenLeaderboard);
         betView.OrNull()?.SetView(duel.InGameData?.Bet);
         priceTwice.OrNull()?.SetView(duel.InGameData?.Reward);
