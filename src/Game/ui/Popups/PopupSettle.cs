@@ -14,14 +14,17 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     // Half faded in: a player can tell that something came up.
     private const float InSightAlpha = 0.5f;
 
-    // Faster than a player sees something come up and moves his hand to it: a press this soon after the popup came in
-    // sight, from a hand that set off before he could have seen it, was aimed at what lay under it.
-    private const float ReactionSeconds = 0.4f;
+    // A hand that set off before the player could have seen the popup come up, and has not paused since, is still on
+    // its way to what lay under it (the quest marker the mouse was moving to): its press is not the popup's, however
+    // long the way, up to the longest a move to a button takes.
     private const float SeeingSeconds = 0.2f;
+    private const float PauseSeconds = 0.35f;
+    private const float LongestWaySeconds = 1.5f;
 
     private float seconds;
     private float inSightSince = float.NaN;
     private float setOffAt = float.NaN;
+    private float movedAt = float.NaN;
     private Popup? popup;
 
     /// <summary>Whether the popup has yet been on the screen for the player to see.</summary>
@@ -43,8 +46,12 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     protected override void OnFrame()
     {
         // After this frame's presses were heard: a move seen here came before any later press.
-        if (float.IsNaN(setOffAt) && Input.PointerDelta != Vector2.Zero)
-            setOffAt = Clock.UnscaledTime;
+        if (Input.PointerDelta != Vector2.Zero)
+        {
+            if (float.IsNaN(setOffAt))
+                setOffAt = Clock.UnscaledTime;
+            movedAt = Clock.UnscaledTime;
+        }
         // Kept in front: a popup may add its own rows after it opened.
         if (Transform.Parent is { } parent && Transform.SiblingIndex != parent.ChildCount - 1)
             Transform.BringToFront();
@@ -54,7 +61,7 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         // start of this frame, which is the most that the next press can have seen of it.
         if (!InSight && IsDrawnInSight())
             inSightSince = Clock.UnscaledTime;
-        if (InSight && Clock.UnscaledTime - inSightSince >= seconds)
+        if (InSight && Clock.UnscaledTime - inSightSince >= seconds && !OnItsWayBelow())
             Destroy(SceneObject);
     }
 
@@ -104,7 +111,9 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
 
     private bool OnItsWayBelow() =>
-        Clock.UnscaledTime - inSightSince < ReactionSeconds && setOffAt < inSightSince + SeeingSeconds;
+        setOffAt < inSightSince + SeeingSeconds
+        && Clock.UnscaledTime - movedAt < PauseSeconds
+        && Clock.UnscaledTime - inSightSince < LongestWaySeconds;
 
     // Where the panel stands once sprung in: its swell on the way would reach over the buttons beside it.
     private static Rect AtRest(RectTransform panel)

@@ -138,18 +138,20 @@ public sealed class PopupSettleTests : PopupSystemFixture
     }
 
     // The hand rested, so the offer's turn came; then the player's mouse set off for Play, and the offer sprang up over
-    // it on the way. A press that soon after it came in sight, from a hand that set off before the player could have
-    // seen it, reaches Play and the offer comes again later; a hand that set off once the offer was there to see, or
-    // a press late enough to aim at it, lands on the offer and presses its button.
+    // it on the way. A hand that set off before the player could have seen the offer and kept going reaches Play, soon
+    // or late, and the offer comes again later; a hand that set off once the offer was there to see, or that paused
+    // on the way, lands on the offer.
     [Theory]
-    [InlineData(true, 0f, 0.25f, true)]
-    [InlineData(false, 0.05f, 0.3f, true)]
-    [InlineData(true, 0f, 0.7f, false)]
-    [InlineData(false, 0.3f, 0.35f, false)]
+    [InlineData(true, 0f, 0.25f, 0f, true)]
+    [InlineData(false, 0.05f, 0.3f, 0f, true)]
+    [InlineData(true, 0f, 0.9f, 0f, true)]
+    [InlineData(true, 0f, 1.1f, 0.5f, false)]
+    [InlineData(false, 0.3f, 0.7f, 0f, false)]
     public void A_hand_already_on_its_way_as_a_popup_comes_up_by_itself_reaches_what_it_set_off_for(
         bool setOffBeforeSight,
         float setOffAfterSight,
         float pressAfterSight,
+        float pauseBeforePress,
         bool reachesPlay
     )
     {
@@ -162,7 +164,7 @@ public sealed class PopupSettleTests : PopupSystemFixture
         PlayUnder(button);
         var from = button + new Vector2(300f, -500f);
         var step = 0;
-        void Move() => hand.MoveTo(Vector2.Lerp(from, button, Math.Min(1f, ++step / 30f)));
+        void Move() => hand.MoveTo(Vector2.Lerp(from, button, Math.Min(1f, ++step / 60f)));
         var settle = popup.GetComponentInChildren<PopupSettle>()!;
         while (!settle.InSight)
         {
@@ -174,7 +176,9 @@ public sealed class PopupSettleTests : PopupSystemFixture
         var seen = Clock.UnscaledTime;
         while (Clock.UnscaledTime - seen < pressAfterSight)
         {
-            if (setOffBeforeSight || Clock.UnscaledTime - seen >= setOffAfterSight)
+            var since = Clock.UnscaledTime - seen;
+            var moving = (setOffBeforeSight || since >= setOffAfterSight) && since < pressAfterSight - pauseBeforePress;
+            if (moving)
                 Move();
             else
                 Step();
