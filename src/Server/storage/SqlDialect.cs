@@ -332,7 +332,22 @@ internal sealed class SqliteDialect : SqlDialect
 /// </summary>
 internal sealed class PostgresDialect(string connectionString) : SqlDialect
 {
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(Tuned(connectionString));
+
+    /// <summary>
+    /// No connection keeps state of its own between two uses (the locks end with their transactions), so a connection
+    /// given back to the pool needs no reset, and the statements the server sends again and again are prepared once
+    /// on each connection. A connection string that says otherwise is followed.
+    /// </summary>
+    private static string Tuned(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase))
+            builder.NoResetOnClose = true;
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+            builder.MaxAutoPrepare = 64;
+        return builder.ToString();
+    }
 
     public NpgsqlDataSource Source => source;
 

@@ -1,4 +1,6 @@
 using Quillmere.Daily.Collections;
+using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Game.Tests.Daily;
 
@@ -83,6 +85,71 @@ public sealed class CollectionsTests : DailyFixture
         Assert.Equal(3, paid.Cards.Count);
         Assert.Equal(paid.Cards.Count, Counts("first").Sum() + Counts("second").Sum());
         Assert.Equal(2, Counts("second")[0]);
+    }
+
+    [Fact]
+    public void A_card_reward_in_the_chest_shows_the_cards_it_grants_face_up_and_leaves_nothing_behind()
+    {
+        var presenter = ContentText
+            .Instantiate(
+                """
+                rect: fill
+                Canvas:
+                RewardController: { claimRewardButton: claim, rewardView: views, defaultVariant: variant, selector: selector }
+                children:
+                  - id: variant
+                    ContainerRewardData: { Blackout: false, WaitForClaimClick: true }
+                  - id: selector
+                    ContainerRewardViewSelector: { items: [single], bigItems: [pair], startPosition: variant }
+                    children:
+                      - { id: single, ContainerRewardViewSelectorItem: { parents: [s1] }, children: [{ id: s1 }] }
+                      - { id: pair, ContainerRewardViewSelectorItem: { parents: [p1, p2] }, children: [{ id: p1 }, { id: p2 }] }
+                  - { id: claim, rect: { size: 200 }, Image:, Button: }
+                  - { id: face, active: false, rect: { size: 100 }, CollectionsCardView: }
+                  - id: views
+                    ResourceViewFactoryMap: { factories: [cards] }
+                    children:
+                      - id: cards
+                        EngineUIResourceViewFactory: { resourceName: card, template: count }
+                        children:
+                          - id: count
+                            rect: { size: 100 }
+                            EngineUIResourceView: { countText: { uiText: count } }
+                            Label:
+                            CollectionContainerRewardItem:
+                              clone: false
+                              cardView: self.EngineUIResourceView
+                              viewTemplateRef: face
+                """
+            )
+            .GetComponent<RewardController>()!;
+        Step();
+
+        presenter.Give(Player.Product("cards_chest_ad"), null);
+        RunFor(1f);
+
+        var pair = presenter.GetComponentInChildren<ContainerRewardViewSelector>()!.BigContainer!;
+        var shown = pair.Views.Select(view => view.GetComponent<CollectionsCardView>()!).ToArray();
+        // The scripted first reward: the pack's first two cards, granted as they are shown, and shown face up.
+        Assert.Equal(collections.Packs[0].cards[..2], shown.Select(card => card.Card));
+        Assert.All(shown, card => Assert.True(card.IsOpened));
+        Assert.Equal([1, 1, 0], Counts("first"));
+        Assert.DoesNotContain(Scene.FindAll<EngineUIResourceView>(), view => view.SceneObject.IsActive);
+
+        presenter.ClaimReward();
+        RunUntil(() => !presenter.IsBusy);
+        Assert.DoesNotContain(Scene.FindAll<CollectionsCardView>(), card => card.SceneObject.IsActive);
+
+        // Cards granted before their show are shown as their count: a second draw would leave cards pending that the
+        // next reward of cards would grant in place of its own.
+        Granter.TryPurchaseProduct(Player.Product("cards_chest_ad"));
+        Step();
+        var granted = Counts("first");
+        presenter.Run(null, Player.Product("cards_chest_ad"), purchase: false, callback: null);
+        RunFor(1f);
+        Assert.DoesNotContain(Scene.FindAll<CollectionsCardView>(), card => card.SceneObject.IsActive);
+        Assert.Empty(collections.PendingReward);
+        Assert.Equal(granted, Counts("first"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Quillmere.Core.Parameters;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Startup.Loader;
 using Quillmere.Startup.Stages;
 
@@ -35,6 +37,37 @@ public sealed class ResourcesControllerTests : PlayerDataFixture
         RunStage();
 
         Assert.Equal((gold + 50, crystals + 5), (Player.Count("gold"), Player.Count("crystal")));
+    }
+
+    [Fact]
+    public void The_start_resources_of_the_parameters_are_granted_once_named_as_such_and_a_zero_still_counts()
+    {
+        var books = new ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
+        Register<Quillmere.Data.UserData.BaseUserDataBinder>(Spawn<ReadyBinder>());
+        Register(
+            new GameParameters(
+                new ChangingParameters("""{"startResources": {"gold": 40, "crystal": 0, "nothing": 7}}""")
+            )
+        );
+        var (gold, crystals) = (Player.Count("gold"), Player.Count("crystal"));
+
+        Spawn<StartResourcesGiver>();
+        RunUntil(() => Player.Prefs.GetInt(StartResourcesGiver.PREFS_KEY) == 1);
+        Spawn<StartResourcesGiver>();
+        Step(3);
+
+        Assert.Equal((gold + 40, crystals), (Player.Count("gold"), Player.Count("crystal")));
+        Assert.Equal(["start_resources"], books.Hints.Select(hint => hint.Reason));
+    }
+
+    private sealed class ReadyBinder : Quillmere.Data.UserData.BaseUserDataBinder
+    {
+        protected override IEnumerator Init()
+        {
+            IsInited = true;
+            yield break;
+        }
     }
 
     private void RunStage()

@@ -279,6 +279,44 @@ public sealed class SceneLoaderTests : SceneChangeFixture
     }
 
     [Fact]
+    public void A_loading_screen_over_the_last_picture_shows_the_background_holders_copy_when_there_is_one()
+    {
+        ContentText.Add(
+            "tests/ShotScreen",
+            """
+            rect: fill
+            SceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true, background: back, overridedBackground: shot }
+            children:
+              - { id: back, Image: }
+              - { id: shot, Image: }
+            """
+        );
+        var holder = Spawn<Quillmere.UI.Screens.ImmortalUI>();
+        holder.SetBackGround(Texture.Filled(4, 4, Color.White));
+        var kept = holder.ModifiedBackground;
+        var shots = Root.Add<CommonSpriteSceneLoaderFactory>(
+            (
+                "loaderTemplateLink",
+                new Quillmere.Startup.Bundles.AssetReference(Resources.Load<SceneLoader>("tests/ShotScreen"))
+            ),
+            ("createSprite", false)
+        );
+        Sprite? shown = null;
+        manager.SceneLoaderCreated += () =>
+            shown = Scene
+                .FindAll<SceneLoader>()[0]
+                .GetComponentsInChildren<Image>(includeInactive: true)
+                .First(image => image.SceneObject.Name == "shot")
+                .Sprite;
+
+        manager.LoadScene("Lobby", false, null, shots);
+        RunUntil(() => !manager.IsLoading);
+
+        Assert.NotNull(kept);
+        Assert.Same(kept, shown);
+    }
+
+    [Fact]
     public void A_context_loading_screen_switches_a_part_of_the_scene_without_loading_one()
     {
         ContentText.Add("tests/ContextScreen", "rect: fill\nSceneContextSceneLoader: { destroyAfterLoadScene: true }");

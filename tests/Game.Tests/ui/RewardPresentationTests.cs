@@ -338,6 +338,21 @@ public sealed class RewardPresentationTests : ShopFixture
     }
 
     [Fact]
+    public void A_presenter_without_a_way_to_show_still_gives_the_product_and_calls_back()
+    {
+        var bare = ContentText
+            .Instantiate(Presenter.Replace("defaultVariant: variant", ""))
+            .GetComponent<RewardController>()!;
+        var called = false;
+        bare.Give("reward_lobby_ads", () => called = true);
+        RunFor(1f);
+
+        Assert.True(called);
+        Assert.False(bare.IsBusy);
+        Assert.Equal(50, Player.Count("gold"));
+    }
+
+    [Fact]
     public void An_unknown_product_only_calls_back()
     {
         var called = false;

@@ -3,6 +3,7 @@ using Quillmere.Story.Chapters;
 using Quillmere.Story.Database;
 using Quillmere.UI.Popups;
 using Quillmere.UI.ResourceViews;
+using Quillmere.UI.Rewards;
 using Quillmere.UI.Timers;
 using static Quillmere.Game.Tests.Support.SceneTree;
 
@@ -470,6 +471,39 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             var place = ((RectTransform)Find(popup.Transform, arrow)).WorldRect;
             Assert.False(place.Overlaps(cards), $"{arrow} {place} over the cards {cards}");
         }
+    }
+
+    // A reward of cards and coins shows two rows: the cards' row under the coins' must keep clear of them, of the chest
+    // they came out of and of the claim under them, and hold a whole card in each slot.
+    [Fact]
+    public void The_reward_show_s_card_row_stands_clear_of_the_other_rewards_the_chest_and_the_claim()
+    {
+        var presenter = EngineObject.Instantiate(Resources.Load<SceneObject>("ui/rewards/RewardPresenter")!);
+        presenter.SetActive(true);
+        Step(2);
+        RectTransform Node(string id) => (RectTransform)Find(presenter.Transform, id);
+        var selector = Node("selector").SceneObject.GetComponent<ContainerRewardViewSelector>()!;
+        ContainerRewardItemView Shown(bool big) =>
+            new(ContainerRewardItemType.Disappear, new SceneObject("shown", rect: true), big);
+        // Placed as a show places them: three coins' worth and three cards, long after the show's start.
+        selector.Setup([Shown(false), Shown(false), Shown(false), Shown(true), Shown(true), Shown(true)]);
+        selector.SetScale();
+        Node("selector").SceneObject.SetActive(true);
+        Step();
+        var card = ((RectTransform)Resources.Load<SceneObject>("daily/collections/Card")!.Transform).Rect;
+        var screen = ((RectTransform)presenter.Transform).WorldRect;
+        bool OnScreen(Rect box) =>
+            box.X >= screen.X && box.Y >= screen.Y && box.Max.X <= screen.Max.X && box.Max.Y <= screen.Max.Y;
+        var others = new[] { "three1", "three2", "three3" }.Select(id => Node(id).WorldRect).ToArray();
+        foreach (var id in new[] { "cardsThree1", "cardsThree2", "cardsThree3" })
+        {
+            var slot = Node(id).WorldRect;
+            Assert.True(slot.Width >= card.Width && slot.Height >= card.Height, $"{id} {slot} holds no card {card}");
+            Assert.True(OnScreen(slot), $"{id} {slot} off the screen {screen}");
+            var near = others.Append(Node("chestPlace").WorldRect).Append(Node("claim").WorldRect);
+            Assert.DoesNotContain(near, place => slot.Overlaps(place));
+        }
+        Assert.All(others, slot => Assert.True(OnScreen(slot), $"{slot} off the screen {screen}"));
     }
 
     // The streak cup's qualifying popup is built on the Quill Cup's, whose ribbon says "Tournament": the player who

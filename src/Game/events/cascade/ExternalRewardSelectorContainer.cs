@@ -13,7 +13,7 @@ public sealed class ExternalRewardSelectorContainer : IExternalRewardSelectorCon
 
     public static string Key(string eventName, string skin) => eventName + "#" + skin;
 
-    public void Register(string name, IExternalRewardSelector selector) => selectors[name] = selector;
+    public void AddProvider(string name, IExternalRewardSelector selector) => selectors[name] = selector;
 
     public void Unregister(string name) => selectors.Remove(name);
 

@@ -98,7 +98,7 @@ public sealed class CustomBuildSettings : SingletonScriptableObject<CustomBuildS
     public bool forceMDBundlesDownload;
 
     [Authored]
-    public string deepLinkDecryptionKey = "";
+    public string deepLinkDecryptionKey = "inkwell";
 
     private List<string>? includedBundlesInternal;
 

@@ -66,9 +66,28 @@ public abstract partial class Loader
             LoadLocalData();
             return;
         }
-        authServerApi.LogoutSuccessCompletedEvent += OnGameServerLoggedOut;
+        Run(LogOutOfGameServer(authServerApi));
+    }
+
+    /// <summary>
+    /// A login still on its way cannot be logged out of, so the logout waits for its answer; otherwise the start
+    /// would stand on the preloader for good, with nothing on the screen to say why.
+    /// </summary>
+    private IEnumerator LogOutOfGameServer(IAuthorizationServerApi api)
+    {
+        while (api.CurrentSessionState is SessionState.Opening or SessionState.Closing)
+            yield return Wait.Frame;
+        api.LogoutSuccessCompletedEvent += OnGameServerLoggedOut;
         DebugConsole.Log("basis logging out...");
-        authServerApi.Logout();
+        try
+        {
+            api.Logout();
+        }
+        catch (InvalidOperationException error)
+        {
+            DebugConsole.Log(error.ToString(), LogKind.Error);
+            OnGameServerLoggedOut(api, new JSONClass());
+        }
     }
 
     private void OnGameServerLoggedOut(IAuthorizationServerApi sender, JSONNode answer)
@@ -121,9 +140,6 @@ public abstract partial class Loader
         ComponentProvider.RegisterComponent(new Daily.Bonuses.BonusRefresher(BonusRefreshHour));
         RegisterBannerProvider();
         CreatePartnerPromo();
-        ComponentProvider.RegisterComponent(
-            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
-        );
         TryToStartSocialSession();
         Run(WaitForLevelManager());
     }
@@ -184,16 +200,26 @@ public abstract partial class Loader
         sessionEstablisher = ComponentProvider.RegisterInSingleScope<SessionEstablisher>();
         sessionEstablisher.Init();
         if (!sessionEstablisher.TryStartLogin())
+        {
+            RegisterSocialOfferManager();
             return;
+        }
         udSynced = false;
         geManager!.getUserDataManager().ModificationsFromServerSynced += OnModificationsSynced;
     }
 
+    // An account logging in again brings its own offer state with its data, so the offers wait for those.
     private void OnModificationsSynced(bool success)
     {
         geManager!.getUserDataManager().ModificationsFromServerSynced -= OnModificationsSynced;
         udSynced = true;
+        RegisterSocialOfferManager();
     }
+
+    private void RegisterSocialOfferManager() =>
+        ComponentProvider.RegisterComponent(
+            new Social.Offers.FacebookOfferManager(D.I<GameParameters>(), D.I<ISocialNetworkService>(), geManager)
+        );
 
     private IEnumerator WaitForLevelManager()
     {

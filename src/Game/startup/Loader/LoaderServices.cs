@@ -48,8 +48,9 @@ public abstract partial class Loader
         );
         DebugConsole.Log("DataDirectory: " + (AppContext.GetData("DataDirectory") as string ?? "null"));
         DebugConsole.Log("BaseDirectory: " + (AppContext.BaseDirectory ?? "null"));
-        if (DebugModel.EnableTimeScaleView && GetComponent<TimeScaleView>() is null)
-            SceneObject.AddComponent<TimeScaleView>();
+        // On the persistent root: the slider serves the whole launch, not only the preloader.
+        if (DebugModel.EnableTimeScaleView)
+            ComponentProvider.RegisterInSingleScope<TimeScaleView>();
 
         StoreInstallDate();
         ComponentProvider.RegisterComponent(CreateModelFactoryProvider());
@@ -69,6 +70,10 @@ public abstract partial class Loader
         CreateFocusGroupController();
         RegisterServerParameters(D.I<IFocusGroupProvider>());
         gameParameters = ComponentProvider.RegisterComponent(new GameParameters(ServerParameterTypes.Parameters));
+        ComponentProvider.RegisterComponent(new Story.Quests.QuestStarsProvider(gameParameters));
+        ComponentProvider.RegisterComponent(
+            new Story.Quests.QuestPerGoldProvider(gameParameters, D.I<IFocusGroupController>(), questPerGoldByDefault)
+        );
 
         CommonAssetBundleManager.Instance?.Initialize();
         bundlesLoaded = false;
@@ -82,6 +87,8 @@ public abstract partial class Loader
                 markBundlesAsImmortal: true
             );
         RegisterOfferManager();
+        // Background work asks it whether now is a good moment: products change only while no popup is up.
+        ComponentProvider.RegisterComponent(new UI.Controls.Utilities.OperationAllowanceContainer());
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;

@@ -38,6 +38,7 @@ public sealed class StartResourcesGiver : Component
                         section.GetInt(name)
                     )
                 );
+        D.I<Analytics.IUniversalAnalytics>()?.HintResourceChange("start_resources");
         D.I<AbstractGEManager>()!.getUserDataManager().applayUDModifications(grants, sync: true);
         prefs.SetInt(PREFS_KEY, 1);
     }

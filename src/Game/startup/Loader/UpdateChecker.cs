@@ -25,6 +25,7 @@ public sealed class UpdateChecker : Component
     private string etcPlatformUrl = "";
 
     private string localizedUpdateMessage = "";
+    private bool isUpdateRequired;
 
     public enum CheckerState
     {
@@ -34,7 +35,7 @@ public sealed class UpdateChecker : Component
     }
 
     public CheckerState State { get; private set; } = CheckerState.idle;
-    public bool IsUpdateRequired { get; private set; }
+    public bool IsUpdateRequired => isUpdateRequired;
     public string StoreUrl => googlePlayUrl;
     public string AppStoreUrl => appStoreUrl;
     public string EtcPlatformUrl => etcPlatformUrl;
@@ -166,7 +167,7 @@ public sealed class UpdateChecker : Component
         }
         try
         {
-            IsUpdateRequired = CompareVersions(local, answer[VERSION_JSON_KEY].Value) < 0;
+            isUpdateRequired = CompareVersions(local, answer[VERSION_JSON_KEY].Value) < 0;
         }
         catch (FormatException error)
         {

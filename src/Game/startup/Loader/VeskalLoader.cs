@@ -56,6 +56,10 @@ public sealed class VeskalLoader : Loader
         ComponentProvider.RegisterComponent(new FocusGroupProductsLoader());
         ComponentProvider.RegisterComponent<IGEModulesFactory>(new VeskalGEModulesFactory());
         ComponentProvider.RegisterComponent(new InterstitialAdsManager());
+        ComponentProvider.RegisterComponent<Quillmere.Story.Quests.Triggers.ConversationTriggerFactory>(
+            new Quillmere.Story.Quests.Triggers.VeskalConversationTriggerFactory()
+        );
+        VeskalSequencerCommands.Load();
         FreezeConversationLogger.Current.AddExecptionCommands(freezeConversationExecptionCommands);
     }
 
@@ -101,24 +105,14 @@ public sealed class VeskalLoader : Loader
                 D.I<BaseResourcesController>()
             )
         );
-        var parameters = D.I<Quillmere.Core.Parameters.GameParameters>();
-        ComponentProvider.RegisterComponent(new Quillmere.Story.Quests.QuestStarsProvider(parameters));
-        var perGold = ComponentProvider.RegisterComponent(
-            new Quillmere.Story.Quests.QuestPerGoldProvider(
-                parameters,
-                D.I<Quillmere.Net.FocusGroups.IFocusGroupController>(),
-                questPerGoldByDefault
-            )
-        );
+        // The story's gold per quest follows the player's focus group, which is known once the start has succeeded.
+        if (D.I<Quillmere.Story.Quests.QuestPerGoldProvider>() is not { } perGold)
+            return;
         void InitPerGold()
         {
             successLoadingEventHandler -= InitPerGold;
             perGold.Init();
         }
         successLoadingEventHandler += InitPerGold;
-        Quillmere.Story.Sequencers.Commands.VeskalSequencerCommands.Load();
-        ComponentProvider.RegisterComponent<Quillmere.Story.Quests.Triggers.ConversationTriggerFactory>(
-            new Quillmere.Story.Quests.Triggers.VeskalConversationTriggerFactory()
-        );
     }
 }

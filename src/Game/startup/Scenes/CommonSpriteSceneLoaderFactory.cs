@@ -16,8 +16,6 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
     [Authored]
     private bool createSprite = true;
 
-    public bool CreatesSprite => createSprite;
-
     protected override void OnStart()
     {
         if (preload && !loaderTemplateLink.IsEmpty)
@@ -44,7 +42,7 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         }
         var instance = sceneLoaderTemplate;
         instance.SceneObject.SetActive(true);
-        instance.OverrideBackground(SpriteUtils.CreateSprite(UITools.MakeScreenShot(SceneObject)));
+        instance.OverrideBackground(LastPicture());
         instance.Destroyed += OnDestroyed;
         yield return instance;
     }
@@ -58,6 +56,20 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
             loader.SceneObject.SetActive(false);
         else
             base.OnDestroyed(loader);
+    }
+
+    /// <summary>
+    /// The scene being left as it was last drawn. The persistent background holder keeps its own copy (dimmed, when it
+    /// has a material), so the next screen that asks for it shows the same picture.
+    /// </summary>
+    private Sprite? LastPicture()
+    {
+        var shot = UITools.MakeScreenShot(SceneObject);
+        if (D.I<ImmortalUI>() is not { } holder)
+            return SpriteUtils.CreateSprite(shot);
+        if (createSprite)
+            holder.SetBackGround(shot);
+        return holder.ModifiedBackground;
     }
 
     private IEnumerator Preload()

@@ -17,16 +17,21 @@ public sealed class DownloadingSceneController : Singleton<DownloadingSceneContr
     private string currentBundle = "";
     private SceneType returnTo;
     private bool listening;
+    private bool downloadFinishingLocked;
 
     public string CurrentBundle => currentBundle;
     public SceneType ReturnTo => returnTo;
 
     /// <summary>While set, <see cref="Completed"/> stays false.</summary>
-    public bool DownloadFinishingLocked { get; set; }
+    public bool DownloadFinishingLocked
+    {
+        get => downloadFinishingLocked;
+        set => downloadFinishingLocked = value;
+    }
 
     public bool Completed =>
         currentBundle.Length == 0
-        || (AssetBundleDownloader.Instance?.NumOperationsUpTo(currentBundle) ?? 0) == 0 && !DownloadFinishingLocked;
+        || (AssetBundleDownloader.Instance?.NumOperationsUpTo(currentBundle) ?? 0) == 0 && !downloadFinishingLocked;
 
     protected override void OnDestroy()
     {
@@ -66,7 +71,7 @@ public sealed class DownloadingSceneController : Singleton<DownloadingSceneContr
         );
         if (needed < 1 || !startLoading)
             return needed > 0;
-        DownloadFinishingLocked = false;
+        downloadFinishingLocked = false;
         currentBundle = bundleName;
         this.returnTo = returnTo;
         CoroutineRunner.ImmortalInstance?.Run(MoveToDownloadingScene());

@@ -16,6 +16,7 @@ public sealed class GameSceneLoader : IAwaitable
     private readonly ILevelModelLoader levelModelLoader;
     private readonly UIPanelItemsController? topPanel;
     private readonly string inGameSceneName;
+    private readonly IHoldProvider showPanelHoldProvider;
     private readonly List<Func<IEnumerator>> sceneLoadingActions = [];
     private readonly List<Func<IEnumerator>> goBackHolders = [];
     private string exitSceneName = "";
@@ -39,14 +40,14 @@ public sealed class GameSceneLoader : IAwaitable
             topPanel,
             levelModelLoader
         );
-        ShowPanelHoldProvider = new GenericHoldProvider(() => isInGameLoading);
+        showPanelHoldProvider = new GenericHoldProvider(() => isInGameLoading);
     }
 
     /// <summary>A level transition has started.</summary>
     public event Action? StartLoadingEvent;
 
     /// <summary>Busy from the start of a level's loading until the change that leaves it; it holds the lobby's top panel.</summary>
-    public IHoldProvider ShowPanelHoldProvider { get; }
+    public IHoldProvider ShowPanelHoldProvider => showPanelHoldProvider;
 
     public string ExitSceneName => exitSceneName;
     public bool IsInTransition => inTransition;
@@ -77,7 +78,7 @@ public sealed class GameSceneLoader : IAwaitable
         if ((topPanel.OrNull() ?? D.I<UIPanelItemsController>()) is { } panel && panel.Exists())
         {
             panel.Hide(false);
-            panel.AddShowHolder(ShowPanelHoldProvider);
+            panel.AddShowHolder(showPanelHoldProvider);
         }
         var target = sceneName ?? inGameSceneName;
         // From the level itself (next level, replay) the way back stays the one taken on the way in.

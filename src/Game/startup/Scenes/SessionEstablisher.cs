@@ -1,5 +1,6 @@
 using Quillmere.Lobby.Session;
 using Quillmere.Social.Client;
+using Quillmere.Startup.Build;
 using Quillmere.Startup.Settings;
 
 namespace Quillmere.Startup.Scenes;
@@ -7,6 +8,7 @@ namespace Quillmere.Startup.Scenes;
 /// <summary>Logs a player who was logged in with a social network in again when a lobby or preloader scene becomes active.</summary>
 public sealed class SessionEstablisher : Component
 {
+    private ISocialNetworkService? _social;
     private GameSettings? _gameSettings;
     private ModulesController? _modulesController;
     private bool isQuitting;
@@ -37,8 +39,11 @@ public sealed class SessionEstablisher : Component
     {
         if (D.I<SceneLoaderManager>()?.ActiveSceneType is not (SceneType.Lobby or SceneType.Preloader))
             return false;
-        var social = D.I<ISocialNetworkService>();
-        if (_gameSettings is not { fbFakeLogin: true } || social is null || social.IsLogIn)
+        // Offline, the game-server login that the social one leads to is never made, so the attempt could only fail.
+        if (CustomBuildSettings.Instance is { offlineBuild: true })
+            return false;
+        _social = D.I<ISocialNetworkService>();
+        if (_gameSettings is not { fbFakeLogin: true } || _social is null || _social.IsLogIn)
             return false;
         _modulesController ??= D.I<ModulesController>();
         if (_modulesController is null || _modulesController.IsLocked)

@@ -14,6 +14,10 @@ public class GameSettings : Component
     private bool _vibration = true;
     private bool _fbFakeLogin;
     private string? _lastFbUserId;
+    private bool _inited;
+    private string _gameName = "Pirrow";
+    private string _firstLvlName = "1";
+    protected string? _lastSocialNetworkTag;
 
     public event Action? musicChangeEventHandler;
     public event Action? soundChangeEventHandler;
@@ -21,9 +25,19 @@ public class GameSettings : Component
     public event Action? fbFakeLoginChangedEvent;
     public event Action? notificationChangedEvent;
 
-    public bool Inited { get; private set; }
-    public string gameName { get; set; } = "Pirrow";
-    public string firstLvlName { get; set; } = "1";
+    public bool Inited => _inited;
+
+    public string gameName
+    {
+        get => _gameName;
+        set => _gameName = value;
+    }
+
+    public string firstLvlName
+    {
+        get => _firstLvlName;
+        set => _firstLvlName = value;
+    }
 
     public virtual bool music
     {
@@ -65,12 +79,16 @@ public class GameSettings : Component
         }
     }
 
-    public virtual string? lastSocialNetworkTag { get; set; }
+    public virtual string? lastSocialNetworkTag
+    {
+        get => _lastSocialNetworkTag;
+        set => _lastSocialNetworkTag = value;
+    }
 
     public virtual void init()
     {
         DebugConsole.Log("Settings INIT", LogKind.Log, onlyEngineConsole: true);
-        Inited = true;
+        _inited = true;
     }
 
     public void init(string gameName) => this.gameName = gameName;

@@ -13,8 +13,6 @@ public sealed class SimpleGameSettings : GameSettings
     private const string LastFbUserIdKey = "lastFbUserId";
     private const string LastSocialNetworkTagKey = "lastSocialNetworkTag";
 
-    private string? socialNetworkTag;
-
     public override bool music
     {
         get => base.music;
@@ -68,10 +66,10 @@ public sealed class SimpleGameSettings : GameSettings
 
     public override string? lastSocialNetworkTag
     {
-        get => socialNetworkTag;
+        get => _lastSocialNetworkTag;
         set
         {
-            socialNetworkTag = value;
+            _lastSocialNetworkTag = value;
             Preferences.SetString(LastSocialNetworkTagKey, value);
         }
     }

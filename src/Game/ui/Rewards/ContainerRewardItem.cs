@@ -10,6 +10,12 @@ public class ContainerRewardItem : Component
     [Authored]
     public ContainerRewardItemType Type;
 
+    /// <summary>
+    /// Set by the show before it asks for the views: the product is granted right after them. A reward drawn as it
+    /// is granted (cards) may draw here only then; in a show of what was granted before, its draw is long done.
+    /// </summary>
+    public bool GrantFollows { get; set; }
+
     public virtual IEnumerable<ContainerRewardItemView> GetViews()
     {
         var shown = clone ? Instantiate(SceneObject, Transform.Position) : SceneObject;

@@ -23,6 +23,9 @@ public sealed class ContainerRewardViewSelector : Component
     [Authored]
     private Transform? centralPosition;
 
+    // Taken at the first show, before either parent was moved: at the selector's start the screen is not laid out
+    // yet, and a parent sent back there would stand in the corner of the screen.
+    private bool placesTaken;
     private Vector3 bigParentPosition;
     private Vector3 smallParentPosition;
     private ContainerRewardViewSelectorItem? smallContainer;
@@ -33,16 +36,16 @@ public sealed class ContainerRewardViewSelector : Component
     public ContainerRewardViewSelectorItem? SmallContainer => smallContainer;
     public ContainerRewardViewSelectorItem? BigContainer => bigContainer;
 
-    protected override void OnStart()
-    {
-        if (bigRewardParent.Exists())
-            bigParentPosition = bigRewardParent.Position;
-        if (smallRewardParent.Exists())
-            smallParentPosition = smallRewardParent.Position;
-    }
-
     public void Setup(IEnumerable<ContainerRewardItemView> views)
     {
+        if (!placesTaken)
+        {
+            placesTaken = true;
+            if (bigRewardParent.Exists())
+                bigParentPosition = bigRewardParent.Position;
+            if (smallRewardParent.Exists())
+                smallParentPosition = smallRewardParent.Position;
+        }
         smallViews.Clear();
         bigViews.Clear();
         foreach (var view in views)

@@ -43,16 +43,19 @@ public sealed class ImmortalToDestinationTween : Component
             source.Transform is RectTransform
                 ? source.GetComponentInParents<Canvas>().OrNull()?.Transform
                 : SceneObject.Transform.Parent;
-        SceneObject flown;
-        if (description.clone)
-            flown = Instantiate(source, source.Transform.Position, parent);
-        else
-        {
-            flown = source;
-            flown.Transform.SetParent(parent, keepWorld: true);
-            flown.Transform.BringToFront();
-        }
+        var flown = description.clone ? CreateClone(source, parent) : UseSceneObject(source, parent);
         flown.SetActive(true);
         return flown;
+    }
+
+    private static SceneObject CreateClone(SceneObject source, Transform? parent) =>
+        Instantiate(source, source.Transform.Position, parent);
+
+    // Every flight of the description flies this one object, and the first to land destroys it.
+    private static SceneObject UseSceneObject(SceneObject source, Transform? parent)
+    {
+        source.Transform.SetParent(parent, keepWorld: true);
+        source.Transform.BringToFront();
+        return source;
     }
 }

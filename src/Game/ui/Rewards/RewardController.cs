@@ -235,7 +235,7 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
 
     private ProductModel? FindProduct(string productName) => modelManager?.getModelByName<ProductModel>(productName);
 
-    private List<ContainerRewardItemView> GetViews(ProductModel? product)
+    private List<ContainerRewardItemView> GetViews(ProductModel? product, bool grantFollows)
     {
         var result = new List<ContainerRewardItemView>();
         if (product is null || !rewardView.Exists())
@@ -249,8 +249,11 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
         {
             if (view.GetComponent<ContainerRewardItem>() is not { } item)
                 continue;
+            item.GrantFollows = grantFollows;
             foreach (var itemView in item.GetViews())
             {
+                if (!itemView.SceneObject.Exists())
+                    continue;
                 itemView.SceneObject.SetActive(true);
                 result.Add(itemView);
             }
@@ -268,10 +271,13 @@ public sealed class RewardController : Component, IHoldProvider, IBackButtonRece
     {
         Init();
         yield return TakeTurn();
-        var views = GetViews(product);
+        var views = GetViews(product, grantFollows: purchase && product is not null);
         backButtons?.RegisterReceiver(this);
         if (variant is null)
         {
+            // Nothing to show it with, yet the caller was promised the product: it is given without the show.
+            if (purchase && product is not null)
+                D.I<ImmortalInAppProductController>().OrNull()?.TryPurchaseProduct(product);
             callback?.Invoke();
             inProgress = false;
             backButtons?.UnregisterReceiver(this);

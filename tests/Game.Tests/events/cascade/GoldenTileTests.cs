@@ -155,7 +155,7 @@ public sealed class GoldenTileEventTests : PlayerDataFixture
         Register(chain);
         if (withSelectors)
         {
-            selectors.Register("golden#default", selector);
+            selectors.AddProvider("golden#default", selector);
             Register<IExternalRewardSelectorContainer>(selectors);
         }
         Spawn<BaseUserDataBinder>();

@@ -40,4 +40,16 @@ public sealed class PopupCompanionTests : PopupSystemFixture
         Settle();
         Assert.True(part.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_popup_that_closes_itself_goes_two_seconds_after_its_start_while_game_time_stands()
+    {
+        var message = Open<MessagePopup>("MessagePopup")!;
+        message.SceneObject.AddComponent<Quillmere.UI.Popups.Controls.PopupCloser>();
+        RunFor(1.8f);
+        Assert.Same(message, Manager.ActivePopup);
+
+        RunFor(0.4f);
+        Assert.Empty(Manager.popupStack);
+    }
 }

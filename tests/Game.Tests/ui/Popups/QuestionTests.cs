@@ -85,11 +85,19 @@ public sealed class QuestionTests : PopupSystemFixture
     public void A_saved_language_is_stored_and_shown_while_closing_without_saving_changes_nothing()
     {
         Localization.Language = "English";
+        var events = RecordEvents();
         var popup = Open<ChangeLanguagePopup>("ChangeLanguagePopup")!;
         popup.OnRussianButtonClick();
         popup.OnCloseButtonClick();
         Settle();
         Assert.Equal("English", Localization.Language);
+        var tried = Assert.Single(events, sent => sent.Id == ChangeLanguagePopup.SettingsEvent).Args;
+        Assert.Equal("Russian", tried["language"]);
+        var closed = Assert.Single(events, sent => sent.Id == ChangeLanguagePopup.EventName).Args;
+        Assert.Equal(
+            ["English", "settings_language", "close"],
+            [closed["language"], closed["screen"], closed["action"]]
+        );
         Assert.False(Preferences.HasKey(LocalizationSelector.PLAYER_PREFS_KEY));
 
         popup = Open<ChangeLanguagePopup>("ChangeLanguagePopup")!;
@@ -149,6 +157,20 @@ public sealed class QuestionTests : PopupSystemFixture
 
         Assert.Equal([false, true, false], items.Select(item => item.value));
         Assert.Same(items[1], ((List<ChooseDataItem>)ask.result!)[1]);
+    }
+
+    [Fact]
+    public void A_choice_with_nothing_to_show_it_on_still_answers_the_callers_items()
+    {
+        var items = new List<ChooseDataItem>
+        {
+            new() { text = "reeds", value = true },
+        };
+        var bare = new SceneObject("choose").AddComponent<ChooseManyPopup>();
+
+        bare.SetDefaultAnswerValue(items);
+
+        Assert.Same(items[0], Assert.Single((List<ChooseDataItem>)bare.Answer!));
     }
 
     [Fact]

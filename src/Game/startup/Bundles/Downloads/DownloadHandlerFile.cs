@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quillmere.Core.Logging;
 using Quillmere.Core.Strings;
 
@@ -13,8 +14,13 @@ public sealed class DownloadHandlerFile : DownloadHandler
 
     // The codes the runtime gives a full disk (Linux and macOS, then Windows' two) and a file another process holds
     // (Linux, macOS, Windows). Its words for them differ by system and seldom name either.
-    private static readonly int[] DiskFullCodes = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
-    private static readonly int[] SharingViolationCodes = [11, 35, unchecked((int)0x80070020)];
+    private static readonly ImmutableArray<int> DiskFullCodes =
+    [
+        28,
+        unchecked((int)0x80070070),
+        unchecked((int)0x80070027),
+    ];
+    private static readonly ImmutableArray<int> SharingViolationCodes = [11, 35, unchecked((int)0x80070020)];
 
     private readonly BufferPool pool = BufferPool.Instance;
     private readonly string path;

@@ -22,7 +22,7 @@ public sealed class GoToStore : Component
                 URL.Open(marketURL);
                 break;
             default:
-                Log.Info("GoToStore::OnClick there is no store on this platform");
+                Log.Info("Сезам откройся!");
                 break;
         }
     }

@@ -8,6 +8,7 @@ public sealed class ChangeLanguagePopup : EngineUIPopup
 {
     public const string clickSound = "ButtonClick";
     public const string EventName = "ChangeLanguagePopup";
+    public const string SettingsEvent = "settings_language";
 
     [Authored]
     private LanguageButtons[] languages = [];
@@ -55,6 +56,10 @@ public sealed class ChangeLanguagePopup : EngineUIPopup
     {
         newLanguage = chosen;
         ShowButtons(chosen);
+        // The choice button plays its own click; what is told here is which language was tried.
+        var args = new GameEventsArgs(this);
+        args.SetArg("language", chosen.ToString());
+        D.I<IGameEventObserverble>()?.Notify(SettingsEvent, args, doNotNotifyMyself: true);
     }
 
     public void OnSaveButton()
@@ -97,7 +102,7 @@ public sealed class ChangeLanguagePopup : EngineUIPopup
     {
         var args = new GameEventsArgs(this);
         args.SetArg("language", chosen.ToString());
-        args.SetArg("screen", "settings_language");
+        args.SetArg("screen", SettingsEvent);
         args.SetArg("action", action);
         D.I<IGameEventObserverble>()?.Notify(EventName, args, doNotNotifyMyself: true);
     }

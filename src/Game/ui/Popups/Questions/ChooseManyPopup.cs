@@ -18,9 +18,12 @@ public sealed class ChooseManyPopup : EngineUIPopup, IQuestionPopup
 
     public IQuestionPopup SetDefaultAnswerValue(object? value)
     {
-        if (value is not IEnumerable<ChooseDataItem> items || template.OrNull() is not { } view)
+        if (value is not IEnumerable<ChooseDataItem> items)
             return this;
+        // The answer is the caller's items, shown or not.
         selected = [.. items];
+        if (template.OrNull() is not { } view)
+            return this;
         foreach (var item in selected)
         {
             var copy = Instantiate(view, view.Transform.Parent);
