@@ -62,8 +62,8 @@ public sealed partial class PopupManager
     /// met on its way by a tap aimed at the screen under it, which asks for what it opens on its release: it gives way
     /// before it is made, since its lock would take that release. Asked for once a tap has come and gone, just after
     /// the player's hand came back to the lobby (the Clans he tapped, whose screen is still loading), it goes unseen
-    /// and comes again on a later turn, once the hand rests. A popup that Play's press came before goes unseen
-    /// whatever its settle.
+    /// and comes again on a later turn, once the hand rests; one of unknown cause asked for then is taken for the
+    /// tap's own and opens unsettled. A popup that Play's press came before goes unseen whatever its settle.
     /// </summary>
     private (float Settle, int PressesAt, bool Yields) TakeSettle()
     {
@@ -78,7 +78,11 @@ public sealed partial class PopupManager
             return (0f, presses, yields);
         if (presses == pressesAtSettle)
             return (settle, presses, yields);
-        return Input.PointerHeld ? (settle, pressesAtSettle, yields) : (settle, presses, true);
+        if (Input.PointerHeld)
+            return (settle, pressesAtSettle, yields);
+        // Known to come by itself (the queue's item, in its own routines): the tap just made was not for it. Of
+        // unknown cause (the back key, an answer's callback) it may be what that tap opened once loaded.
+        return ReferenceEquals(Cause.Current, Cause.ByItself) ? (settle, presses, true) : (0f, presses, yields);
     }
 
     /// <summary>

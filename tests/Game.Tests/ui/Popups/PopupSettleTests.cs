@@ -411,7 +411,9 @@ public sealed class PopupSettleTests : PopupSystemFixture
         );
         new Hand(Host).Tap(at);
         Step(framesAfterTap);
-        offer.Open();
+        // The offer's load ends in its own routine, which its turn started as the game's own doing.
+        using (Cause.Enter(Cause.ByItself))
+            offer.Open();
 
         RunUntil(() => clans is not null && !Manager.IsPopupOpening && !Manager.IsGuiLocked, 5f);
         RunFor(1f);
