@@ -103,6 +103,8 @@ public sealed class CycleRulesTests : LevelFixture
     [Fact]
     public void A_reward_pays_only_what_was_added_since_it_last_paid()
     {
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
         var provider = new ResourceRewardProvider(Bus, Player.Resources, "gold");
         var gold = Player.Count("gold");
         provider.WinReward.Count = 100;
@@ -118,6 +120,8 @@ public sealed class CycleRulesTests : LevelFixture
         Assert.Equal(400, provider.AdsReward.Count);
         provider.ApplyRewards(GameState.Win, 0.5f);
         Assert.Equal(gold + 100 + 250, Player.Count("gold"));
+        // Each payment, and only a payment, names itself to the books.
+        Assert.Equal(["win_rewards", "win_rewards"], books.Hints.Select(hint => hint.Reason));
     }
 
     [Fact]
