@@ -350,6 +350,37 @@ public sealed class SceneLoaderTests : SceneChangeFixture
         SceneObject Named(string name) => scene.Roots.First(root => root.Name == name);
     }
 
+    [Fact]
+    public void A_capturing_loading_screen_shows_the_last_picture_through_the_kept_backdrop()
+    {
+        ContentText.Add(
+            "tests/CapturedScreen",
+            """
+            rect: fill
+            SceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true, overridedBackground: picture }
+            children: [{ id: picture, rect: fill, Image: }]
+            """
+        );
+        _ = new SceneObject("camera").AddComponent<Camera>();
+        var kept = Spawn<Quillmere.UI.Screens.ImmortalUI>(("material", new Material { Tint = Color.Black }));
+        var capturing = Root.Add<Quillmere.Startup.Scenes.CommonSpriteSceneLoaderFactory>(
+            (
+                "loaderTemplateLink",
+                new Quillmere.Startup.Bundles.AssetReference(Resources.Load<SceneLoader>("tests/CapturedScreen"))
+            )
+        );
+        Sprite? shown = null;
+        manager.TmpSceneLoaded += (_, _) =>
+            shown ??= Scene.FindAll<SceneLoader>().FirstOrDefault()?.GetComponentInChildren<Image>()?.Sprite;
+        Root.Add<SceneLoaderProvider>(("factory", capturing));
+
+        ChangeTo("Arena");
+
+        Assert.NotNull(kept.ModifiedBackground);
+        Assert.NotSame(kept.Background, kept.ModifiedBackground);
+        Assert.Same(kept.ModifiedBackground, shown);
+    }
+
     private sealed class Awaitable(Action inside) : IAwaitable
     {
         public Routine Do() => CoroutineRunner.ImmortalInstance.Run(Steps());

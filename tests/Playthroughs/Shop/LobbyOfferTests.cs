@@ -1,5 +1,7 @@
 using Quillmere.Core.Dates;
+using Quillmere.Data.Sync;
 using Quillmere.Engine.Playing;
+using Quillmere.Net.FocusGroups;
 using Quillmere.Pilot;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Shop.Offers.Lobby;
@@ -36,9 +38,14 @@ public sealed class LobbyOfferTests : StoredGameTests, IClassFixture<LobbyOfferT
             AwaitOffer(driver);
             Assert.True(ScreenReader.Shows("50%"));
             Assert.Equal(State.active, Offers.GetOfferState(Starter));
+            // The journal and the products hold still while the offer is on show.
+            var allowance = D.I<IServerSyncAllowanceContainer>()!;
+            Assert.False(allowance.IsServerSyncAllowed);
+            Assert.False(D.I<IProductsUpdateAllowance>()!.IsProductsUpdateAllowed);
             driver.Hand.PressKey(Key.Escape);
             driver.WaitUntil(() => ScreenReader.Find("starter_offer/face") is not null, "the offer's icon");
             driver.Wait(1f);
+            Assert.True(allowance.IsServerSyncAllowed);
             Assert.True(ScreenReader.Shows("23h 59m"), "The icon should count the offer's day down.");
             Assert.False(ScreenReader.Shows("$4.99"));
 

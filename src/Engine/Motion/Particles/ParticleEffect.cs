@@ -121,6 +121,9 @@ public sealed class ParticleEffect : MovingComponent, ITinted, IPicture
     /// <summary>True while it emits or any of its own particles lives.</summary>
     public bool IsPlaying => IsEmitting || Count > 0;
 
+    /// <summary>Seconds into the present cycle of emission; 0 during the start delay.</summary>
+    public float Time => MathF.Max(0f, cycle);
+
     private Matrix3x2 Placement => PictureView.Flat(PictureView.PixelsToWorld(Transform));
 
     protected override void OnCreate() => PictureView.Provide<ParticleRenderer, ParticleGraphic>(SceneObject);

@@ -11,16 +11,6 @@ public sealed class VeskalLosePopup : Popup
     public Label? LevelTitle => lvlTitle;
 }
 
-/// <summary>Lets an animation's events call whoever set it up.</summary>
-public sealed class AnimationEventHelper : Component
-{
-    private Action? action;
-
-    public void Init(Action? onEvent) => action = onEvent;
-
-    public void InvokeAnimationEvent() => action?.Invoke();
-}
-
 /// <summary>Points an offer pack to its neighbour: one arrow for left, right or down, none for no direction.</summary>
 public sealed class AztecArrowController : Component
 {

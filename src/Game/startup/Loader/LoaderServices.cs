@@ -88,7 +88,7 @@ public abstract partial class Loader
             );
         RegisterOfferManager();
         // Background work asks it whether now is a good moment: products change only while no popup is up.
-        ComponentProvider.RegisterComponent(new UI.Controls.Utilities.OperationAllowanceContainer());
+        ComponentProvider.RegisterComponent(new OfferAwareAllowance());
         StartFileLog();
         if (LocalizationSettings.Instance is { } localization)
             Localization.FileName = localization.LocalizationFileName;

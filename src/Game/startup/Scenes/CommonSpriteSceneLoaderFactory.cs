@@ -42,7 +42,7 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         }
         var instance = sceneLoaderTemplate;
         instance.SceneObject.SetActive(true);
-        instance.OverrideBackground(LastPicture());
+        instance.OverrideBackground(Backdrop());
         instance.Destroyed += OnDestroyed;
         yield return instance;
     }
@@ -58,20 +58,6 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
             base.OnDestroyed(loader);
     }
 
-    /// <summary>
-    /// The scene being left as it was last drawn. The persistent background holder keeps its own copy (dimmed, when it
-    /// has a material), so the next screen that asks for it shows the same picture.
-    /// </summary>
-    private Sprite? LastPicture()
-    {
-        var shot = UITools.MakeScreenShot(SceneObject);
-        if (D.I<ImmortalUI>() is not { } holder)
-            return SpriteUtils.CreateSprite(shot);
-        if (createSprite)
-            holder.SetBackGround(shot);
-        return holder.ModifiedBackground;
-    }
-
     private IEnumerator Preload()
     {
         yield return loaderTemplateLink.LoadAssetAsyncRoutine();
@@ -80,6 +66,19 @@ public sealed class CommonSpriteSceneLoaderFactory : SceneLoaderFactory
         var instance = Instantiate(template, GetParent(template));
         sceneLoaderTemplate = instance.GetComponent<SceneLoader>();
         instance.SetActive(false);
+    }
+
+    /// <summary>
+    /// The last picture of the scene being left: through the kept backdrop and its effect when the launch has one,
+    /// else as it was captured.
+    /// </summary>
+    private Sprite? Backdrop()
+    {
+        if (D.I<ImmortalUI>() is not { } kept || !kept.Exists())
+            return SpriteUtils.CreateSprite(UITools.MakeScreenShot(SceneObject));
+        if (createSprite)
+            kept.SetBackGround(UITools.MakeScreenShot(SceneObject));
+        return kept.ModifiedBackground;
     }
 
     private static SceneObject? Root(AssetReference link) => LoaderIn(link)?.SceneObject;

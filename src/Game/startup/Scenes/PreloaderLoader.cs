@@ -3,6 +3,7 @@ using Quillmere.Core.Scenes;
 using Quillmere.Debug;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Bundles;
+using Quillmere.UI.Text;
 
 namespace Quillmere.Startup.Scenes;
 
@@ -14,7 +15,8 @@ public sealed class PreloaderLoader : Component
 
     protected override void OnStart() => Run(Boot());
 
-    private IEnumerator Boot()
+    /// <summary>What the launch needs before the preloader: the clock, the debug model and the fonts.</summary>
+    public static void Prepare()
     {
         DateTimeProvider.Load();
         DebugModel.Init(
@@ -22,6 +24,13 @@ public sealed class PreloaderLoader : Component
                 ?? CustomBuildSettings.Instance?.DebugModelSettings
                 ?? DebugModel.Settings.release
         );
+        if (MeshTextFontSettings.DoesInstanceExist)
+            MeshTextFontSettings.Instance.Setup();
+    }
+
+    private IEnumerator Boot()
+    {
+        Prepare();
         if (CommonAssetBundleManager.Instance is not { } bundles)
         {
             yield return SceneManagerExtended.LoadSceneAsync(sceneLink.shortName);

@@ -72,6 +72,7 @@ public sealed class AnimatableStateComponent : AbstractAnimatableBehaviour
             return;
         }
         animationStateMap[Animator.Hash(name)] = name;
+        target.Rebind();
         running = true;
         target.Play(name);
     }
@@ -139,9 +140,8 @@ public sealed class AnimatableTriggerComponent : SingleCallbackAnimatorBehaviour
         }
         if (rebind == RebindType.always || (rebind == RebindType.once && notRebound))
         {
-            // Our animator keeps no pose of its own to rebind to: starting it afresh is the same.
             notRebound = false;
-            target.Enabled = false;
+            target.Rebind();
         }
         target.Enabled = true;
         target.SetTrigger(name);

@@ -54,7 +54,7 @@ public sealed class ParticleSoundSystem : Component
         while (sound.Exists() && particleSystem.Exists())
         {
             sound.Play();
-            yield return Wait.RealSeconds(particleSystem.Duration);
+            yield return Wait.RealSeconds(particleSystem.Duration + particleSystem.Time);
         }
     }
 }

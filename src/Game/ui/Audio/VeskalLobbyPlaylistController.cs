@@ -25,15 +25,24 @@ public sealed class VeskalLobbyPlaylistController : Component, IPlaylistControll
         chosenPlaylist = null;
         events = D.I<IGameEventObserverble>();
         events?.Subscribe(this, Quillmere.Story.Quests.QuestController.QuestStateEvent);
+        Run(ChooseSoon());
     }
 
     protected override void OnDisable() =>
         events?.Unsubscribe(this, Quillmere.Story.Quests.QuestController.QuestStateEvent);
 
     // The lobby's tune is the scene's own until the story has moved on to a place with another.
-    protected override void OnStart() => ChoosePlaylist(QuestBegun);
+    protected override void OnStart() => Run(ChooseSoon());
 
     public void OnNext(string eventId, GameEventsArgs gameEventArgs) => ChoosePlaylist(QuestBegun);
+
+    /// <summary>A few frames' grace, so that the scene's playlists and the quests' states are in before the choice.</summary>
+    private IEnumerator ChooseSoon()
+    {
+        for (var i = 0; i < 5; i++)
+            yield return null;
+        ChoosePlaylist(QuestBegun);
+    }
 
     private static bool QuestBegun(string quest) =>
         Quillmere.Story.Logs.QuestLog.GetQuestState(quest) != Quillmere.Story.Quests.QuestState.Unassigned;

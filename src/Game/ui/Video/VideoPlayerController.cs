@@ -59,9 +59,13 @@ public sealed class VideoPlayerController : Component
     /// <summary>Plays the file; with a wait, the picture holds still until the wait is over.</summary>
     public void Play(string path, IAwaitable? wait = null)
     {
-        if (!player.Exists())
-            return;
         Notify(Events.PlayStart.name);
+        if (!player.Exists())
+        {
+            // A screen without its player still ends the film, so that a talk waiting for it goes on.
+            FinishPlayback();
+            return;
+        }
         timingRoutine = Run(Timing());
         waitBeforePlay = wait;
         player.Source = path;

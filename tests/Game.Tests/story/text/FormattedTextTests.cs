@@ -66,4 +66,20 @@ public sealed class FormattedTextTests : GameFixture
         Assert.Equal("<b><color=#ff0000ff>Red</color></b> and plain", parsed.text);
         Assert.Empty(parsed.emphases);
     }
+
+    [Fact]
+    public void A_localised_label_expands_the_markup_of_its_text_only_while_it_shows()
+    {
+        var shown = new SceneObject("caption").AddComponent<Label>().SceneObject.AddComponent<SubstitutionUILocalize>();
+        var label = shown.GetComponent<Label>()!;
+        shown.value = "Hello|world";
+        Assert.Equal("Hello\nworld", label.Text);
+
+        shown.SceneObject.SetActive(false);
+        shown.value = "Good|bye";
+        Assert.Equal("Good|bye", label.Text);
+        shown.SceneObject.SetActive(true);
+        shown.value = "Good|bye";
+        Assert.Equal("Good\nbye", label.Text);
+    }
 }

@@ -90,4 +90,43 @@ public sealed class AnimationTests : GameFixture
         Step(2);
         Assert.False(fade.IsPaused);
     }
+
+    [Theory]
+    [InlineData(AnimatableTriggerComponent.RebindType.never, "idle", "idle")]
+    [InlineData(AnimatableTriggerComponent.RebindType.once, "open", "idle")]
+    [InlineData(AnimatableTriggerComponent.RebindType.always, "open", "open")]
+    public void A_trigger_starts_from_the_animators_first_values_as_often_as_it_rebinds(
+        AnimatableTriggerComponent.RebindType rebind,
+        string first,
+        string second
+    )
+    {
+        var door = new SceneObject("door");
+        var animator = door.AddComponent<Animator>(animator =>
+        {
+            animator.Parameters = new Dictionary<string, float> { ["open"] = 0f, ["locked"] = 0f };
+            animator.States =
+            [
+                new MotionState { Name = "idle" },
+                new MotionState { Name = "open", When = "open, !locked" },
+            ];
+        });
+        var trigger = door.Add<AnimatableTriggerComponent>(("rebind", rebind));
+        Step();
+
+        string Opened()
+        {
+            animator.SetBool("locked", true);
+            trigger.StartAnimation("open");
+            Step(2);
+            var state = animator.CurrentState().Name;
+            animator.Play("idle");
+            animator.ResetTrigger("open");
+            Step();
+            return state;
+        }
+
+        var opened = Opened();
+        Assert.Equal((first, second), (opened, Opened()));
+    }
 }

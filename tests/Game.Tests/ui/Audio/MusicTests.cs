@@ -217,6 +217,32 @@ public sealed class MusicTests : GameFixture
     }
 
     [Fact]
+    public void The_lobby_chooses_its_tune_again_each_time_it_comes_back()
+    {
+        var ferry = Track("ferry");
+        Music.RegisterPlaylist(Playlist("lobby", Track("lobby")));
+        Music.RegisterPlaylist(Playlist("ferry", ferry));
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        Quillmere.Story.Logs.QuestLog.SetQuestState(
+            "ch2_ferry_arrival",
+            Quillmere.Story.Quests.QuestState.Active,
+            silent: true
+        );
+        PlaylistQuestDependency[] rules = [new() { questName = "ch2_ferry_arrival", playlistName = "ferry" }];
+        var controller = Spawn<VeskalLobbyPlaylistController>(("rules", rules));
+        Step(6);
+        Assert.Equal("ferry", controller.ChosenPlaylist);
+
+        controller.SceneObject.SetActive(false);
+        ferry.Stop();
+        controller.SceneObject.SetActive(true);
+        Assert.Null(controller.ChosenPlaylist);
+        Step(6);
+        Assert.Equal("ferry", controller.ChosenPlaylist);
+        Assert.True(ferry.isPlaying);
+    }
+
+    [Fact]
     public void Only_a_forced_switch_restarts_the_chosen_playlist()
     {
         var meadow = Track("meadow");

@@ -202,4 +202,24 @@ public sealed class SoundTests : GameFixture
         Step();
         Assert.Equal([expected], started);
     }
+
+    [Fact]
+    public void A_looping_particle_sound_waits_out_the_rest_of_the_effects_cycle()
+    {
+        var effect = new SceneObject("sparks").AddComponent<ParticleEffect>(effect => effect.PlayOnEnable = false);
+        effect.SceneObject.Add<ParticleSoundSystem>(
+            ("particleSystem", effect),
+            ("BirthSound", MakeSound("born", 0.1f)),
+            ("loopSound", true)
+        );
+        effect.Life = 100f;
+        effect.Play();
+        RunFor(0.5f);
+        started.Clear();
+        effect.Emit(1);
+        RunFor(1.3f);
+        Assert.Equal(["born"], started);
+        RunFor(0.4f);
+        Assert.Equal(["born", "born"], started);
+    }
 }

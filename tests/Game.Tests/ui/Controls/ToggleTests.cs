@@ -19,6 +19,17 @@ public sealed class ToggleTests : GameFixture
     }
 
     [Fact]
+    public void A_switch_without_a_background_flips_at_four_steps_a_frame_all_the_same()
+    {
+        var lone = Spawn<ToggleControllerAnimator>(("speed", 1f));
+        Step();
+        lone.Switching();
+        RunFor(0.3f);
+        Assert.True(lone.IsOn);
+        Assert.False(lone.IsSwitching);
+    }
+
+    [Fact]
     public void A_switch_following_a_setting_stands_in_it_at_first_then_slides_even_with_game_time_stopped()
     {
         var track = new SceneObject("track", rect: true);

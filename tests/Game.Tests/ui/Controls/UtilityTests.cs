@@ -79,6 +79,17 @@ public sealed class UtilityTests : GameFixture
     }
 
     [Fact]
+    public void An_idle_loops_event_calls_whoever_set_the_helper_up()
+    {
+        var helper = Spawn<Quillmere.UI.Controls.Animation.IdleAnimationEventHelper>();
+        var calls = 0;
+        helper.InvokeIdleEvent();
+        helper.Init(() => calls++);
+        helper.InvokeIdleEvent();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Products_do_not_change_without_a_popup_manager()
     {
         var allowance = new OperationAllowanceContainer();

@@ -76,4 +76,20 @@ public sealed class TextTests : GameFixture
         Assert.True(field);
         Assert.False(new UIInputField());
     }
+
+    [Fact]
+    public void The_boot_installs_the_fallback_fonts_and_an_empty_list_keeps_those_there_were()
+    {
+        var font = Fonts.Default;
+        Fonts.Fallbacks.Clear();
+        MeshTextFontSettings.Instance = new MeshTextFontSettings().With(
+            ("fallbackFonts", new[] { new Quillmere.Startup.Bundles.AssetReference(font) })
+        );
+        Quillmere.Startup.Scenes.PreloaderLoader.Prepare();
+        Assert.Equal([font], Fonts.Fallbacks);
+
+        MeshTextFontSettings.Instance = new MeshTextFontSettings();
+        Quillmere.Startup.Scenes.PreloaderLoader.Prepare();
+        Assert.Equal([font], Fonts.Fallbacks);
+    }
 }

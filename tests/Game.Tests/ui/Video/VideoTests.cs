@@ -55,6 +55,14 @@ public sealed class VideoTests : GameFixture
         Step(2);
         Assert.Equal(1, finished);
         Assert.False(camera.Enabled);
+
+        // Nor does a screen that lacks its player leave anyone waiting.
+        var bare = new SceneObject("bare").Add<VideoPlayerController>();
+        var ended = 0;
+        bare.PlaybackFinished += () => ended++;
+        bare.Play(VideoFile());
+        Assert.Equal(1, ended);
+        Assert.False(bare.IsVideoPlaying);
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using Quillmere.Data.Products;
-using Quillmere.Lobby.Views;
 using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Special;
 using Quillmere.Shop.Offers.Special.Popups;
 using Quillmere.UI.Animation;
+using Quillmere.UI.Controls.Animation;
 using Quillmere.UI.Popups.Questions;
 using Quillmere.UI.ResourceViews;
 using Quillmere.UI.Rewards;

@@ -109,8 +109,10 @@ public sealed class ToggleControllerAnimator : Component
         onIcon.OrNull()?.SetActive(true);
         offIcon.OrNull()?.SetActive(true);
         var (fromColor, toColor) = state ? (onColorBg, offColorBg) : (offColorBg, onColorBg);
+        // Every step advances the shared progress, drawn or not, so a switch without a background flips as fast.
+        var coloured = Advance();
         if (toggleBgImage.Exists())
-            toggleBgImage.Color = Color.Lerp(fromColor, toColor, Advance());
+            toggleBgImage.Color = Color.Lerp(fromColor, toColor, coloured);
         SetAlpha(onIcon, state ? 1f - Advance() : Advance());
         SetAlpha(offIcon, state ? Advance() : 1f - Advance());
         var along = Advance();

@@ -10,9 +10,6 @@ public class OperationAllowanceContainer : IServerSyncAllowanceContainer, IProdu
     /// <summary>False without a popup manager, since then nobody can tell whether a popup is up.</summary>
     public bool IsProductsUpdateAllowed => D.I<IPopupManager>() is { IsPopupOpenedOrOpening: false };
 
-    /// <summary>
-    /// The journal waits while an offer is on display. The game has no offers yet, so nothing is on display and the journal
-    /// always goes.
-    /// </summary>
+    /// <summary>The journal goes whenever it likes here; the launch's own rules hold it while an offer is on display.</summary>
     public virtual bool IsServerSyncAllowed => true;
 }
