@@ -9,31 +9,31 @@ using Quillmere.Net.Profile.Records;
 
 namespace Quillmere.Game.Tests.Level.Adaptivity;
 
+internal sealed class Provider : AbstractUserProfileProvider
+{
+    public override void LoadUserProfile() { }
+
+    public override void SaveUserProfile() => Saves++;
+
+    public int Saves { get; private set; }
+}
+
+internal sealed class Profiles(UserProfileModel model) : IUserProfileController
+{
+    public event Action<IUserProfileController>? DataUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public AbstractUserProfileProvider UserProfile { get; } = new Provider { UserProfileModel = model };
+    public bool IsInitialized => true;
+
+    public void AddUserDataController(BaseUserProfileInfoController controller) { }
+}
+
 public sealed class AdaptivityTests : PlayerDataFixture
 {
-    private sealed class Provider : AbstractUserProfileProvider
-    {
-        public override void LoadUserProfile() { }
-
-        public override void SaveUserProfile() => Saves++;
-
-        public int Saves { get; private set; }
-    }
-
-    private sealed class Profiles(UserProfileModel model) : IUserProfileController
-    {
-        public event Action<IUserProfileController>? DataUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public AbstractUserProfileProvider UserProfile { get; } = new Provider { UserProfileModel = model };
-        public bool IsInitialized => true;
-
-        public void AddUserDataController(BaseUserProfileInfoController controller) { }
-    }
-
     [Theory]
     [InlineData(6, 6, 0.1f, true, true, true)]
     [InlineData(4, 4, 1f, true, true, false)]
@@ -157,4 +157,22 @@ public sealed class AdaptivityTests : PlayerDataFixture
     }
 
     private static RuntimeServerJsonParameters Fixed(string json) => new(JSON.Parse(json));
+}
+
+/// <summary>The chain term walks its list as the player tries the level in hand again and again.</summary>
+public sealed class LevelChainTests : LevelFixture
+{
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(0, 0)]
+    public void Each_new_try_at_the_same_level_takes_the_next_chain_entry(int tries, int expected)
+    {
+        var model = new UserProfileModel();
+        model.LevelModels.Add(new UserLevelModel { Level = Levels.GetUserLevel() + 1 });
+        for (var i = 0; i < tries; i++)
+            model.LevelModels.Add(new UserLevelModel { Level = Levels.GetUserLevel() });
+        var parameters = new RuntimeServerJsonParameters(JSON.Parse("""{ "chain": [0, 2, 5] }"""));
+
+        Assert.Equal(expected, new AdaptiveLevelChain(Levels, new Profiles(model), parameters).Get());
+    }
 }
