@@ -9,7 +9,7 @@ using Quillmere.Net.Profile.Records;
 
 namespace Quillmere.Game.Tests.Level.Adaptivity;
 
-internal sealed class Provider : AbstractUserProfileProvider
+internal sealed class SavingProfileProvider : AbstractUserProfileProvider
 {
     public override void LoadUserProfile() { }
 
@@ -18,7 +18,7 @@ internal sealed class Provider : AbstractUserProfileProvider
     public int Saves { get; private set; }
 }
 
-internal sealed class Profiles(UserProfileModel model) : IUserProfileController
+internal sealed class FixedProfiles(UserProfileModel model) : IUserProfileController
 {
     public event Action<IUserProfileController>? DataUpdated
     {
@@ -26,7 +26,7 @@ internal sealed class Profiles(UserProfileModel model) : IUserProfileController
         remove { }
     }
 
-    public AbstractUserProfileProvider UserProfile { get; } = new Provider { UserProfileModel = model };
+    public AbstractUserProfileProvider UserProfile { get; } = new SavingProfileProvider { UserProfileModel = model };
     public bool IsInitialized => true;
 
     public void AddUserDataController(BaseUserProfileInfoController controller) { }
@@ -91,7 +91,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                     UsedResources = { ["gold"] = 10 },
                 }
             );
-        var profiles = new Profiles(model);
+        var profiles = new FixedProfiles(model);
         var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3], "chain": [0, 2, 5] }""");
 
         Assert.Equal(-6, new AdaptiveInGameSpent(profiles, parameters, 2).Value);
@@ -115,7 +115,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                 }
             );
         var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3] }""");
-        var provider = new AdaptiveInGameVariantsProvider(null, parameters, new Profiles(model), null, 2);
+        var provider = new AdaptiveInGameVariantsProvider(null, parameters, new FixedProfiles(model), null, 2);
         Assert.Null(provider.InGame);
 
         InGameModel first = new(),
@@ -133,7 +133,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
     [Fact]
     public void A_quest_far_along_stops_quest_changes_of_the_focus_group_once()
     {
-        var profiles = new Profiles(new UserProfileModel());
+        var profiles = new FixedProfiles(new UserProfileModel());
         Register<IUserProfileController>(profiles);
         Spawn<FocusGroupChangeDisabler>();
         Step(2);
@@ -146,7 +146,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
         Quest(256);
         Step();
         Assert.False(profiles.UserProfile.QuestFocusGroupChangeAllowed);
-        Assert.Equal(1, ((Provider)profiles.UserProfile).Saves);
+        Assert.Equal(1, ((SavingProfileProvider)profiles.UserProfile).Saves);
     }
 
     private void Quest(int state)
@@ -173,6 +173,6 @@ public sealed class LevelChainTests : LevelFixture
             model.LevelModels.Add(new UserLevelModel { Level = Levels.GetUserLevel() });
         var parameters = new RuntimeServerJsonParameters(JSON.Parse("""{ "chain": [0, 2, 5] }"""));
 
-        Assert.Equal(expected, new AdaptiveLevelChain(Levels, new Profiles(model), parameters).Get());
+        Assert.Equal(expected, new AdaptiveLevelChain(Levels, new FixedProfiles(model), parameters).Get());
     }
 }
