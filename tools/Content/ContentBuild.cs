@@ -100,6 +100,9 @@ public sealed class ContentBuild(string root, string source, string output, stri
             added.Add(new Document(path, () => new ContentNode(shown, 1) { Text = text() }));
     }
 
+    /// <summary>The full path of an output file that a step has written, to read it back.</summary>
+    public string Built(string name) => Path.Combine(output, name);
+
     /// <summary>The full path of an output file. It is deleted by the first build that no longer asks for it.</summary>
     public string Output(string name) => ledger.Claim(name);
 

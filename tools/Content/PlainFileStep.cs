@@ -1,6 +1,8 @@
+using System.Text;
+
 namespace Quillmere.Content;
 
-/// <summary>Ships the files of content/files as they are, and gives the game's own server the ones the game asks it for.</summary>
+/// <summary>Ships the files of content/files as they are (a parameter file's gathered lists filled in), and gives the game's own server the ones the game asks it for.</summary>
 public sealed class PlainFileStep : IBuildStep
 {
     /// <summary>
@@ -18,6 +20,9 @@ public sealed class PlainFileStep : IBuildStep
         {
             var name = build.Below(SourceFolder, file);
             var bytes = File.ReadAllBytes(file);
+            if (file.EndsWith(".json", StringComparison.Ordinal) && Encoding.UTF8.GetString(bytes) is var text)
+                if (JsonGathering.Has(text))
+                    bytes = Encoding.UTF8.GetBytes(JsonGathering.Expand(build, file, text));
             build.Write(name, bytes);
             if (fetched.Remove(name))
                 build.Write($"server/{name}", bytes);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Clans.Chat;
 using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
@@ -73,30 +74,46 @@ internal sealed class ClanChatFrames(
         }
         catch (FrameRefusal refusal)
         {
-            return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, refusal.Message);
+            return Frame(frame.Id, frame.UserId, (int)ClanMessageType.Error, frame.Verb, refusal.Message);
         }
         catch (Exception busy) when (SqlDialect.IsUnavailable(busy))
         {
-            return Frame(frame.Id, frame.UserId, (int)ClanFrameType.Error, frame.Verb, "the server is busy; try again");
+            return Frame(
+                frame.Id,
+                frame.UserId,
+                (int)ClanMessageType.Error,
+                frame.Verb,
+                "the server is busy; try again"
+            );
         }
     }
 
     /// <summary>Tells the clan that a player came in, or went out by his own choice or the thane's.</summary>
-    public void AnnounceLogin(long clan, long account, ClanFrameVerb verb, ClanChatHub.Listener? except = null) =>
-        hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanFrameType.Login, verb, ""), except);
+    public void AnnounceLogin(
+        long clan,
+        long account,
+        ClanMessageRequestType verb,
+        ClanChatHub.Listener? except = null
+    ) => hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanMessageType.Login, verb, ""), except);
 
     /// <summary>
     /// Tells a player his request was taken in. The clan hears of him from his own game's arrival, once: telling
     /// it here too would put two notices of one newcomer in every member's feed.
     /// </summary>
     public void AnnounceAccepted(long account) =>
-        hub.Tell([account], Frame(0, (int)account, (int)ClanFrameType.Login, ClanFrameVerb.Put, ""));
+        hub.Tell([account], Frame(0, (int)account, (int)ClanMessageType.Login, ClanMessageRequestType.Put, ""));
 
     /// <summary>Puts a new request to join before the clan's thane.</summary>
     public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
         hub.Tell(
             [clan.Thane],
-            Frame(0, (int)request.Account, (int)ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Put, JoinRecord(request))
+            Frame(
+                0,
+                (int)request.Account,
+                (int)ClanMessageType.ThaneJoinRequest,
+                ClanMessageRequestType.Put,
+                JoinRecord(request)
+            )
         );
 
     /// <summary>Takes a request to join that its player withdrew off the thane's feed.</summary>
@@ -106,8 +123,8 @@ internal sealed class ClanChatFrames(
             Frame(
                 0,
                 (int)request.Account,
-                (int)ClanFrameType.ThaneJoinRequest,
-                ClanFrameVerb.Delete,
+                (int)ClanMessageType.ThaneJoinRequest,
+                ClanMessageRequestType.Delete,
                 JoinRecord(request)
             )
         );
@@ -115,7 +132,7 @@ internal sealed class ClanChatFrames(
     public void AnnounceKick(long clan, long kicked) =>
         hub.Tell(
             [.. MemberIds(clan), kicked],
-            Frame(0, 0, (int)ClanFrameType.ThaneMember, ClanFrameVerb.Delete, $"{kicked}")
+            Frame(0, 0, (int)ClanMessageType.ThaneMember, ClanMessageRequestType.Delete, $"{kicked}")
         );
 
     private static bool TryRead(string text, out Incoming frame)
@@ -129,7 +146,7 @@ internal sealed class ClanChatFrames(
                 Whole(json["Id"]),
                 Whole(json["UserId"]),
                 Whole(json["Type"]),
-                (ClanFrameVerb)Whole(json["RequestType"]),
+                (ClanMessageRequestType)Whole(json["RequestType"]),
                 json["Data"] is JsonValue value && value.TryGetValue(out string? data) ? data : "",
                 json["Key"] is JsonValue key && key.TryGetValue(out string? named) ? named : ""
             );
@@ -147,27 +164,36 @@ internal sealed class ClanChatFrames(
     private string Handle(ClanChatHub.Listener from, Incoming frame)
     {
         var me = from.Account;
-        return ((ClanFrameType)frame.Type, frame.Verb) switch
+        return ((ClanMessageType)frame.Type, frame.Verb) switch
         {
-            (ClanFrameType.LastChatMessage, ClanFrameVerb.Get) => $"{records.ReadMark(me, 0)}",
-            (ClanFrameType.LastChatMessage, _) => MarkRead(records, me, 0, Integer(frame.Data)),
-            (ClanFrameType.FriendLastChatMessage, ClanFrameVerb.Get) => friendChat.FriendMarks(me),
-            (ClanFrameType.FriendLastChatMessage, _) => friendChat.MarkFriendRead(me, Object(frame.Data)),
-            (ClanFrameType.FriendChat, ClanFrameVerb.Get) => friendChat.FriendLetters(me, frame.Data),
-            (ClanFrameType.FriendChat, ClanFrameVerb.Put) => friendChat.WriteLetter(from, Object(frame.Data)),
-            (ClanFrameType.FriendLife, ClanFrameVerb.Get) => friendChat.Lives(me),
-            (ClanFrameType.FriendLife, ClanFrameVerb.Post) => friendChat.AskOrTakeFriendLife(from, Integer(frame.Data)),
-            (ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put) => friendChat.GiveFriendLife(from, Integer(frame.Data)),
+            (ClanMessageType.LastChatMessage, ClanMessageRequestType.Get) => $"{records.ReadMark(me, 0)}",
+            (ClanMessageType.LastChatMessage, _) => MarkRead(records, me, 0, Integer(frame.Data)),
+            (ClanMessageType.FriendLastChatMessage, ClanMessageRequestType.Get) => friendChat.FriendMarks(me),
+            (ClanMessageType.FriendLastChatMessage, _) => friendChat.MarkFriendRead(me, Object(frame.Data)),
+            (ClanMessageType.FriendChat, ClanMessageRequestType.Get) => friendChat.FriendLetters(me, frame.Data),
+            (ClanMessageType.FriendChat, ClanMessageRequestType.Put) => friendChat.WriteLetter(
+                from,
+                Object(frame.Data)
+            ),
+            (ClanMessageType.FriendLife, ClanMessageRequestType.Get) => friendChat.Lives(me),
+            (ClanMessageType.FriendLife, ClanMessageRequestType.Post) => friendChat.AskOrTakeFriendLife(
+                from,
+                Integer(frame.Data)
+            ),
+            (ClanMessageType.FriendLifeAccept, ClanMessageRequestType.Put) => friendChat.GiveFriendLife(
+                from,
+                Integer(frame.Data)
+            ),
             _ => HandleInClan(from, frame, Clan(me)),
         };
     }
 
     /// <summary>Whether the frame changes what another frame may read and change too: a request, a mark, a member.</summary>
     private static bool Guards(Incoming frame) =>
-        frame.Verb != ClanFrameVerb.Get
+        frame.Verb != ClanMessageRequestType.Get
         && !(
-            frame.Verb == ClanFrameVerb.Put
-            && (ClanFrameType)frame.Type is ClanFrameType.Chat or ClanFrameType.FriendChat
+            frame.Verb == ClanMessageRequestType.Put
+            && (ClanMessageType)frame.Type is ClanMessageType.Chat or ClanMessageType.FriendChat
         );
 
     private string HandleInClan(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
@@ -183,27 +209,45 @@ internal sealed class ClanChatFrames(
     private string HandleInClanNow(ClanChatHub.Listener from, Incoming frame, ClanRow clan)
     {
         var me = from.Account;
-        return ((ClanFrameType)frame.Type, frame.Verb) switch
+        return ((ClanMessageType)frame.Type, frame.Verb) switch
         {
-            (ClanFrameType.Chat, ClanFrameVerb.Get) => ChatLines(clan, frame.Data),
-            (ClanFrameType.Chat, ClanFrameVerb.Put) => Say(from, clan, frame.Data),
-            (ClanFrameType.Chat, ClanFrameVerb.Delete) => Block(from, clan, Integer(frame.Data)),
-            (ClanFrameType.LifeRequest, ClanFrameVerb.Get) => Live(ClanFrameType.LifeRequest, clan, DefaultCooldown),
-            (ClanFrameType.Bonus, ClanFrameVerb.Get) => Live(ClanFrameType.Bonus, clan, DefaultCooldown),
-            (ClanFrameType.Level, ClanFrameVerb.Get) => Live(ClanFrameType.Level, clan, LevelRequestCooldown),
-            (ClanFrameType.LifeRequest, ClanFrameVerb.Post) => AskOrTakeLives(from, clan, frame.Data),
-            (ClanFrameType.Bonus, ClanFrameVerb.Post) => AskOrTakeBonus(from, clan),
-            (ClanFrameType.Level, ClanFrameVerb.Post) => AskOrCloseLevel(from, clan),
-            (ClanFrameType.LifeAcceptRequest, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), false),
-            (ClanFrameType.BonusAccept, ClanFrameVerb.Put) => Give(from, clan, Integer(frame.Data), true),
-            (ClanFrameType.LevelAccept, _) => HelpWithLevel(from, clan, Integer(frame.Data), frame.Verb),
-            (ClanFrameType.ScoreRequest, ClanFrameVerb.Put) => Score(from, clan, Integer(frame.Data), frame.Key),
-            (ClanFrameType.Login, ClanFrameVerb.Post) => Arrive(from, clan),
-            (ClanFrameType.Login, ClanFrameVerb.Delete) => Depart(from, clan),
-            (ClanFrameType.ThaneMember, ClanFrameVerb.Delete) => Kick(from, clan, Integer(frame.Data)),
-            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Get) => JoinRequests(me, clan),
-            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Post) => Accept(from, clan, Integer(frame.Data)),
-            (ClanFrameType.ThaneJoinRequest, ClanFrameVerb.Delete) => Decline(me, clan, Integer(frame.Data)),
+            (ClanMessageType.Chat, ClanMessageRequestType.Get) => ChatLines(clan, frame.Data),
+            (ClanMessageType.Chat, ClanMessageRequestType.Put) => Say(from, clan, frame.Data),
+            (ClanMessageType.Chat, ClanMessageRequestType.Delete) => Block(from, clan, Integer(frame.Data)),
+            (ClanMessageType.LifeRequest, ClanMessageRequestType.Get) => Live(
+                ClanMessageType.LifeRequest,
+                clan,
+                DefaultCooldown
+            ),
+            (ClanMessageType.Bonus, ClanMessageRequestType.Get) => Live(ClanMessageType.Bonus, clan, DefaultCooldown),
+            (ClanMessageType.Level, ClanMessageRequestType.Get) => Live(
+                ClanMessageType.Level,
+                clan,
+                LevelRequestCooldown
+            ),
+            (ClanMessageType.LifeRequest, ClanMessageRequestType.Post) => AskOrTakeLives(from, clan, frame.Data),
+            (ClanMessageType.Bonus, ClanMessageRequestType.Post) => AskOrTakeBonus(from, clan),
+            (ClanMessageType.Level, ClanMessageRequestType.Post) => AskOrCloseLevel(from, clan),
+            (ClanMessageType.LifeAcceptRequest, ClanMessageRequestType.Put) => Give(
+                from,
+                clan,
+                Integer(frame.Data),
+                false
+            ),
+            (ClanMessageType.BonusAccept, ClanMessageRequestType.Put) => Give(from, clan, Integer(frame.Data), true),
+            (ClanMessageType.LevelAccept, _) => HelpWithLevel(from, clan, Integer(frame.Data), frame.Verb),
+            (ClanMessageType.ScoreRequest, ClanMessageRequestType.Put) => Score(
+                from,
+                clan,
+                Integer(frame.Data),
+                frame.Key
+            ),
+            (ClanMessageType.Login, ClanMessageRequestType.Post) => Arrive(from, clan),
+            (ClanMessageType.Login, ClanMessageRequestType.Delete) => Depart(from, clan),
+            (ClanMessageType.ThaneMember, ClanMessageRequestType.Delete) => Kick(from, clan, Integer(frame.Data)),
+            (ClanMessageType.ThaneJoinRequest, ClanMessageRequestType.Get) => JoinRequests(me, clan),
+            (ClanMessageType.ThaneJoinRequest, ClanMessageRequestType.Post) => Accept(from, clan, Integer(frame.Data)),
+            (ClanMessageType.ThaneJoinRequest, ClanMessageRequestType.Delete) => Decline(me, clan, Integer(frame.Data)),
             _ => throw new FrameRefusal("this frame asks for nothing the clan chat does"),
         };
     }
@@ -218,8 +262,8 @@ internal sealed class ClanChatFrames(
     private void TellClan(
         ClanChatHub.Listener from,
         ClanRow clan,
-        ClanFrameType type,
-        ClanFrameVerb verb,
+        ClanMessageType type,
+        ClanMessageRequestType verb,
         string data
     ) => hub.Tell(MemberIds(clan.Id), Frame(0, (int)from.Account, (int)type, verb, data), from);
 
@@ -228,7 +272,7 @@ internal sealed class ClanChatFrames(
     private string ChatLines(ClanRow clan, string data)
     {
         var (from, to, limit, newestFirst) = History(data.Trim().Length == 0 ? [] : Object(data));
-        return Array(records.Window((int)ClanFrameType.Chat, clan.Id, from, to, limit, newestFirst));
+        return Array(records.Window((int)ClanMessageType.Chat, clan.Id, from, to, limit, newestFirst));
     }
 
     private string Say(ClanChatHub.Listener from, ClanRow clan, string text)
@@ -245,9 +289,9 @@ internal sealed class ClanChatFrames(
             ["Blocked"] = 0,
             ["_blockedBy"] = new JsonArray(),
         };
-        var id = records.Add((int)ClanFrameType.Chat, clan.Id, from.Account, null, Now, body);
+        var id = records.Add((int)ClanMessageType.Chat, clan.Id, from.Account, null, Now, body);
         var line = Array([records.Find(id)!]);
-        TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Put, line);
+        TellClan(from, clan, ClanMessageType.Chat, ClanMessageRequestType.Put, line);
         return line;
     }
 
@@ -257,7 +301,7 @@ internal sealed class ClanChatFrames(
     /// </summary>
     private string Block(ClanChatHub.Listener from, ClanRow clan, long id)
     {
-        var line = OwnClanRecord(ClanFrameType.Chat, clan, id);
+        var line = OwnClanRecord(ClanMessageType.Chat, clan, id);
         var by = line.Body["_blockedBy"] as JsonArray ?? [];
         if (!by.Any(one => Long(one) == from.Account))
             by.Add(from.Account);
@@ -267,7 +311,7 @@ internal sealed class ClanChatFrames(
         records.Change(line);
         var changed = Array([records.Find(id)!]);
         if (Long(line.Body["Blocked"]) > 0)
-            TellClan(from, clan, ClanFrameType.Chat, ClanFrameVerb.Delete, changed);
+            TellClan(from, clan, ClanMessageType.Chat, ClanMessageRequestType.Delete, changed);
         return changed;
     }
 
@@ -280,7 +324,7 @@ internal sealed class ClanChatFrames(
 
     // ---- help requests ----
 
-    private string Live(ClanFrameType type, ClanRow clan, int cooldown) =>
+    private string Live(ClanMessageType type, ClanRow clan, int cooldown) =>
         Array(records.Since((int)type, clan.Id, Now - cooldown).Where(record => !IsReceived(record)));
 
     private static bool IsReceived(ClanRecord record) =>
@@ -294,7 +338,7 @@ internal sealed class ClanChatFrames(
     /// <summary>A number takes lives the others gave to the player's open request; no number asks for new ones.</summary>
     private string AskOrTakeLives(ClanChatHub.Listener from, ClanRow clan, string data)
     {
-        var open = OpenRequest(ClanFrameType.LifeRequest, clan, from.Account, DefaultCooldown);
+        var open = OpenRequest(ClanMessageType.LifeRequest, clan, from.Account, DefaultCooldown);
         var wanted = data.Trim().Length == 0 ? 0 : Integer(data);
         if (open is null || wanted <= 0)
         {
@@ -302,40 +346,40 @@ internal sealed class ClanChatFrames(
                 throw new FrameRefusal("your request for lives is still open");
             var body = Request(from.Account, LifeRequestSize);
             body["Received"] = 0;
-            return Open(from, clan, ClanFrameType.LifeRequest, body);
+            return Open(from, clan, ClanMessageType.LifeRequest, body);
         }
         var received = Long(open.Body["Received"]);
         var taken = Math.Min(wanted, Long(open.Body["Accepted"]) - received);
         if (taken <= 0)
             throw new FrameRefusal("nobody has given you a life yet");
         open.Body["Received"] = received + taken;
-        return Changed(from, clan, ClanFrameType.LifeRequest, open);
+        return Changed(from, clan, ClanMessageType.LifeRequest, open);
     }
 
     /// <summary>The bonus is taken once every member asked has given; before that a second request is refused.</summary>
     private string AskOrTakeBonus(ClanChatHub.Listener from, ClanRow clan)
     {
-        var open = OpenRequest(ClanFrameType.Bonus, clan, from.Account, DefaultCooldown);
+        var open = OpenRequest(ClanMessageType.Bonus, clan, from.Account, DefaultCooldown);
         if (open is null)
         {
             var body = Request(from.Account, BonusRequestSize);
             body["Received"] = false;
-            return Open(from, clan, ClanFrameType.Bonus, body);
+            return Open(from, clan, ClanMessageType.Bonus, body);
         }
         if (Long(open.Body["Accepted"]) < Long(open.Body["RequestSize"]))
             throw new FrameRefusal("your bonus is not yet full");
         open.Body["Received"] = true;
-        return Changed(from, clan, ClanFrameType.Bonus, open);
+        return Changed(from, clan, ClanMessageType.Bonus, open);
     }
 
     /// <summary>An open level request is closed, whether its reward is due or the player got past the level alone.</summary>
     private string AskOrCloseLevel(ClanChatHub.Listener from, ClanRow clan)
     {
-        var open = OpenRequest(ClanFrameType.Level, clan, from.Account, LevelRequestCooldown);
+        var open = OpenRequest(ClanMessageType.Level, clan, from.Account, LevelRequestCooldown);
         if (open is not null)
         {
             open.Body["Received"] = true;
-            return Changed(from, clan, ClanFrameType.Level, open);
+            return Changed(from, clan, ClanMessageType.Level, open);
         }
         var body = new JsonObject
         {
@@ -346,7 +390,7 @@ internal sealed class ClanChatFrames(
             ["Level"] = cards.Rank(from.Account) + 1,
             ["AcceptRequests"] = new JsonArray(),
         };
-        return Open(from, clan, ClanFrameType.Level, body);
+        return Open(from, clan, ClanMessageType.Level, body);
     }
 
     private JsonObject Request(long account, int size) =>
@@ -358,30 +402,30 @@ internal sealed class ClanChatFrames(
             ["AcceptedBy"] = new JsonArray(),
         };
 
-    private ClanRecord? OpenRequest(ClanFrameType type, ClanRow clan, long account, int cooldown) =>
+    private ClanRecord? OpenRequest(ClanMessageType type, ClanRow clan, long account, int cooldown) =>
         records.LatestOf((int)type, clan.Id, account, Now - cooldown) is { } latest && !IsReceived(latest)
             ? latest
             : null;
 
-    private string Open(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, JsonObject body)
+    private string Open(ClanChatHub.Listener from, ClanRow clan, ClanMessageType type, JsonObject body)
     {
         var id = records.Add((int)type, clan.Id, from.Account, null, Now, body);
         var request = Array([records.Find(id)!]);
-        TellClan(from, clan, type, ClanFrameVerb.Post, request);
+        TellClan(from, clan, type, ClanMessageRequestType.Post, request);
         return request;
     }
 
-    private string Changed(ClanChatHub.Listener from, ClanRow clan, ClanFrameType type, ClanRecord record)
+    private string Changed(ClanChatHub.Listener from, ClanRow clan, ClanMessageType type, ClanRecord record)
     {
         records.Change(record);
         var changed = Array([records.Find(record.Id)!]);
-        TellClan(from, clan, type, ClanFrameVerb.Put, changed);
+        TellClan(from, clan, type, ClanMessageRequestType.Put, changed);
         return changed;
     }
 
     private string Give(ClanChatHub.Listener from, ClanRow clan, long id, bool bonus)
     {
-        var type = bonus ? ClanFrameType.Bonus : ClanFrameType.LifeRequest;
+        var type = bonus ? ClanMessageType.Bonus : ClanMessageType.LifeRequest;
         var request = OwnClanRecord(type, clan, id);
         var by = request.Body["AcceptedBy"] as JsonArray ?? [];
         if (request.Author == from.Account)
@@ -395,22 +439,27 @@ internal sealed class ClanChatFrames(
         by.Add(from.Account);
         request.Body["AcceptedBy"] = by;
         request.Body["Accepted"] = Long(request.Body["Accepted"]) + 1;
-        var changed = Changed(from, clan, bonus ? ClanFrameType.BonusAccept : ClanFrameType.LifeAcceptRequest, request);
+        var changed = Changed(
+            from,
+            clan,
+            bonus ? ClanMessageType.BonusAccept : ClanMessageType.LifeAcceptRequest,
+            request
+        );
         clans.AddHelp(from.Account);
         return changed;
     }
 
     /// <summary>A helper takes a slot when he starts the level, and wins or loses it; a slot once taken is his.</summary>
-    private string HelpWithLevel(ClanChatHub.Listener from, ClanRow clan, long id, ClanFrameVerb verb)
+    private string HelpWithLevel(ClanChatHub.Listener from, ClanRow clan, long id, ClanMessageRequestType verb)
     {
-        var request = OwnClanRecord(ClanFrameType.Level, clan, id);
+        var request = OwnClanRecord(ClanMessageType.Level, clan, id);
         if (request.Author == from.Account)
             throw new FrameRefusal("you cannot help yourself");
         var helpers = request.Body["AcceptRequests"] as JsonArray ?? [];
         var mine = helpers.OfType<JsonObject>().FirstOrDefault(one => Long(one["UserId"]) == from.Account);
         switch (verb)
         {
-            case ClanFrameVerb.Put when mine is null:
+            case ClanMessageRequestType.Put when mine is null:
                 if (IsReceived(request) || helpers.Count >= Long(request.Body["RequestSize"]))
                     throw new FrameRefusal("this request has all the help it asked for");
                 helpers.Add(
@@ -423,20 +472,22 @@ internal sealed class ClanChatFrames(
                 );
                 break;
             // A level won with help stays won, and its help counted once.
-            case ClanFrameVerb.Put or ClanFrameVerb.Post or ClanFrameVerb.Delete when Long(mine?["Status"]) == 1:
+            case ClanMessageRequestType.Put
+            or ClanMessageRequestType.Post
+            or ClanMessageRequestType.Delete when Long(mine?["Status"]) == 1:
                 throw new FrameRefusal("you have won this level for him already");
-            case ClanFrameVerb.Put:
+            case ClanMessageRequestType.Put:
                 mine!["Status"] = 0;
                 break;
-            case ClanFrameVerb.Post or ClanFrameVerb.Delete when mine is not null:
-                mine["Status"] = verb == ClanFrameVerb.Post ? 1 : 2;
+            case ClanMessageRequestType.Post or ClanMessageRequestType.Delete when mine is not null:
+                mine["Status"] = verb == ClanMessageRequestType.Post ? 1 : 2;
                 break;
             default:
                 throw new FrameRefusal("you are not helping with this level");
         }
         request.Body["AcceptRequests"] = helpers;
-        var changed = Changed(from, clan, ClanFrameType.LevelAccept, request);
-        if (verb == ClanFrameVerb.Post)
+        var changed = Changed(from, clan, ClanMessageType.LevelAccept, request);
+        if (verb == ClanMessageRequestType.Post)
             clans.AddHelp(from.Account);
         return changed;
     }
@@ -450,7 +501,7 @@ internal sealed class ClanChatFrames(
             throw new FrameRefusal("a won level's point needs the Key of its frame");
         if (!clans.AddWonLevel(from.Account))
             throw new FrameRefusal("more points than the levels won since joining can bring");
-        TellClan(from, clan, ClanFrameType.ScoreRequest, ClanFrameVerb.Put, $"{points}");
+        TellClan(from, clan, ClanMessageType.ScoreRequest, ClanMessageRequestType.Put, $"{points}");
         return $"{points}";
     }
 
@@ -458,14 +509,14 @@ internal sealed class ClanChatFrames(
 
     private string Arrive(ClanChatHub.Listener from, ClanRow clan)
     {
-        AnnounceLogin(clan.Id, from.Account, ClanFrameVerb.Put, from);
+        AnnounceLogin(clan.Id, from.Account, ClanMessageRequestType.Put, from);
         return "";
     }
 
     private string Depart(ClanChatHub.Listener from, ClanRow clan)
     {
         clans.Leave(from.Account);
-        AnnounceLogin(clan.Id, from.Account, ClanFrameVerb.Delete, from);
+        AnnounceLogin(clan.Id, from.Account, ClanMessageRequestType.Delete, from);
         return "";
     }
 
@@ -529,10 +580,17 @@ internal sealed class ClanChatFrames(
             : throw new FrameRefusal("no such request");
     }
 
-    private ClanRecord OwnClanRecord(ClanFrameType type, ClanRow clan, long id) =>
+    private ClanRecord OwnClanRecord(ClanMessageType type, ClanRow clan, long id) =>
         records.Find(id) is { } record && record.Kind == (int)type && record.Clan == clan.Id
             ? record
             : throw new FrameRefusal("no such message in your clan");
 
-    private readonly record struct Incoming(int Id, int UserId, int Type, ClanFrameVerb Verb, string Data, string Key);
+    private readonly record struct Incoming(
+        int Id,
+        int UserId,
+        int Type,
+        ClanMessageRequestType Verb,
+        string Data,
+        string Key
+    );
 }

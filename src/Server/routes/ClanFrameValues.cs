@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Clans.Chat;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Routes;
@@ -11,7 +12,7 @@ internal static class ClanFrameValues
     public const int MaxLines = 200;
     public const int MaxTextLength = 500;
 
-    public static string Frame(int id, int userId, int type, ClanFrameVerb verb, string data) =>
+    public static string Frame(int id, int userId, int type, ClanMessageRequestType verb, string data) =>
         new JsonObject
         {
             ["Id"] = id,

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
+using Quillmere.Clans.Chat;
 using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 
@@ -174,7 +175,7 @@ internal sealed class ClanRoutes(
         if (clans.MembershipOf(call.AccountId) is { } membership)
         {
             clans.Leave(call.AccountId);
-            chat.AnnounceLogin(membership.Clan, call.AccountId, ClanFrameVerb.Delete);
+            chat.AnnounceLogin(membership.Clan, call.AccountId, ClanMessageRequestType.Delete);
         }
         return cards.Member(call.AccountId);
     }

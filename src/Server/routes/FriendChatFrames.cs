@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmere.Clans.Chat;
 using Quillmere.Server.Http;
 using Quillmere.Server.Storage;
 using static Quillmere.Server.Routes.ClanFrameValues;
@@ -17,7 +18,7 @@ internal sealed class FriendChatFrames(
 
     public string Lives(long account) =>
         Array(
-            records.OfFriends((int)ClanFrameType.FriendLife, account, Now - ClanChatFrames.DefaultCooldown, MaxLines)
+            records.OfFriends((int)ClanMessageType.FriendLife, account, Now - ClanChatFrames.DefaultCooldown, MaxLines)
         );
 
     public string FriendMarks(long account) =>
@@ -38,12 +39,12 @@ internal sealed class FriendChatFrames(
     public string FriendLetters(long account, string data)
     {
         if (data.Trim().Length == 0)
-            return Array(records.OfFriends((int)ClanFrameType.FriendChat, account, 0, MaxLines));
+            return Array(records.OfFriends((int)ClanMessageType.FriendChat, account, 0, MaxLines));
         var request = Object(data);
         var (from, to, limit, newestFirst) = History(request);
         var friend = Long(request["InterlocutorId"]);
         return Array(
-            records.BetweenWindow((int)ClanFrameType.FriendChat, account, friend, from, to, limit, newestFirst)
+            records.BetweenWindow((int)ClanMessageType.FriendChat, account, friend, from, to, limit, newestFirst)
         );
     }
 
@@ -67,14 +68,14 @@ internal sealed class FriendChatFrames(
         if (text.Length > MaxTextLength)
             text = text[..MaxTextLength];
         var id = records.Add(
-            (int)ClanFrameType.FriendChat,
+            (int)ClanMessageType.FriendChat,
             null,
             from.Account,
             friend,
             Now,
             new JsonObject { ["Data"] = text }
         );
-        return TellFriends(from, ClanFrameType.FriendChat, ClanFrameVerb.Put, records.Find(id)!);
+        return TellFriends(from, ClanMessageType.FriendChat, ClanMessageRequestType.Put, records.Find(id)!);
     }
 
     /// <summary>Taking a life the friend gave; without one to take, asking the friend for a life.</summary>
@@ -82,7 +83,7 @@ internal sealed class FriendChatFrames(
     {
         RequireFriend(from.Account, friend);
         var latest = records.LatestBetween(
-            (int)ClanFrameType.FriendLife,
+            (int)ClanMessageType.FriendLife,
             from.Account,
             friend,
             Now - ClanChatFrames.DefaultCooldown
@@ -91,26 +92,26 @@ internal sealed class FriendChatFrames(
         {
             latest.Body["Received"] = true;
             records.Change(latest);
-            return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Put, records.Find(latest.Id)!);
+            return TellFriends(from, ClanMessageType.FriendLife, ClanMessageRequestType.Put, records.Find(latest.Id)!);
         }
         if (latest is not null && !Flag(latest.Body["Received"]))
             throw new FrameRefusal("you have asked this friend already");
         var id = records.Add(
-            (int)ClanFrameType.FriendLife,
+            (int)ClanMessageType.FriendLife,
             null,
             from.Account,
             friend,
             Now,
             new JsonObject { ["Accepted"] = false, ["Received"] = false }
         );
-        return TellFriends(from, ClanFrameType.FriendLife, ClanFrameVerb.Post, records.Find(id)!);
+        return TellFriends(from, ClanMessageType.FriendLife, ClanMessageRequestType.Post, records.Find(id)!);
     }
 
     public string GiveFriendLife(ClanChatHub.Listener from, long asker)
     {
         RequireFriend(from.Account, asker);
         var request = records.LatestBetween(
-            (int)ClanFrameType.FriendLife,
+            (int)ClanMessageType.FriendLife,
             asker,
             from.Account,
             Now - ClanChatFrames.DefaultCooldown
@@ -119,10 +120,20 @@ internal sealed class FriendChatFrames(
             throw new FrameRefusal("this friend has asked you for nothing");
         request.Body["Accepted"] = true;
         records.Change(request);
-        return TellFriends(from, ClanFrameType.FriendLifeAccept, ClanFrameVerb.Put, records.Find(request.Id)!);
+        return TellFriends(
+            from,
+            ClanMessageType.FriendLifeAccept,
+            ClanMessageRequestType.Put,
+            records.Find(request.Id)!
+        );
     }
 
-    private string TellFriends(ClanChatHub.Listener from, ClanFrameType type, ClanFrameVerb verb, ClanRecord record)
+    private string TellFriends(
+        ClanChatHub.Listener from,
+        ClanMessageType type,
+        ClanMessageRequestType verb,
+        ClanRecord record
+    )
     {
         var data = Array([record]);
         hub.Tell([record.Author, record.Friend!.Value], Frame(0, (int)from.Account, (int)type, verb, data), from);

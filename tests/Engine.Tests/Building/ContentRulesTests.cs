@@ -67,8 +67,43 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "events/skyrace/SkyRaceStart.yaml",
         "listed: { eventPopup: 5 }",
         "",
-        "events/EventManager.yaml|startEventPopupName: SkyRaceStart",
+        "events/skyrace/SkyRaceEvent.yaml|startEventPopupName: SkyRaceStart",
         "the event 'skyRace' opens 'SkyRaceStart' by itself, and no tag of lobby/TagByPopupName names it"
+    )]
+    [InlineData(
+        "events/skyrace/SkyRaceEvent.yaml",
+        "id: skyRace, group: race",
+        "id: skyRace",
+        "listed: { event:",
+        "the listing gives no 'group', which event asks for"
+    )]
+    [InlineData(
+        "events/skyrace/SkyRaceIcon.yaml",
+        "listed: { eventIcon: { at: 2, event: skyRace } }",
+        "",
+        "events/skyrace/SkyRaceEvent.yaml|listed: { event:",
+        "the event 'skyRace' has no icon in the lobby"
+    )]
+    [InlineData(
+        "events/chain/reedpath/ReedPathIcon.yaml",
+        "event: reedPath }",
+        "event: reedWay }",
+        "listed: { eventIcon:",
+        "the icon is for the event 'reedWay', which the manager does not hold"
+    )]
+    [InlineData(
+        "events/skyrace/SkyRaceEvent.yaml",
+        ", days: [{ start: \"0 00:00:00\", end: \"3 12:00:00\" }]",
+        "",
+        "listed: { event:",
+        "give 'event' its 'days', which content/files/parameters.json gathers"
+    )]
+    [InlineData(
+        "events/EventManager.yaml",
+        "    active: false\n    LevelsChainSingleEvent",
+        "    LevelsChainSingleEvent",
+        "- id: chainTemplate",
+        "the calendar never starts the event 'chainTemplate'"
     )]
     [InlineData(
         "startup/Splash.yaml",
@@ -83,6 +118,27 @@ public sealed class ContentRulesTests(CopiedContent copy) : IClassFixture<Copied
         "",
         "story/dialogue/reed_regatta.yaml|name: regatta_boats",
         "the quest 'regatta_boats' has no button"
+    )]
+    [InlineData(
+        "startup/Splash.yaml",
+        ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }",
+        ", { shortName: reed_regatta, fullPath: story/dialogue/reed_regatta }, { shortName: ember, fullPath: story/dialogue/ember }",
+        "daysPaths:",
+        "the day 'story/dialogue/ember' has no dialogue file"
+    )]
+    [InlineData(
+        "events/design/ReedRegatta.yaml",
+        ", { questName: regatta_boats, point: boatsQuest.QuestButton }",
+        ", { questName: regatta_boats, point: boatsQuest.QuestButton }, { questName: regatta_oars, point: boatsQuest.QuestButton }",
+        "QuestLocation:",
+        "the button is for the quest 'regatta_oars', which no dialogue has"
+    )]
+    [InlineData(
+        "level/InGame.yaml",
+        "eventName: balloonRise, levelChecker",
+        "eventName: balloonRice, levelChecker",
+        null,
+        "BalloonRiseInGameController counts the levels for the event 'balloonRice'"
     )]
     public void A_broken_rule_fails_the_build_at_its_file_and_line(
         string file,

@@ -9,6 +9,7 @@ using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Services;
+using Quillmere.UI.Controls.Animation;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -143,6 +144,81 @@ public sealed class ArmyTests : LevelFixture
         Assert.Equal(3, field.Units.Count(BattleUnitType.Enemy));
 
         RunUntil(() => AllDead(field), 30f);
+    }
+
+    [Fact]
+    public void A_camp_with_all_its_units_out_shows_a_full_bar_and_its_mark_at_once()
+    {
+        Register<IArmyUnitsProvider>(new Numbers(damage: 6f, health: 30f));
+        var field = Start(grunts: 1);
+        var barObject = ContentText.Instantiate(
+            """
+            UISlider:
+            InGameGridWeaponFireEffect: { slider: self, maxView: { onObjects: [full] } }
+            children:
+              - { id: full, active: false }
+            """,
+            field.Camp.Transform
+        );
+        var bar = barObject.GetComponent<InGameGridWeaponFireEffect>()!;
+        var full = barObject.Transform.Find("full")!.SceneObject;
+        bar.Init(field.Camp);
+        bar.Activate();
+        Step();
+
+        field.Camp.FinishAttack(2f);
+        Step();
+        Assert.False(full.IsActive);
+        Assert.InRange(bar.Progress, 0f, 0.1f);
+
+        for (var i = 0; i < field.Camp.MaxUnitsAmount; i++)
+        {
+            field.Fire();
+            Step(2);
+        }
+        Assert.True(field.Camp.IsUnitsLimitReached);
+        field.Camp.FinishAttack(2f);
+        Step();
+
+        Assert.True(full.IsActive);
+        Assert.Equal(1f, bar.Progress);
+    }
+
+    [Fact]
+    public void A_strike_lands_on_its_animations_hit_frame_or_half_a_second_on_without_one()
+    {
+        var field = Start(grunts: 1);
+        var grunt = field.Grunts[0];
+        MeleeUnitWeapon Blade(string yaml)
+        {
+            var blade = ContentText.Instantiate<MeleeUnitWeapon>(yaml, field.Level.Root.Transform);
+            blade.Init(new WeaponDescription("blade", 0, AttackItemType.ClosestEnemy) { damage = 3f });
+            return blade;
+        }
+        var plain = Blade("MeleeUnitWeapon:");
+        var animated = Blade(
+            """
+            MeleeUnitWeapon: { animationEventInvoker: self }
+            AnimationEventHelper:
+            """
+        );
+        Step();
+
+        plain.Run(plain.Attack(grunt, null));
+        Assert.Equal(9, grunt.Value);
+
+        animated.Run(animated.Attack(grunt, null));
+        Step(5);
+        Assert.Equal(9, grunt.Value);
+        animated.GetComponent<AnimationEventHelper>()!.InvokeAnimationEvent();
+        Step(2);
+        Assert.Equal(6, grunt.Value);
+
+        animated.Run(animated.Attack(grunt, null));
+        RunFor(0.4f);
+        Assert.Equal(6, grunt.Value);
+        RunFor(0.2f);
+        Assert.Equal(3, grunt.Value);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Weapons;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Services;
 
@@ -93,5 +95,29 @@ public sealed class WeaponKindsTests : LevelFixture
         weapon.PrepareAttack(0.5f);
         RunFor(0.5f);
         Assert.Equal(1f, bar.Progress);
+    }
+
+    [Theory]
+    [InlineData("MoneyBagWeapon")]
+    [InlineData("ResourceWeapon")]
+    public void A_paying_weapon_adds_its_damage_in_stars_under_its_own_name(string kind)
+    {
+        var books = new ReasonBooks(Player);
+        Register<IUniversalAnalytics>(books);
+        var weapon = ContentText.Instantiate(kind + ": {}", player.Transform).GetComponent<Weapon>()!;
+        weapon.Init(new WeaponDescription("mill", 0, AttackItemType.ClosestEnemy) { damage = 12.9f });
+        var told = new List<int>();
+        if (weapon is EnemyLessWeapon bag)
+            bag.OnAttack += told.Add;
+        books.HintResourceChange("unlock_cell", 0);
+        var stars = Player.Count("star");
+
+        Finish(weapon.Attack(null!, null));
+        Step();
+
+        Assert.Equal(stars + 12, Player.Count("star"));
+        Assert.Equal(("mill", stars), books.Hints[^1]);
+        if (weapon is EnemyLessWeapon)
+            Assert.Equal([12], told);
     }
 }

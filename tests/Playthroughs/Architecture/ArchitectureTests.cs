@@ -38,9 +38,10 @@ public sealed class ArchitectureTests
     ];
 
     [Theory]
+    [InlineData("Quillmere.Protocol")]
     [InlineData("Quillmere.Engine")]
-    [InlineData("Quillmere.Game", "Quillmere.Engine")]
-    [InlineData("Quillmere.Server")]
+    [InlineData("Quillmere.Game", "Quillmere.Engine", "Quillmere.Protocol")]
+    [InlineData("Quillmere.Server", "Quillmere.Protocol")]
     public void References_point_one_way(string assembly, params string[] allowed)
     {
         var ours = Assembly

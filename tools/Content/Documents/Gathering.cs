@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Quillmere.Engine.Assets.Packs;
 
 namespace Quillmere.Content.Documents;
@@ -8,7 +9,7 @@ namespace Quillmere.Content.Documents;
 /// edited by hand. A list, or an item of one, written <c>{ gather: folder, ... }</c> becomes the files under that
 /// folder; a file joins a gathering by name under its <c>listed:</c> key, which the build then removes.
 /// </summary>
-internal static class Gathering
+internal static partial class Gathering
 {
     private const string Listed = "listed";
 
@@ -79,7 +80,8 @@ internal static class Gathering
     /// <summary>
     /// <c>gather</c>: the folder. <c>of</c>: only files listed under that name, in the order of their place there
     /// (a number, or a map's <c>at</c>); without it every file, by path. <c>where</c>: fields the file's root must have.
-    /// <c>as</c>: what each gives, with {name}, {path} and {at} (its place), YAML when it starts with a brace; without it, the path, or
+    /// <c>as</c>: what each gives, with {name}, {path}, {at} (its place) and any field of the map it lists, YAML when it starts with a
+    /// brace; without it, the path, or
     /// the map the file lists (its <c>at</c> left out, and its name under <c>named</c>). <c>existing</c>: only what
     /// names a file that exists.
     /// </summary>
@@ -147,6 +149,11 @@ internal static class Gathering
                 .Replace("{name}", file.Name)
                 .Replace("{path}", file.Id)
                 .Replace("{at}", place.ToString(CultureInfo.InvariantCulture));
+            foreach (var field in entry?.Fields ?? [])
+                if (field.Value.Text is { } value)
+                    text = text.Replace($"{{{field.Key}}}", value);
+            if (Placeholder().Match(text) is { Success: true } left)
+                throw at.Fault($"the listing gives no '{left.Groups[1].Value}', which {spec["of"]?.Text} asks for");
             return text.StartsWith('{') ? Relocated(YamlText.Parse(text, at.File), at) : at.WithText(text);
         }
         if (entry?.Fields is { } fields)
@@ -173,4 +180,7 @@ internal static class Gathering
                 .Fields?.Select(field => new ContentField(field.Key, Relocated(field.Value, at), at.Line))
                 .ToList(),
         };
+
+    [GeneratedRegex(@"\{([A-Za-z]+)\}")]
+    private static partial Regex Placeholder();
 }

@@ -33,6 +33,10 @@ internal sealed class BoundContent(
     /// <summary>The content's own YAML source files under a folder that a build step reads itself, such as the dialogue.</summary>
     public IEnumerable<ContentNode> Sources(string folder) => build.Files(folder, "*.yaml").Select(build.ReadYaml);
 
+    /// <summary>A plain file as this build shipped it, by its path there, or null when it shipped none.</summary>
+    public string? ReadShipped(string path) =>
+        build.Built(path) is var file && File.Exists(file) ? File.ReadAllText(file) : null;
+
     /// <summary>Each component of a type, with the document that holds it.</summary>
     public IEnumerable<(BoundDocument Document, T Component)> All<T>() =>
         documents.SelectMany(document => document.Components.OfType<T>().Select(component => (document, component)));

@@ -18,15 +18,18 @@ internal sealed class EventsAnnounceUnderTheirTag : IContentRule
         foreach (var name in tag["popupNames"]?.Items ?? [])
             if (name.Text is { } text)
                 tagged.Add(text);
-        // A scene that holds the events' template holds each event again: the fault goes where its name is written.
+        // An event's own file, the manager that holds it and a scene that holds the manager each bind the event: the
+        // fault goes where the popup's name is written, and names the event as the manager holds it.
         var untagged = new Dictionary<string, (ContentNode Where, string Event)>(StringComparer.Ordinal);
         foreach (var (document, live) in content.All<BaseSinglePlayerEvent>())
         foreach (var popup in new[] { live.StartPopupName, live.MainPopupName })
             if (popup.Length > 0 && !tagged.Contains(popup))
             {
                 var said = BoundContent.Says(document.Document, popup);
-                if (said is not null || !untagged.ContainsKey(popup))
-                    untagged[popup] = (said ?? document.Document.Root, live.SceneObject.Name);
+                var held = live.SceneObject.Transform.Parent is not null;
+                untagged[popup] = untagged.TryGetValue(popup, out var known)
+                    ? (said ?? known.Where, held ? live.SceneObject.Name : known.Event)
+                    : (said ?? document.Document.Root, live.SceneObject.Name);
             }
         foreach (var (popup, (where, name)) in untagged)
             content.Fault(where, $"the event '{name}' opens '{popup}' by itself, and no tag of {TagList} names it");

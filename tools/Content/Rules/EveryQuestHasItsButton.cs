@@ -19,16 +19,33 @@ internal sealed class EveryQuestHasItsButton : IContentRule
         foreach (var (_, place) in places)
         foreach (var button in place.QuestButtonMap)
             shown.Add(button.questName);
+        var known = new HashSet<string>(StringComparer.Ordinal);
         foreach (var source in content.Sources(DialogueDatabaseFiles.Folder))
         {
             var quests = source["quests"]?.Items ?? [];
             var parents = quests.Select(quest => quest["parent"]?.Text).OfType<string>().ToHashSet();
             foreach (var name in quests.Select(quest => quest["name"]).OfType<ContentNode>())
-                if (name.Text is { } quest && !parents.Contains(quest) && !shown.Contains(quest))
+            {
+                if (name.Text is not { } quest)
+                    continue;
+                known.Add(quest);
+                if (!parents.Contains(quest) && !shown.Contains(quest))
                     content.Fault(
                         name,
                         $"the quest '{quest}' has no button: name it in a {nameof(QuestLocation)}'s questButtonMap"
                     );
+            }
         }
+        // A button for a quest that no dialogue has would stand in its place for good, waiting for nothing.
+        var faults = new FaultsAtTheirText(content);
+        foreach (var (document, place) in places)
+        foreach (var button in place.QuestButtonMap)
+            if (!known.Contains(button.questName))
+                faults.Add(
+                    document.Document,
+                    button.questName,
+                    $"the button is for the quest '{button.questName}', which no dialogue has"
+                );
+        faults.Report();
     }
 }

@@ -14,14 +14,17 @@ internal sealed class PopupNamesNameTemplates : IContentRule
 
     public void Check(BoundContent content)
     {
+        var faults = new FaultsAtTheirText(content);
         foreach (var document in content.Documents)
         foreach (var component in document.Components)
         foreach (var (field, name) in Named(component, depth: 0))
             if (name.Length > 0 && !content.IsTemplate(name))
-                content.Fault(
-                    BoundContent.Where(document.Document, name),
+                faults.Add(
+                    document.Document,
+                    name,
                     $"{component.GetType().Name}.{field} opens '{name}', and no template has that name"
                 );
+        faults.Report();
     }
 
     private static IEnumerable<(string Field, string Name)> Named(object owner, int depth)

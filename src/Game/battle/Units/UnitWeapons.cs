@@ -4,6 +4,7 @@ using Quillmere.Battle.Hero;
 using Quillmere.Battle.Weapons;
 using Quillmere.Core.Routines;
 using Quillmere.Level.Services;
+using Quillmere.UI.Controls.Animation;
 
 namespace Quillmere.Battle.Units;
 
@@ -16,9 +17,12 @@ public abstract class BaseUnitWeapon : Weapon
     [Authored]
     private float maxDelayBeforeDamage = 0.5f;
 
-    /// <summary>Off: the hit follows the attack at once. On: it waits for <see cref="HitMoment"/>, at most the delay.</summary>
+    /// <summary>
+    /// Tells the strike animation's hit frame. Without it the hit follows the attack at once; with it the hit waits for
+    /// that frame, or the delay when the frame never comes.
+    /// </summary>
     [Authored]
-    private bool waitForHitMoment;
+    private AnimationEventHelper? animationEventInvoker;
 
     // Without the army's damage buffs a unit strikes with its own numbers.
     [Service(canBeNull: true)]
@@ -43,6 +47,7 @@ public abstract class BaseUnitWeapon : Weapon
         this.RequireServiceResolver();
         health = GetComponent<IHealth>();
         BattleUnit = GetComponent<IBattleUnit>();
+        animationEventInvoker.OrNull()?.Init(HitMoment);
     }
 
     protected override IWeaponDescription PatchDescription(IWeaponDescription description) =>
@@ -74,7 +79,7 @@ public abstract class BaseUnitWeapon : Weapon
 
     protected IEnumerator WaitUntilAnimate()
     {
-        if (!waitForHitMoment)
+        if (!animationEventInvoker.Exists())
             yield break;
         for (var t = 0f; !startDamage && t < maxDelayBeforeDamage; t += Clock.Delta)
             yield return Wait.Frame;

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
@@ -128,6 +129,7 @@ public sealed class MoneyBagWeapon : EnemyLessWeapon
 
     protected override IEnumerator ApplyReward()
     {
+        D.I<IUniversalAnalytics>()?.HintResourceChange(Name, 0);
         D.I<BaseResourcesController>()?.IncreaseResourceValue(resourceName, Amount);
         yield break;
     }

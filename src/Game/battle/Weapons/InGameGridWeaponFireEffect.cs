@@ -1,3 +1,4 @@
+using Quillmere.Battle.Army;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Battle;
 using Quillmere.Battle.Hero;
@@ -174,7 +175,7 @@ public sealed class InGameGridWeaponFireEffect : Component
     private void OnBackPackClosed()
     {
         onOffObjects.Off();
-        if (fill is null && mayRun && !IsOut && events?.Weapon.Description is { } description)
+        if ((fill is null || fill.IsDone) && mayRun && !IsOut && events?.Weapon.Description is { } description)
             fill = Run(Fill(description.ReloadTime));
     }
 
@@ -186,7 +187,14 @@ public sealed class InGameGridWeaponFireEffect : Component
 
     private IEnumerator Fill(float time)
     {
-        // An army camp with all its units out shows its full bar; the camps come with the army.
+        // A camp with all its soldiers out sends no more: its bar stands full under the mark that says so.
+        if (events?.Weapon is AllyTowerDefenseWeapon { IsUnitsLimitReached: true })
+        {
+            maxView.On();
+            slider.OrNull()?.SetValue(MAX_VALUE);
+            fill = null;
+            yield break;
+        }
         maxView.Off();
         for (var elapsed = 0f; elapsed < time; elapsed += Clock.Delta)
         {

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.BackPack;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Waves;
@@ -114,6 +115,8 @@ public sealed class ResourceWeapon : TowerDefenseWeapon
 
     public IEnumerator ApplyReward()
     {
+        // The books name the structure that paid, not whatever was bought last.
+        D.I<IUniversalAnalytics>()?.HintResourceChange(Name, 0);
         D.I<BaseResourcesController>()?.IncreaseResourceValue(resourceName, (int)(Description?.Damage ?? 0f));
         yield break;
     }

@@ -1,4 +1,5 @@
 using Quillmere.Battle.Bullets;
+using Quillmere.Battle.Flights;
 using Quillmere.Battle.Waves;
 using Quillmere.Level.Services;
 
@@ -35,7 +36,9 @@ public sealed class Turret : Component
 
     public void Shutdown()
     {
-        if (aimService.Exists())
+        if (aimService is LocalAimService aim)
+            aim.Shutdown();
+        else if (aimService.Exists())
             aimService.Transform.LocalEuler = Vector3.Zero;
         fireEffect.OrNull()?.Deactivate();
     }

@@ -3,39 +3,6 @@ using Quillmere.Core.Json;
 
 namespace Quillmere.Clans.Chat;
 
-/// <summary>What a clan chat frame is about.</summary>
-public enum ClanMessageType
-{
-    Service = 0,
-    Error = 1,
-    Chat = 2,
-    LastChatMessage = 3,
-    Online = 4,
-    LifeRequest = 5,
-    LifeAcceptRequest = 6,
-    ScoreRequest = 7,
-    Login = 8,
-    ThaneMember = 9,
-    ThaneJoinRequest = 10,
-    Bonus = 11,
-    BonusAccept = 12,
-    Level = 13,
-    LevelAccept = 14,
-    FriendChat = 15,
-    FriendLastChatMessage = 16,
-    FriendLife = 17,
-    FriendLifeAccept = 18,
-}
-
-/// <summary>What a frame asks about its subject.</summary>
-public enum ClanMessageRequestType
-{
-    Get = 0,
-    Put = 1,
-    Post = 2,
-    Delete = 3,
-}
-
 /// <summary>
 /// One frame of the clan chat. An answer repeats the number and user id of the frame it answers. A frame that changes
 /// something carries a key made with it, which every resend repeats, so that the server counts it once.

@@ -1,11 +1,13 @@
-namespace Quillmere.Server.Routes;
+namespace Quillmere.Clans.Chat;
 
-/// <summary>What a clan chat frame is about; the numbers travel in "Type".</summary>
-internal enum ClanFrameType
+/// <summary>What a clan chat frame is about; the numbers travel in "Type", the same for the game and its server.</summary>
+public enum ClanMessageType
 {
+    Service = 0,
     Error = 1,
     Chat = 2,
     LastChatMessage = 3,
+    Online = 4,
     LifeRequest = 5,
     LifeAcceptRequest = 6,
     ScoreRequest = 7,
@@ -23,7 +25,7 @@ internal enum ClanFrameType
 }
 
 /// <summary>What a frame asks about its subject; the numbers travel in "RequestType".</summary>
-internal enum ClanFrameVerb
+public enum ClanMessageRequestType
 {
     Get = 0,
     Put = 1,
