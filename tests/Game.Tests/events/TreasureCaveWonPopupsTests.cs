@@ -138,6 +138,23 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_win_popup_opened_before_the_end_shows_a_share_of_those_still_in_and_pays_nothing()
+    {
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        var gold = Player.Count("gold");
+        cave.OpenEventPopup("TreasureCaveWin", null);
+        RunUntil(() => Scene.FindAll<TreasureCaveWinPopup>().Any());
+        var amount = Node(Scene.FindAll<TreasureCaveWinPopup>().Single(), "amount").GetComponent<Label>()!;
+        Assert.Equal(
+            (6000 / cave.CurrentUsers).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            amount.Text
+        );
+        RunFor(1f);
+        Assert.Equal(gold, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Going_in_from_the_start_popup_opens_the_cave_at_its_first_step()
     {
         Assert.Equal(EventState.Default, cave.State);
