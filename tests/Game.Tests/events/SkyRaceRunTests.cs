@@ -295,6 +295,32 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_first_tap_on_the_icon_of_a_first_race_shows_its_how_to_and_then_the_race()
+    {
+        var popups = new Quillmere.Game.Tests.Story.Sequencers.Commands.AskedPopups();
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        race.Init();
+        var howTo = new SceneObject(
+            "howTo"
+        ).Add<Quillmere.Events.Framework.Views.SinglePlayerEventPopupTutorialFromGameParameters>(
+            ("popupName", "SkyRaceHowTo"),
+            ("defaultValue", true)
+        );
+        var icon = Spawn<SkyRaceLobbyIcon>(("tutorial", howTo));
+        icon.Inject(race);
+        var opened = 0;
+        icon.OnButtonClicked += _ => opened++;
+        icon.OnButtonClick();
+        Assert.Equal("SkyRaceHowTo", Assert.Single(popups.Asked).Name);
+        Assert.Equal(0, opened);
+        popups.Asked[0].Closed?.Invoke(null!);
+        Assert.Equal(1, opened);
+        icon.OnButtonClick();
+        Assert.Equal(2, opened);
+        Assert.Single(popups.Asked);
+    }
+
+    [Fact]
     public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once_and_shows_it_alone()
     {
         var asked = WatchPopups();
