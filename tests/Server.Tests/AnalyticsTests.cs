@@ -61,6 +61,25 @@ public abstract class AnalyticsTests(Store store) : ServerTest(store)
     }
 
     [StoreTheory]
+    [InlineData("dev-1", 200)]
+    [InlineData("key of dev-1", 200)]
+    [InlineData("dev-2", 403)]
+    [InlineData("key of dev-2", 403)]
+    public async Task A_batch_names_its_device_by_its_id_or_its_key_and_only_the_device_of_the_session(
+        string named,
+        int expected
+    )
+    {
+        var device = await LoggedIn("dev-1");
+        var name = named.StartsWith("key of ") ? Storage.DeviceKey.Of(named[7..]) : named;
+
+        var (status, _) = await device.Send("post", "/analytics/events", Batch.Replace("dev-1", name));
+
+        Assert.Equal(expected, status);
+        Assert.Equal(expected == 200 ? 2 : 0, Server.AnalyticsEvents.OfDevice("dev-1").Count);
+    }
+
+    [StoreTheory]
     [InlineData("")]
     [InlineData("[1]")]
     [InlineData("""{"device_id":"dev-1","version":"1","events":{}}""")]

@@ -54,6 +54,8 @@ public abstract class BaseResourceTracker
     {
         if (lastSource.Length > 0 && (sourceValidUntil == 0 || Clock.RealTime <= sourceValidUntil))
             return lastSource;
+        // A warning, not an error: a change nobody hinted is worth a tester's look, but it breaks nothing, and the
+        // pilot and the playthroughs fail on any logged error.
         if (DebugModel.EnableEngineLogErrors)
             DebugConsole.Log("Sending unknown resource change reason", LogKind.Warning);
         return UNKNOWN_SOURCE;

@@ -21,8 +21,9 @@ internal sealed class AnalyticsRoutes(AnalyticsEventStore events)
     {
         var text = call.Form("data");
         var batch = Parse(text);
-        // The device that logged in sends its own records; a batch may not speak for another device.
-        var device = DeviceKey.Of(Text(batch, "device_id"));
+        // The device that logged in sends its own records; a batch may not speak for another device. The game names
+        // it by its key, so its id never travels with the records; an older game still names it by the id itself.
+        var device = DeviceKey.Named(Text(batch, "device_id"));
         if (device != call.Caller.DeviceId)
             throw Refusal.Forbidden("device_id is not the device of this session");
         var version = Text(batch, "version");

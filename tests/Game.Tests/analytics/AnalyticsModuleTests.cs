@@ -254,7 +254,7 @@ public sealed class AnalyticsModuleTests : GameFixture
         Assert.Equal(["background", "foreground"], user.Heard);
     }
 
-    private sealed class Plugins : IAndroidPlugins
+    private sealed class Plugins(IAndroidPluginClass? plugin = null) : IAndroidPlugins
     {
         public List<string> Calls { get; } = [];
         public Action<string, object?[]>? Native { get; private set; }
@@ -268,7 +268,11 @@ public sealed class AnalyticsModuleTests : GameFixture
             public void Dispose() => calls.Add($"{name} released");
         }
 
-        public IAndroidPluginClass? OpenClass(string className) => null;
+        public IAndroidPluginClass? OpenClass(string className)
+        {
+            Calls.Add("open " + className);
+            return plugin;
+        }
 
         public IAndroidHandle CurrentActivity() => new Handle("activity", Calls);
 
@@ -283,6 +287,34 @@ public sealed class AnalyticsModuleTests : GameFixture
             Native = handler;
             return new Handle(interfaceName, Calls);
         }
+    }
+
+    private sealed class Referrer(string? answer) : IAndroidPluginClass
+    {
+        public void CallStatic(string method, params object?[] arguments) { }
+
+        public string? CallStaticString(string method, params object?[] arguments) =>
+            method == "getRefString" && arguments is [IAndroidHandle]
+                ? answer ?? throw new InvalidOperationException()
+                : null;
+    }
+
+    [Theory]
+    [InlineData(false, "", "")]
+    [InlineData(true, "utm_source=marsh", "utm_source=marsh")]
+    [InlineData(true, null, "")]
+    public void The_install_referrer_comes_from_the_plug_in_with_the_activity_and_is_empty_without_one(
+        bool plugIn,
+        string? answer,
+        string expected
+    )
+    {
+        var plugins = new Plugins(plugIn ? new Referrer(answer) : null);
+        App.Provide<IAndroidPlugins>(plugins);
+
+        Assert.Equal(expected, Quillmere.Analytics.ReferrerAccessor.GetInstallReferrer());
+        // The activity's handle is let go whatever the plug-in did.
+        Assert.Equal([$"open {Quillmere.Analytics.ReferrerAccessor.PluginClass}", "activity released"], plugins.Calls);
     }
 
     [Fact]

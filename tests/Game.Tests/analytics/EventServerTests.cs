@@ -63,6 +63,36 @@ public sealed class EventServerTests : ServerFixture
     }
 
     [Fact]
+    public void A_record_made_while_the_file_is_rewritten_is_kept_at_once_and_reaches_the_file_after()
+    {
+        var storage = new FileEventStorage(EventsFile);
+        storage.StoreEvent(Record("a"), false);
+        var previous = AtomicFile.Witness;
+        using var slowDisk = new SlowDisk(EventsFile, previous);
+        AtomicFile.Witness = slowDisk;
+        try
+        {
+            var rewrite = new Thread(() => storage.DeleteEvents([]));
+            rewrite.Start();
+            Assert.True(slowDisk.Flushing.Wait(TimeSpan.FromSeconds(10)));
+
+            // The game's frame stores a record while the disk is slow: it must not wait for the rewrite.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            storage.StoreEvent(Record("b", 1), false);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"storing waited {watch.Elapsed}");
+
+            slowDisk.Release.Set();
+            Assert.True(rewrite.Join(TimeSpan.FromSeconds(10)));
+        }
+        finally
+        {
+            AtomicFile.Witness = previous;
+        }
+
+        Assert.Equal(["a", "b"], new FileEventStorage(EventsFile).GetEvents(10).Select(e => e.name));
+    }
+
+    [Fact]
     public void Stored_records_reach_the_server_in_batches_and_leave_the_file_once_accepted()
     {
         LogIn();
@@ -108,6 +138,19 @@ public sealed class EventServerTests : ServerFixture
         var sender = Sender(storage);
         AwaitInWallTime(() => !sender.IsSending);
         Assert.Equal(1, new FileEventStorage(EventsFile).StoredEventsCount);
+        // The batch that went out names the device by its key, never by its id.
+        var key = EventSender.DeviceKeyOf(Quillmere.Core.Identifiers.DeviceIDHelper.Get());
+        Assert.Equal(
+            "1\n"
+                + Digest(
+                    EventSender.BuildBatch(
+                        key,
+                        Quillmere.Engine.Device.DeviceInfo.Current.Version,
+                        storage.GetEvents(1)
+                    )
+                ),
+            File.ReadAllText(InFlightFile)
+        );
 
         Server.Restart();
         RunFor(EventSender.PAUSE_AFTER_FAILED_SEND + 1);
@@ -134,7 +177,7 @@ public sealed class EventServerTests : ServerFixture
             "2\n"
                 + Digest(
                     EventSender.BuildBatch(
-                        Quillmere.Core.Identifiers.DeviceIDHelper.Get(),
+                        EventSender.DeviceKeyOf(Quillmere.Core.Identifiers.DeviceIDHelper.Get()),
                         Quillmere.Engine.Device.DeviceInfo.Current.Version,
                         new FileEventStorage(EventsFile).GetEvents(2)
                     )
@@ -176,6 +219,52 @@ public sealed class EventServerTests : ServerFixture
         Assert.Equal(3, emptied.GetEvents(1)[0].id);
     }
 
+    [Fact]
+    public void The_advertising_id_reaches_the_server_only_as_its_digest_and_the_device_by_its_key()
+    {
+        LogIn();
+        var tracker = Spawn<ServerApiV2AnalyticsTracker>();
+        tracker.Initialize();
+
+        tracker.OnAdvertisingIdentifierReceived("ad-1234", true, "");
+        tracker.Sender!.ImmediateSend = true;
+        tracker.Sender.CheckSending(true);
+        RunUntil(() => Received().Count > 0 && !tracker.Sender.IsSending);
+
+        var adId = Assert.Single(Received(), e => e.Name == "AdId");
+        Assert.DoesNotContain("ad-1234", adId.Args);
+        Assert.Contains(EventSender.DeviceKeyOf("ad-1234"), adId.Args);
+        Assert.DoesNotContain("ad-1234", File.ReadAllText(EventsFile));
+    }
+
     private static string Digest(string text) =>
         Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>A disk that holds the rewrite of one file after its flush until told, or for three seconds at most.</summary>
+    private sealed class SlowDisk(string path, IDiskWitness? next) : IDiskWitness, IDisposable
+    {
+        public ManualResetEventSlim Flushing { get; } = new();
+        public ManualResetEventSlim Release { get; } = new();
+
+        public void Flushed(string draft, ReadOnlySpan<byte> bytes)
+        {
+            next?.Flushed(draft, bytes);
+            if (draft != path + AtomicFile.DraftEnding)
+                return;
+            Flushing.Set();
+            Release.Wait(TimeSpan.FromSeconds(3));
+        }
+
+        public void Renamed(string draft, string path) => next?.Renamed(draft, path);
+
+        public void Synced(string folder) => next?.Synced(folder);
+
+        public void Saved(string path) => next?.Saved(path);
+
+        public void Dispose()
+        {
+            Flushing.Dispose();
+            Release.Dispose();
+        }
+    }
 }

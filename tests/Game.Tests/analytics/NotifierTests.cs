@@ -37,6 +37,25 @@ public sealed class NotifierTests : GameFixture
     }
 
     [Fact]
+    public void The_settings_buttons_report_themselves_as_on_and_a_language_tapped_in_its_popup_by_its_name()
+    {
+        var clicks = RecordEvents(GameSettingsNotifier.SETTINGS_CLICK);
+        var languages = RecordEvents("settings_language");
+
+        Quillmere.Lobby.Settings.SettingsClicks.Send("help");
+        Spawn<Quillmere.UI.Popups.Language.ChangeLanguagePopup>()
+            .OnLanguageButtonClicked(Quillmere.Core.Languages.SystemLanguage.Russian);
+        Step();
+
+        var click = Assert.Single(clicks);
+        Assert.Equal(
+            ("help", "on"),
+            ((string?)click.Args.GetArg("setting_type"), (string?)click.Args.GetArg("on_off"))
+        );
+        Assert.Equal("Russian", Assert.Single(languages).Args.GetArg("language"));
+    }
+
+    [Fact]
     public void An_offer_s_activation_reads_back_what_was_written_and_an_unreadable_one_counts_as_never_started()
     {
         var end = new DateTime(2026, 12, 29, 17, 5, 9, 250, DateTimeKind.Local);

@@ -76,6 +76,30 @@ public sealed class SQLiteEventStoreTests : GameFixture
     }
 
     [Fact]
+    public void Records_the_database_could_not_take_when_its_file_went_away_are_written_once_it_is_open_again()
+    {
+        ShipDatabase();
+        var folder = Path.Combine(StoragePath, "analytics");
+        Directory.CreateDirectory(folder);
+        var store = new SQLiteEventStorage(
+            Path.Combine(folder, SQLiteEventStorage.DB_NAME),
+            Path.Combine(ShippedPath, SQLiteEventStorage.DB_NAME)
+        );
+        store.EventCountChanged += counted.Add;
+        RunUntil(() => store.IsLoaded);
+        store.StoreEvent(Record("before"), forceSendAfterStorage: false);
+        RunUntil(() => counted.Count == 1);
+
+        // The storage was emptied under the open database, which can no longer write to its file.
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        store.StoreEvent(Record("lost with the file?"), forceSendAfterStorage: false);
+        RunUntil(() => counted.Count == 2, seconds: 30);
+
+        Assert.Equal(["lost with the file?"], store.GetEvents(10).Select(e => e.name));
+    }
+
+    [Fact]
     public void A_full_database_drops_its_oldest_rows()
     {
         ShipDatabase();

@@ -2,6 +2,7 @@ using Quillmere.Battle.Battle;
 using Quillmere.Battle.Bullets;
 using Quillmere.Battle.Enemies;
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Rewards;
 using Quillmere.Battle.Units;
 using Quillmere.Battle.Waves;
 using Quillmere.Battle.Weapons;
@@ -370,13 +371,16 @@ public sealed class BattleLevel
         int step = 1,
         bool stops = false,
         bool revive = false,
-        Func<SceneObject, BaseEnemiesWave>? waveKind = null
+        Func<SceneObject, BaseEnemiesWave>? waveKind = null,
+        bool starPurse = false
     )
     {
         ContentText.Add("tests/enemies/toad", Toad);
         ContentText.Add("tests/enemies/boss", Boss);
         ContentText.Add("tests/enemies/bomb", Bomb);
         Scaffold = new BattleScaffold();
+        if (starPurse)
+            Purse = Scaffold.Battle.AddComponent<BackPackRewardProvider>();
         var wave = waveKind?.Invoke(Scaffold.WaveTemplate) ?? Scaffold.WaveTemplate.AddComponent<TestWave>();
         Waves = Scaffold.Battle.Add<EnemiesWaveService>(
             ("template", wave),
@@ -408,6 +412,7 @@ public sealed class BattleLevel
     }
 
     public BattleScaffold Scaffold { get; }
+    public BackPackRewardProvider? Purse { get; }
     public BattleDefence Defence { get; }
     public BattleRules Rules { get; }
     public SceneObject Root => Scaffold.Root;

@@ -4,6 +4,7 @@ using Quillmere.Battle.Weapons;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
+using Quillmere.Level.Services;
 using Quillmere.UI.Audio;
 
 namespace Quillmere.Game.Tests.Battle;
@@ -88,6 +89,52 @@ public sealed class FiringTests : LevelFixture
 
         Assert.Equal(["chest", "wave 0", "buff", "wave 1", "chest", "wave 2"], road);
         Assert.Equal(InGameState.Finished, level.State);
+    }
+
+    [Fact]
+    public void Each_road_wave_tells_the_purse_its_reward_as_it_is_placed()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        TestStop.Made.Value.Clear();
+        var level = new BattleLevel(step: 2, stops: true, starPurse: true);
+        var seen = new List<int>();
+        level.Waves.OnWaveFinishedEvent += _ => seen.Add(level.Purse!.GetCurrentWaveReward());
+        Start(
+            level,
+            new WaveModel { waveReward = 12 },
+            new WaveModel { waveReward = 14 },
+            new WaveModel { waveReward = 16 }
+        );
+        level.Hero.Walking = true;
+
+        for (var done = 0; done < 3; done++)
+        {
+            RunUntil(() => TestStop.Made.Value.Count > done);
+            // The chest before the third wave opens on the second one's reward.
+            if (done == 2)
+                Assert.Equal(14, level.Purse!.GetCurrentWaveReward());
+            TestStop.Made.Value[done].Done();
+        }
+        Step(2);
+
+        Assert.Equal([12, 14, 16], seen);
+    }
+
+    [Fact]
+    public void The_proxy_hands_the_named_process_wide_services_to_its_levels_player()
+    {
+        Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
+        var level = new BattleLevel();
+        var players = D.I<IMultiplayerProvider>()!;
+        var settings = D.I<RPGSettings>()!;
+        Assert.Null(players.Resolve<RPGSettings>(0));
+
+        new SceneObject("Proxy", level.Root.Transform).Add<ServiceToDIProxy>(
+            ("typesToRegister", new[] { typeof(RPGSettings).FullName!, typeof(EnemyFactory).FullName! })
+        );
+
+        Assert.Same(settings, players.Resolve<RPGSettings>(0));
+        Assert.Same(level.Factory, players.Resolve<EnemyFactory>(0));
     }
 
     [Fact]

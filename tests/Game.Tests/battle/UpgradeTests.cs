@@ -1,4 +1,8 @@
 using Quillmere.Battle.Hero;
+using Quillmere.Battle.Hero.Lobby;
+using Quillmere.Level.Popups;
+using Quillmere.Shop.Controllers;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Battle;
 
@@ -49,6 +53,37 @@ public sealed class UpgradeTests : PlayerDataFixture
         Assert.Same(Effect.Empty, sharp.GetEffect(2));
         Assert.Single(manager.GetEffects("bow"));
         Assert.Equal(3, CountEffects(manager));
+    }
+
+    [Fact]
+    public void An_upgrade_tapped_with_a_short_purse_opens_the_shop_of_its_currency()
+    {
+        var (_, manager) = Build();
+        Register(manager);
+        var popups = new RecordingPopups();
+        Register<IPopupManager>(popups);
+        Spawn<ShopPopupNameProvider>(
+            (
+                "popups",
+                new[]
+                {
+                    new ShopPopupNameProvider.ResourcePopupNamePair
+                    {
+                        resourceName = "crystal",
+                        shopPopupName = "CrystalShop",
+                    },
+                }
+            )
+        );
+        var row = new SceneObject("vigour");
+        row.AddComponent<InAppCurrencyProductController>();
+        var view = row.Add<UpgradeView>(("upgradeName", "vigour"));
+        Step(1);
+
+        view.TryPurchaseNextLevel();
+
+        Assert.Equal(["CrystalShop"], popups.Opened);
+        Assert.Equal(0, manager.GetLevel("vigour"));
     }
 
     private static int CountEffects(IEffectProvider provider)

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Core.Parameters;
 using Quillmere.Platform;
 
@@ -86,11 +87,15 @@ public sealed class AppsFlyerFilterProxy : IAppsFlyerProxy
             delayedEvents.Enqueue((name, values));
             return;
         }
-        if (DoNotTrack(name, values))
-            return;
-        DebugConsole.Log(
-            $"Brinvo:I: {ServiceName} event {name} {string.Join(", ", values.Select(v => v.Key + "=" + v.Value))}"
-        );
+        if (!DoNotTrack(name, values))
+            Send(name, values);
+    }
+
+    /// <summary>Through the kit's logger, as every outside service's event is logged, at the kit's own level.</summary>
+    private void Send(string name, OrderedDictionary<string, string> values)
+    {
+        if (Brinvo.Logger.LogLevel == Logger.EventsLogLevel)
+            Brinvo.Logger.LogEvent(ServiceName, [name, .. values.Select(v => v.Key + "=" + v.Value)]);
         sdk.SendEvent(name, values);
     }
 
@@ -105,10 +110,7 @@ public sealed class AppsFlyerFilterProxy : IAppsFlyerProxy
             }
             var (name, values) = delayedEvents.Dequeue();
             if (!DoNotTrack(name, values))
-            {
-                DebugConsole.Log($"Brinvo:I: {ServiceName} event {name}");
-                sdk.SendEvent(name, values);
-            }
+                Send(name, values);
         }
     }
 }

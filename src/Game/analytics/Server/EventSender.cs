@@ -49,7 +49,7 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
         TimeoutBetweenSends = timeout;
         EventsInPacket = packet_size;
         this.inFlightPath = inFlightPath;
-        deviceID = DeviceIDHelper.Get();
+        deviceID = DeviceKeyOf(DeviceIDHelper.Get());
         version = DeviceInfo.Current.Version;
         storage.EventCountChanged += CheckSending;
         Session?.LoginSuccessCompletedEvent += (_, _) => CheckSending(false);
@@ -206,6 +206,12 @@ public sealed class EventSender : NetworkRequest.NetworkRequestResiver
     }
 
     private static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>
+    /// How a batch names its device: the records, on the disk, on the way and in the server's store, never carry the
+    /// device's id itself, and the server knows the device by the same digest.
+    /// </summary>
+    public static string DeviceKeyOf(string deviceId) => Digest(deviceId);
 
     private static void TryDelete(string path)
     {

@@ -30,6 +30,9 @@ public sealed class FileEventStorage : BaseEventStorage
     private readonly string path;
     private readonly int capacity;
     private readonly List<StoredEvent> storedEvents = [];
+
+    /// <summary>Records in the list whose lines are not in the file yet.</summary>
+    private readonly List<StoredEvent> unwritten = [];
     private readonly Lock storedEventsLock = new();
     private readonly Lock fileLock = new();
     private int maxId = -1;
@@ -72,15 +75,16 @@ public sealed class FileEventStorage : BaseEventStorage
             {
                 // A tenth at a time, so that a full store rewrites its file now and then rather than at every record.
                 storedEvents.RemoveRange(0, Math.Max(1, storedEvents.Count - capacity + capacity / 10));
+                unwritten.Clear();
                 overflow = true;
             }
-            // Still under the list's lock: a rewrite that copied the list before this record must not replace the
-            // file after the record's line went in.
             else
-                Append(record);
+                unwritten.Add(record);
         }
         if (overflow)
             SaveInBackground();
+        else
+            AppendUnwritten();
         RaiseEventCountChanged(forceSendAfterStorage);
     }
 
@@ -109,54 +113,109 @@ public sealed class FileEventStorage : BaseEventStorage
     /// <summary>Rewrites the file from the list; the game calls it when it pauses too.</summary>
     public void SaveInBackground() => HardTaskManager.runHardTask(() => Save(), null);
 
+    /// <remarks>
+    /// The rewrite holds only the file's lock while it writes and flushes, never the list's, so a record made on the
+    /// main thread meanwhile goes into the list at once and waits among the unwritten lines, which the rewrite adds
+    /// when it is done. Wherever both locks are held, the file's is taken first.
+    /// </remarks>
     private bool Save()
     {
-        // Both locks for the whole rewrite, so that no record is appended to the file that is being replaced.
-        lock (storedEventsLock)
-            lock (fileLock)
-            {
-                var text = new StringBuilder();
-                if (maxId >= 0)
-                    text.Append($"{LastIdField}{Separator}{maxId.ToString(CultureInfo.InvariantCulture)}\n");
-                foreach (var record in storedEvents)
-                    text.Append(Line(record));
-                try
-                {
-                    EnsureFolder();
-                    AtomicFile.Write(path, text.ToString());
-                    lastingMaxId = maxId;
-                    return true;
-                }
-                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-                {
-                    DebugConsole.Log("analytics: cannot rewrite the events file: " + error.Message, LogKind.Warning);
-                    return false;
-                }
-            }
+        var saved = Rewrite();
+        // A record made just as the rewrite let the file go found it still held.
+        AppendUnwritten();
+        return saved;
     }
 
-    private void Append(StoredEvent record)
+    private bool Rewrite()
     {
         lock (fileLock)
         {
+            StoredEvent[] records;
+            int lastId;
+            lock (storedEventsLock)
+            {
+                records = [.. storedEvents];
+                lastId = maxId;
+                // The copy holds them all: their lines go in with the rewrite.
+                unwritten.Clear();
+            }
+            var text = new StringBuilder();
+            if (lastId >= 0)
+                text.Append($"{LastIdField}{Separator}{lastId.ToString(CultureInfo.InvariantCulture)}\n");
+            foreach (var record in records)
+                text.Append(Line(record));
+            var saved = false;
             try
             {
                 EnsureFolder();
-                File.AppendAllText(path, Line(record));
+                AtomicFile.Write(path, text.ToString());
+                lock (storedEventsLock)
+                    lastingMaxId = Math.Max(lastingMaxId, lastId);
+                saved = true;
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                // The record stays in the list, and the next rewrite of the file keeps it.
-                DebugConsole.Log("analytics: cannot append to the events file: " + error.Message, LogKind.Warning);
+                DebugConsole.Log("analytics: cannot rewrite the events file: " + error.Message, LogKind.Warning);
             }
+            WriteUnwritten();
+            return saved;
+        }
+    }
+
+    /// <summary>
+    /// Appends the lines of the records made since the file was last written, unless a rewrite holds the file: the
+    /// main thread never waits for one, and the rewrite appends them itself when it ends.
+    /// </summary>
+    private void AppendUnwritten()
+    {
+        while (fileLock.TryEnter())
+        {
+            try
+            {
+                WriteUnwritten();
+            }
+            finally
+            {
+                fileLock.Exit();
+            }
+            // A record made while this thread held the file waits for no one.
+            lock (storedEventsLock)
+                if (unwritten.Count == 0)
+                    return;
+        }
+    }
+
+    /// <summary>Under the file's lock.</summary>
+    private void WriteUnwritten()
+    {
+        string lines;
+        lock (storedEventsLock)
+        {
+            if (unwritten.Count == 0)
+                return;
+            var text = new StringBuilder();
+            foreach (var record in unwritten)
+                text.Append(Line(record));
+            lines = text.ToString();
+            unwritten.Clear();
+        }
+        try
+        {
+            EnsureFolder();
+            File.AppendAllText(path, lines);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The records stay in the list, and the next rewrite of the file keeps them.
+            DebugConsole.Log("analytics: cannot append to the events file: " + error.Message, LogKind.Warning);
         }
     }
 
     private void Load()
     {
         var text = "";
-        lock (storedEventsLock)
-            lock (fileLock)
+        lock (fileLock)
+            lock (storedEventsLock)
             {
                 storedEvents.Clear();
                 maxId = -1;

@@ -20,6 +20,8 @@ public sealed class SQLiteEventStorage : BaseEventStorage
     public const int MAX_TRY_ITERATIONS = 3;
     public const int MAX_SLEEPS_BEFORE_DB = 60;
     private const string CannotOpen = "Unable to open the database file";
+    private const int SqliteCantOpen = 14;
+    private const int SqliteMovedAway = 1032;
 
     private readonly string path;
     private readonly string shippedPath;
@@ -144,6 +146,11 @@ public sealed class SQLiteEventStorage : BaseEventStorage
             }
         }
         dbLoaded = true;
+        FlushPending();
+    }
+
+    private void FlushPending()
+    {
         if (pendingEvents.Count == 0)
             return;
         Event[] waiting = [.. pendingEvents];
@@ -156,20 +163,22 @@ public sealed class SQLiteEventStorage : BaseEventStorage
         var scheduler = Scheduler.Current;
         scheduler.Run(() =>
         {
-            var written = WriteNow(events);
-            scheduler.Post(() => Written(written, force));
+            var (outcome, unwritten) = WriteNow(events);
+            scheduler.Post(() => Written(outcome, force, events, unwritten));
         });
     }
 
-    private Outcome WriteNow(Event[] events)
+    /// <summary>How the batch went, and from which of its records on nothing was written.</summary>
+    private (Outcome Outcome, int Unwritten) WriteNow(Event[] events)
     {
         lock (dbLock)
         {
-            // The handle goes only while the database is opened again after a failure; then this batch is let go.
+            // The handle goes only while the database is opened again after a failure; the batch waits for it.
             if (db is null)
-                return Outcome.GaveUp;
-            foreach (var e in events)
+                return (Outcome.GaveUp, 0);
+            for (var i = 0; i < events.Length; i++)
             {
+                var e = events[i];
                 try
                 {
                     using var insert = db.CreateCommand();
@@ -180,10 +189,10 @@ public sealed class SQLiteEventStorage : BaseEventStorage
                     insert.Parameters.AddWithValue("$args", e.ArgsJson());
                     insert.ExecuteNonQuery();
                 }
-                catch (SqliteException error) when (error.Message.Contains(CannotOpen, StringComparison.Ordinal))
+                catch (SqliteException error) when (CannotOpenFile(error))
                 {
                     if (tryIteration++ < MAX_TRY_ITERATIONS)
-                        return Outcome.Failed;
+                        return (Outcome.Failed, i);
                 }
                 catch (SqliteException error)
                 {
@@ -198,19 +207,30 @@ public sealed class SQLiteEventStorage : BaseEventStorage
             {
                 Log.Warning($"{nameof(SQLiteEventStorage)}: {error.Message}");
                 if (tryIteration++ < MAX_TRY_ITERATIONS)
-                    return Outcome.Failed;
+                    return (Outcome.Failed, events.Length);
             }
-            return Outcome.Written;
+            return (Outcome.Written, events.Length);
         }
     }
 
-    private void Written(Outcome outcome, bool force)
+    private void Written(Outcome outcome, bool force, Event[] events, int unwritten)
     {
+        if (outcome != Outcome.Written)
+        {
+            // The records the database did not take wait, ahead of any made since, for the database to open again.
+            pendingEvents.InsertRange(0, events[unwritten..]);
+            if (pendingEvents.Count > capacity)
+                pendingEvents.RemoveRange(0, pendingEvents.Count - capacity);
+        }
         switch (outcome)
         {
             case Outcome.Failed:
                 dbLoaded = false;
                 Open();
+                break;
+            case Outcome.GaveUp when dbLoaded && db is not null:
+                // The database came back while this batch waited for it.
+                FlushPending();
                 break;
             case Outcome.Written:
                 RaiseEventCountChanged(force);
@@ -266,6 +286,15 @@ public sealed class SQLiteEventStorage : BaseEventStorage
             command.ExecuteNonQuery();
         }
     }
+
+    /// <summary>
+    /// The file cannot be reached, or went away under the open database: opening it again may bring it back, so the
+    /// batch is kept for then rather than skipped record by record.
+    /// </summary>
+    private static bool CannotOpenFile(SqliteException error) =>
+        error.SqliteErrorCode == SqliteCantOpen
+        || error.SqliteExtendedErrorCode == SqliteMovedAway
+        || error.Message.Contains(CannotOpen, StringComparison.OrdinalIgnoreCase);
 
     private enum Outcome
     {

@@ -141,8 +141,9 @@ public sealed class ServerApiV2AnalyticsTracker : BaseAnalyticsTracker
             tracker.NotifyOfPurchase(reason, timeout);
     }
 
+    /// <summary>The advertising id goes as its digest: it names the device, which no record does in the clear.</summary>
     public void OnAdvertisingIdentifierReceived(string advertisingId, bool trackingEnabled, string errorMsg) =>
-        Track("AdId", new OrderedDictionary<string, string> { ["adid"] = advertisingId });
+        Track("AdId", new OrderedDictionary<string, string> { ["adid"] = EventSender.DeviceKeyOf(advertisingId) });
 
     /// <summary>The resource trackers' way in: their records skip every gate but the switch that turns the tracker off.</summary>
     internal void StoreResourceChange(OrderedDictionary<string, string> parameters)
@@ -230,6 +231,11 @@ public sealed class ServerApiV2AnalyticsTracker : BaseAnalyticsTracker
         }
         var device = DeviceInfo.Current;
         parameters["memory"] = Text(device.MemoryMegabytes);
+        // A figure the system does not tell is left out rather than sent as a nought.
+        if (device.GraphicsMemoryMegabytes > 0)
+            parameters["gpuMemory"] = Text(device.GraphicsMemoryMegabytes);
+        if (device.ProcessorFrequencyMegahertz > 0)
+            parameters["cpuFreq"] = Text(device.ProcessorFrequencyMegahertz);
         parameters["cpuCount"] = Text(device.ProcessorCount);
         parameters["osVersion"] = device.OperatingSystem;
         if (deviceStatus.Exists())

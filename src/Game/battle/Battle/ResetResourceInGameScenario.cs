@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.Flow;
 using Quillmere.Data.Wallet;
 
@@ -13,7 +14,10 @@ public sealed class ResetResourceInGameScenario : AbstractAsyncAction
     {
         var resources = D.I<BaseResourcesController>();
         if (resources?.GetResourceByName(resourceName) is { } resource)
+        {
+            D.I<IUniversalAnalytics>()?.HintResourceChange(nameof(ResetResourceInGameScenario));
             resources.IncreaseResourceValue(resourceName, -resource.ResourceUserData?.Value ?? 0);
+        }
         yield break;
     }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using Quillmere.Analytics;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Wallet;
+using Quillmere.Level.Board.Hand;
+using Quillmere.Level.Services;
 
 namespace Quillmere.Battle.Hero;
 
@@ -47,8 +49,20 @@ public sealed class GemResourceEffect : Effect
 public sealed class BlockEffect : Effect
 {
     private readonly int shapeSize;
+    private readonly PlayerHandStorage? hand;
 
-    public BlockEffect(GameParametersCollection parameters) => shapeSize = parameters.GetInt("size", 1);
+    public BlockEffect(GameParametersCollection parameters)
+    {
+        shapeSize = parameters.GetInt("size", 1);
+        hand = D.I<IMultiplayerProvider>()?.Resolve<PlayerHandStorage>(0);
+    }
 
     public int ShapeSize => shapeSize;
+
+    /// <summary>Every application brings another shape: the hand waits its turn and then takes it.</summary>
+    public override void Apply(HeroStats stats)
+    {
+        if (hand.Exists())
+            hand.Run(hand.WaitAndAddShape(shapeSize));
+    }
 }

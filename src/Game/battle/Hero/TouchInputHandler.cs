@@ -1,5 +1,8 @@
 using Quillmere.Battle.Battle;
+using Quillmere.Battle.Shapes;
 using Quillmere.Level.Board;
+using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Board.Cells;
 using Quillmere.Level.Board.Expansions;
 using Quillmere.Level.Board.Touch;
 using Quillmere.Level.Cycle;
@@ -35,6 +38,10 @@ public sealed class TouchInputHandler : InGameCycleObserver, ITouchHandler, IInG
 
     [Service(canBeNull: true)]
     private IGridUpgradeProvider? upgradeProvider;
+
+    /// <summary>Leads a press on any cell of a block's shape to the cell that holds the block.</summary>
+    [Service(canBeNull: true)]
+    private InGameGridHelper? gridHelper;
 
     [Service]
     private IInGameYieldProvider yieldProvider = null!;
@@ -114,8 +121,13 @@ public sealed class TouchInputHandler : InGameCycleObserver, ITouchHandler, IInG
     {
         if (HolderUnder(Input.PointerPosition) is { } holder && upgradeProvider?.IsLocked(holder) != true)
         {
-            touchedHolder = holder;
-            touchedBlock = holder.Block;
+            touchedHolder =
+                gridHelper is not null
+                && gridHelper.GetShapeByHolder(holder, out var anchor, out _)
+                && anchor is not null
+                    ? anchor
+                    : holder;
+            touchedBlock = touchedHolder.Block as Block;
         }
         TapEvent?.Invoke(new Vector3(Input.PointerPosition, 0f));
     }
@@ -148,18 +160,34 @@ public sealed class TouchInputHandler : InGameCycleObserver, ITouchHandler, IInG
         var item = damageParameters.items[0];
         item.holder = touchedHolder;
         item.block = touchedBlock;
-        item.destination = withMove ? HolderUnder(Input.PointerPosition) : null;
+        item.destination = withMove ? Destination(Input.PointerPosition) : null;
         touchedHolder = null;
         touchedBlock = null;
         ClickEvent?.Invoke(damageParameters);
     }
 
-    /// <summary>The nearest holder on the ray through the screen point; the first of equal distances.</summary>
-    private IBlockHolder? HolderUnder(Vector2 screenPoint)
+    /// <summary>
+    /// Where a dragged block lands: over a board cell, the cell under the block's own origin, which lies the shape's
+    /// offset away from the pointer when the block covers several cells.
+    /// </summary>
+    private IBlockHolder? Destination(Vector2 screenPoint)
     {
         if (RayCastCamera is not { } camera)
             return null;
-        var count = Collisions.Raycast(camera.ScreenToRay(screenPoint), hits);
+        var ray = camera.ScreenToRay(screenPoint);
+        var under = HolderOn(ray);
+        if (under is not Cell || touchedBlock is not Block block)
+            return under;
+        return HolderOn(new Ray(ray.Origin - block.ShapeDelta, ray.Direction));
+    }
+
+    /// <summary>The nearest holder on the ray through the screen point; the first of equal distances.</summary>
+    private IBlockHolder? HolderUnder(Vector2 screenPoint) =>
+        RayCastCamera is { } camera ? HolderOn(camera.ScreenToRay(screenPoint)) : null;
+
+    private IBlockHolder? HolderOn(Ray ray)
+    {
+        var count = Collisions.Raycast(ray, hits);
         IBlockHolder? nearest = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)

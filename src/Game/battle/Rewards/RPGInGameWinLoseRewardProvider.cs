@@ -84,10 +84,11 @@ public sealed class RPGInGameWinLoseRewardProvider : IRewardProvider, IAbleToMul
             }
             WinReward.Count = WinRewardOf(level.LevelNumber);
         }
-        else if (eventId == LoseScenarioEvents.Lose.name && loseReward.Count != 0)
+        else if (eventId == LoseScenarioEvents.Lose.name)
         {
             D.I<IUniversalAnalytics>()?.HintResourceChange("lose_rewards");
-            resourcesController?.IncreaseResourceValue(loseReward.Name, loseReward.Count);
+            if (loseReward.Count != 0)
+                resourcesController?.IncreaseResourceValue(loseReward.Name, loseReward.Count);
         }
     }
 

@@ -1,3 +1,4 @@
+using Quillmere.Battle.Rewards;
 using Quillmere.Level.Flow.Targets;
 using Quillmere.Level.Services;
 
@@ -26,11 +27,12 @@ public sealed class EnemiesWaveService : WaveSequenceService
     [Authored]
     private Component? buffService;
 
+    /// <summary>Told each wave's reward as the wave is placed; the backpack pays it when it next opens.</summary>
+    [Service(canBeNull: true)]
+    private BackPackRewardProvider? backPackRewardProvider;
+
     private SceneObject? currentWeaponChest;
     private SceneObject? currentBuff;
-
-    /// <summary>A wave's reward as it is placed; the battle's reward provider pays it when the wave is beaten.</summary>
-    public event Action<int>? WaveRewardChanged;
 
     public SceneObject? CurrentStop => currentWeaponChest.OrNull() ?? currentBuff.OrNull();
 
@@ -67,7 +69,8 @@ public sealed class EnemiesWaveService : WaveSequenceService
         var wave = PlaceWave();
         if (wave is null)
             return;
-        WaveRewardChanged?.Invoke(model.waveReward);
+        // Before the wave starts: a wave with no enemies ends in its Init and places the next, whose reward stands.
+        backPackRewardProvider?.SetCurrentWaveReward(model.waveReward);
         InitWave(wave, model);
     }
 

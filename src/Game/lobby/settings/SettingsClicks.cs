@@ -5,7 +5,8 @@ public static class SettingsClicks
 {
     public const string SettingsClickEvent = "settings_click";
 
-    public static void Send(string settingType, string onOff = "")
+    /// <summary>A button of the screens, which has no state of its own, reports itself as "on".</summary>
+    public static void Send(string settingType, string onOff = "on")
     {
         var args = new GameEventsArgs((object?)null);
         args.SetArg("setting_type", settingType);

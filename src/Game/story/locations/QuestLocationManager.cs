@@ -71,6 +71,9 @@ public sealed class QuestLocationManager
 
     private IStateSaver? ivalueObservableTransform => CurrentLocation.OrNull()?.StateSaver;
 
+    // The arrangements last told to the listeners.
+    private IStateSaver? published;
+
     private IQuestLocationProvider? Provider => D.I<IQuestLocationProvider>() ?? defaultQuestLocationProvider;
 
     protected override void OnCreate()
@@ -139,7 +142,8 @@ public sealed class QuestLocationManager
 
     public SceneLoaderFactory? GetSceneLoaderFactory(string sceneName)
     {
-        CurrentLocation.OrNull()?.HideAllButtons();
+        // The place clears its stage as the loading screen comes, so nobody stands frozen under the picture.
+        CurrentLocation.OrNull()?.HideAllUIObjects();
         return sceneLoaderManager?.GetSceneDescription(sceneName)?.Type == SceneType.Lobby ? sceneLoaderFactory : null;
     }
 
@@ -199,7 +203,13 @@ public sealed class QuestLocationManager
             }
         }
         LocationLoaded?.Invoke(CurrentLocation.OrNull());
-        OnTransformStateSaverChanged?.Invoke(Value);
+        if (!ReferenceEquals(Value, published))
+        {
+            // Told with the arrangements that were; listeners read the new ones from the manager.
+            var previous = published;
+            published = Value;
+            OnTransformStateSaverChanged?.Invoke(previous);
+        }
         var standing = CurrentLocation.OrNull()?.TemplateName ?? "";
         foreach (var outside in Scene.FindAll<OutsideLocationQuestStateDependentObject>(includeInactive: true))
             outside.UpdateState(standing);

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.Prefs;
 using Quillmere.Data.Wallet;
@@ -71,6 +72,8 @@ public sealed class QuestPerGoldProvider
         var count = stars.Value;
         if (count != 0)
         {
+            // Booked under its own reason, so the stars leaving and the gold arriving read as one exchange.
+            D.I<IUniversalAnalytics>()?.HintResourceChange(RESOURCE_CHANGE_REASON);
             resourcesController.IncreaseResourceValue(GOLD, coefficient * count);
             resourcesController.SetResourceValue(STAR, 0);
         }

@@ -1,4 +1,7 @@
+using Quillmere.Battle.Battle;
+using Quillmere.Battle.Hero;
 using Quillmere.Battle.Shapes;
+using Quillmere.Engine.Playing;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Game.Tests.Level.Board;
 using Quillmere.Level.Board;
@@ -100,5 +103,61 @@ public sealed class ShapeCoverTests : LevelFixture
         Assert.False(main.Validate(Move(At(3, 0), At(2, 1))));
         Assert.True(main.Validate(Move(At(0, 0), At(0, 1))));
         Assert.False(main.Validate(Move(At(0, 0), At(3, 1))));
+    }
+
+    /// <summary>The level's touch over the board, its cells a unit apart and rows going down the screen.</summary>
+    private (Camera Camera, List<IBlockHolder> Held, List<DamageParameters> Clicks) Touchable()
+    {
+        var cameraObject = new SceneObject("Camera", level.Root.Transform);
+        cameraObject.Transform.Position = new Vector3(1.5f, -0.5f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        level.Root.Add<InGameCameraProvider>(("cam", camera));
+        level.Root.AddComponent<RPGYieldProvider>();
+        for (var y = 0; y < 2; y++)
+        for (var x = 0; x < 4; x++)
+        {
+            At(x, y).Transform.Position = new Vector3(x, -y, 0f);
+            At(x, y).SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.2f);
+        }
+        var touch = new SceneObject("Touch", level.Root.Transform).AddComponent<TouchInputHandler>();
+        var held = new List<IBlockHolder>();
+        touch.StartHoldingEvent += held.Add;
+        var clicks = new List<DamageParameters>();
+        touch.ClickEvent += clicks.Add;
+        Step(2);
+        return (camera, held, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_any_cell_of_a_shape_holds_its_block_and_a_drag_lands_where_the_block_lies()
+    {
+        var (camera, held, clicks) = Touchable();
+
+        // (2, 1) holds nothing, but the tall block standing on (2, 0) covers it.
+        new Hand(Host).Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 1).Position));
+        Step(4);
+
+        Assert.Equal([At(2, 0)], held);
+        var item = Assert.Single(clicks).items[0];
+        Assert.Same(At(2, 0), item.holder);
+        Assert.Same(At(2, 0).Block, item.block);
+        Assert.Same(At(0, 1), item.destination);
+    }
+
+    [Fact]
+    public void A_block_drawn_off_its_cell_lands_on_the_cell_under_its_own_origin()
+    {
+        var (camera, _, clicks) = Touchable();
+        // The tall block is drawn a cell above the cell it stands on: its origin is a cell below where it is held.
+        var block = (Block)At(2, 0).Block!;
+        var origin = new SceneObject("origin", block.Transform) { Transform = { LocalPosition = new(0f, -1f, 0f) } };
+        block.SetShapeView(
+            block.SceneObject.Add<InGameShapeView>(("positions", Tall), ("shapeCellPosition", origin.Transform))
+        );
+
+        new Hand(Host).Drag(camera.WorldToScreen(At(2, 1).Position), camera.WorldToScreen(At(0, 0).Position));
+        Step(4);
+
+        Assert.Same(At(0, 1), Assert.Single(clicks).items[0].destination);
     }
 }

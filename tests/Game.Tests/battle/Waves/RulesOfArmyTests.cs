@@ -1,5 +1,6 @@
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Rewards;
+using Quillmere.Battle.Waves;
 using Quillmere.Battle.Waves.Grids;
 
 namespace Quillmere.Game.Tests.Battle.Waves;
@@ -40,6 +41,35 @@ public sealed class RulesOfArmyTests : GameFixture
         Assert.Equal(new PositionInGrids(-1, -1), container.FindGridPosition(new Vector3(-1.5625f, 5.2f, 0.05f)));
         Assert.Equal(1, container[0].GetNearbyFreeIndex(0));
         Assert.Equal(2, container[0].GetNearbyFreeIndex(0));
+    }
+
+    [Fact]
+    public void A_position_sheet_runs_rows_of_thirteen_and_fifteen_cells_by_turns()
+    {
+        Assert.Equal(
+            [13, 15, 13],
+            [
+                InGameEnemyPositions.CellsOnNRow(0),
+                InGameEnemyPositions.CellsOnNRow(1),
+                InGameEnemyPositions.CellsOnNRow(2),
+            ]
+        );
+        Assert.Equal([0, 13, 28, 41], [.. new[] { 0, 1, 2, 3 }.Select(InGameEnemyPositions.LastIndex)]);
+        (int Index, int Row, int Col)[] cells =
+        [
+            (0, 0, 0),
+            (12, 0, 12),
+            (13, 1, 0),
+            (27, 1, 14),
+            (28, 2, 0),
+            (40, 2, 12),
+        ];
+        foreach (var (index, row, col) in cells)
+            Assert.Equal((row, col), (InGameEnemyPositions.Row(index), InGameEnemyPositions.Col(index)));
+
+        var sheet = new InGameEnemyPositions();
+        Assert.Same(sheet, Assert.Single(Spawn<InGameEnemiesPositionProvider>(("positions", sheet)).Positions));
+        Assert.Empty(Spawn<InGameEnemiesPositionProvider>().Positions);
     }
 
     [Theory]

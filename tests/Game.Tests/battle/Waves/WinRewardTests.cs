@@ -1,7 +1,9 @@
+using Quillmere.Analytics;
 using Quillmere.Battle.Balance;
 using Quillmere.Battle.Rewards;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Rewards;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Game.Tests.Level;
 
 namespace Quillmere.Game.Tests.Battle.Waves;
@@ -30,6 +32,8 @@ public sealed class WinRewardTests : LevelFixture
     [Fact]
     public void A_loss_pays_the_share_of_the_last_offer_and_nothing_without_one()
     {
+        var books = new ReasonBooks(Player);
+        Register<IUniversalAnalytics>(books);
         Passer.TargetLevelModel = Levels.GetLastAvailableLevel();
         var provider = new RPGInGameWinLoseRewardProvider(null, Player.Resources, "gold", new AdaptiveModel(), null);
         var gold = Player.Count("gold");
@@ -40,5 +44,7 @@ public sealed class WinRewardTests : LevelFixture
         Assert.InRange(offered, 9, 12);
         provider.OnNext(LoseScenarioEvents.Lose.name, new GameEventsArgs(this));
         Assert.Equal(gold + offered, Player.Count("gold"));
+        // Every loss names its reason, the one that pays nothing too.
+        Assert.Equal(["lose_rewards", "lose_rewards"], books.Hints.ConvertAll(hint => hint.Reason));
     }
 }

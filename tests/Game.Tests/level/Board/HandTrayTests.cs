@@ -1,3 +1,4 @@
+using Quillmere.Battle.Hero;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Blocks;
 using Quillmere.Level.Board.Hand;
@@ -76,6 +77,20 @@ public sealed class HandTrayTests : HandFixture
         board.Places[1].RemoveBlock()!.DestroySelf();
         board.Places[1].RemoveBlock();
         Assert.Equal(2, board.Hand.Count);
+    }
+
+    [Fact]
+    public void A_block_effect_brings_a_shape_of_its_size_to_the_hand_each_time_it_is_applied()
+    {
+        var board = Board(places: 3);
+        var effect = Effect.FromParameters(ChangingParameters.Parse("""{"type":"block","size":2}"""));
+
+        effect.Apply(new HeroStats());
+        effect.Apply(new HeroStats());
+        Step(2);
+
+        Assert.Equal(2, board.Hand.Count);
+        Assert.Equal(2, ((Block)board.Places[1].Block!).Shape!.Size);
     }
 
     [Fact]

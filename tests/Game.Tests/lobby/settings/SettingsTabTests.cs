@@ -91,6 +91,22 @@ public sealed class SettingsTabTests : PopupSystemFixture
     }
 
     [Fact]
+    public void Opening_the_legal_tab_tells_analytics_once_without_arguments()
+    {
+        var tab = OpenTab();
+        var opened = RecordEvents("settings_agreement");
+        var legal = Array.Find(
+            tab.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<Button>(),
+            button => button.SceneObject.Transform.Parent?.SceneObject.Name == "legalTab"
+        )!;
+
+        legal.Click();
+        Settle();
+
+        Assert.Empty(Assert.Single(opened).Args.args);
+    }
+
+    [Fact]
     public void The_player_id_is_named_and_a_tap_copies_the_id_alone()
     {
         Register(new GameParameters(new RuntimeServerJsonParameters(JSON.Parse("{}"))));

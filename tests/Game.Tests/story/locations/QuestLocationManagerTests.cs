@@ -1,4 +1,5 @@
 using Quillmere.Core.Json;
+using Quillmere.Core.Observables;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.States;
 using Quillmere.Story.Locations;
@@ -61,6 +62,19 @@ public sealed class QuestLocationManagerTests : GameFixture
         Load("ferry");
         Assert.Same(second, manager.CurrentLocation);
         Assert.True(second.IsAlive);
+    }
+
+    [Fact]
+    public void A_scene_change_sends_off_the_places_buttons_and_characters()
+    {
+        Load("road");
+        var toad = manager.CurrentLocation!.Characters[0];
+        toad.SceneObject.SetActive(true);
+        Step();
+
+        manager.GetSceneLoaderFactory("level");
+        RunFor(0.5f);
+        Assert.False(toad.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -157,6 +171,15 @@ public sealed class QuestLocationManagerTests : GameFixture
         manager.Run(manager.ReloadLocationSoft());
         RunFor(0.2f);
         Assert.Equal(["winter"], looks.StateViews.Select(view => view.Name));
+
+        // Told once a new place brings other arrangements, with those that were; the same place asked again tells nothing.
+        var told = new List<IStateSaver?>();
+        var before = manager.Value;
+        ((IValueObservable<IStateSaver?>)manager).OnValueChanged += told.Add;
+        Load(manager.CurrentLocation!.TemplateName);
+        manager.Run(manager.ReloadLocationSoft());
+        RunFor(0.2f);
+        Assert.Equal([before], told);
 
         // Without a location manager there is nothing to offer, and the object goes.
         ChangeScene();

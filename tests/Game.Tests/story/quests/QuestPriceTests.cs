@@ -107,6 +107,8 @@ public sealed class QuestPerGoldTests : PlayerDataFixture
     public void Switching_to_gold_turns_the_stars_into_gold_once_and_remembers_it_after()
     {
         Register(Player.Resources);
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
         var stars = Player.Count("star") + 40;
         Player.Grant("star", 40);
         var gold = Player.Count("gold");
@@ -121,6 +123,7 @@ public sealed class QuestPerGoldTests : PlayerDataFixture
         Assert.Equal((gold + stars, 0), (Player.Count("gold"), Player.Count("star")));
         Assert.Equal(1, prefs.GetInt(QuestPerGoldProvider.PARAM_KEY));
         Assert.Equal("gold", QuestPerGoldProvider.Resource);
+        Assert.Equal([(QuestPerGoldProvider.RESOURCE_CHANGE_REASON, stars)], books.Hints);
 
         Player.Grant("star", 7);
         provider.UpdateFG();

@@ -151,7 +151,14 @@ public sealed class FirebaseAnalyticsService : AbstractAnalyticsService, IFireba
             Sdk?.LogEvent(eventName);
         else
             Sdk?.LogEvent(eventName, parameters);
-        Brinvo.Logger.LogEvent(eventName, properties);
+        if (Brinvo.Logger.LogLevel == Logger.EventsLogLevel)
+            Brinvo.Logger.LogEvent(ServiceName, [eventName, .. PropertyTexts(properties)]);
+    }
+
+    private static IEnumerable<string> PropertyTexts(IReadOnlyDictionary<string, object?>? properties)
+    {
+        foreach (var (key, value) in properties ?? new Dictionary<string, object?>())
+            yield return key + "=" + Convert.ToString(value, CultureInfo.InvariantCulture);
     }
 
     private void OnMainThread(Action action)

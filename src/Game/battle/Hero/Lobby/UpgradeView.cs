@@ -171,7 +171,7 @@ public sealed class UpgradeView : Component
             return;
         if (Missing(upgrade.GetCost(purchasingLevel)) is > 0 and var missing)
         {
-            ShortPurse.Tell(resourceName, missing);
+            OfferShop(missing);
             return;
         }
         UpgradeProduct = new ProductModel(-1, $"upgrade_{upgradeName}_{purchasingLevel}");
@@ -194,10 +194,19 @@ public sealed class UpgradeView : Component
         UpdateView();
     }
 
-    private void OnFailed(BaseProductController controller)
+    private void OnFailed(BaseProductController controller) =>
+        OfferShop(Manager?.GetUpgrade(upgradeName) is { } upgrade ? Missing(upgrade.GetCost(purchasingLevel)) : 0);
+
+    /// <summary>
+    /// The shop of the currency, saying what is missing; a currency that no shop sells says it in a message instead,
+    /// so a tap is never met with nothing.
+    /// </summary>
+    private void OfferShop(int missing)
     {
         var popup = D.I<ShopPopupNameProvider>().OrNull()?.GetPopupName(resourceName, out _);
-        if (!string.IsNullOrEmpty(popup))
-            D.I<IPopupManager>()?.OpenPopup(popup);
+        if (!string.IsNullOrEmpty(popup) && D.I<IPopupManager>() is { } popups)
+            popups.OpenPopup(popup, opened => (opened as IShortPurseNote)?.TellShort(resourceName, missing));
+        else if (missing > 0)
+            ShortPurse.Tell(resourceName, missing);
     }
 }

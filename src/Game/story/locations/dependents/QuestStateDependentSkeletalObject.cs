@@ -258,7 +258,14 @@ public sealed class QuestStateDependentSkeletalObject : BaseQuestStateDependent<
         {
             var setting = entry.animSettings[k];
             if (setting.periodic)
-                periodic.Add(NameOf(setting), k);
+            {
+                // A name written twice is the template's slip: the first keeps its track, and the figure still plays.
+                if (!periodic.TryAdd(NameOf(setting), k))
+                    DebugConsole.Log(
+                        SceneObject.Name + ": the periodic animation " + NameOf(setting) + " is listed twice",
+                        LogKind.Error
+                    );
+            }
             else
                 Run(RunAnim(NameOf(setting), setting.loop, k, false));
         }

@@ -103,6 +103,27 @@ public sealed class QuestStateDependentSkeletalObjectTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_periodic_animation_listed_twice_keeps_its_first_track_and_the_figure_still_stands_and_plays()
+    {
+        var holder = new SceneObject("toad");
+        var skeleton = Figure(holder);
+        var toad = holder.Add<QuestStateDependentSkeletalObject>(
+            (
+                "stateSettings",
+                new[] { Entry("ferry", Anim("idle", loop: true), Anim("wave", true), Anim("wave", true)) }
+            )
+        );
+        Step();
+        toad.UpdateState();
+
+        Assert.Equal("idle", skeleton.Current(0)!.Name);
+        Assert.Equal("wave", skeleton.Current(1)!.Name);
+        Assert.Null(skeleton.Current(2));
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(1, ExpectError("wave is listed twice"));
+    }
+
+    [Fact]
     public void The_entries_of_parallel_quests_play_side_by_side_each_from_the_first_track()
     {
         var holder = new SceneObject("raftsman");
