@@ -334,4 +334,43 @@ public sealed class StartTutorialTests : StoryFixture
         Assert.False(first.Exists());
         Assert.False(seen.Exists());
     }
+
+    [Theory]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "1,5", 1.3f, 1.7f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "1.5", 1.3f, 1.7f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "soon", 0f, 0.2f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.popup, "QuestLogPopup", 0.8f, 1.2f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.hotspot, "", 0f, 0.2f)]
+    public void A_step_with_nothing_to_point_at_is_passed_over_after_its_wait(
+        StartTutorialScenario.TutorialObjectType type,
+        string objectName,
+        float stillWaiting,
+        float passed
+    )
+    {
+        var lesson = Lesson(
+            "waits",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep { tutorialObjectType = type, tutorialObjectName = objectName },
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.none,
+                        localizationKey = "loot_title",
+                    },
+                }
+            )
+        );
+        lesson.ShowTutorial(_ => { });
+        if (stillWaiting > 0f)
+        {
+            RunFor(stillWaiting);
+            Assert.Equal(0, lesson.CurrentStep);
+        }
+        RunFor(passed - stillWaiting);
+        Assert.Equal(1, lesson.CurrentStep);
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
+    }
 }
