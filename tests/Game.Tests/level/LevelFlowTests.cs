@@ -49,6 +49,41 @@ public sealed class LevelFlowTests : LevelFixture
         Assert.False(session.HasUserThingsToLose);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Unlimited_lives_are_not_charged_and_the_books_hear_the_start_and_the_win(bool unlimited, int charged)
+    {
+        var books = new Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
+        if (unlimited)
+            Player.UserData.applayUDModifications([
+                Quillmere.Data.Catalogue.UDModification.createUDModification(
+                    typeof(Quillmere.Data.Wallet.ResourceModel),
+                    "life",
+                    Quillmere.Data.Wallet.ResourceUserData.InfiniteUntilKey,
+                    Quillmere.Core.Dates.TimeUtils.GetUnixTimeStamp() + 3600,
+                    null
+                ),
+            ]);
+        var lives = Player.Count("life");
+        var (level, session, _) = EnterCharged();
+
+        level.Board.Tap();
+        Assert.Equal(lives - charged, Player.Count("life"));
+        Assert.Equal(charged == 1, session.HasUserThingsToLose);
+
+        level.Board.ReachGoal();
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Equal(lives, Player.Count("life"));
+        Assert.Equal(
+            ["level_start", "level_win"],
+            books
+                .Hints.Select(hint => hint.Reason)
+                .Where(reason => reason.StartsWith("level_", StringComparison.Ordinal))
+        );
+    }
+
     [Fact]
     public void A_lost_level_keeps_the_life()
     {
