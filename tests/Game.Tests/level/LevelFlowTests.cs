@@ -229,6 +229,71 @@ public sealed class LevelFlowTests : LevelFixture
         Assert.Equal("reroll_weapon_2", prices.CurrentProduct.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_played_for_another_feature_reports_its_result_and_gives_the_level_kind_back(bool won)
+    {
+        var runner = new CustomInGameModelRunner(new InGameLevelStarter("GetLifesPopup2", "life", 1));
+        var ended = new List<bool>();
+        runner.EndInGameEvent += (_, result) => ended.Add(result);
+
+        var play = runner.PlayInGame(Levels.GetLastAvailableLevel(), Match3DInGameType.Calendar, null);
+        Step(2);
+        // No scene is entered here: what counts is what the runner makes of the level's end.
+        ExpectError("there is no way into levels");
+        Assert.Equal(Match3DInGameType.Calendar, Passer.InGameType);
+        if (won)
+            Bus.Notify(WinScenarioEvents.Win.name);
+        Step(2);
+        Assert.False(play.isFinished);
+        Bus.Notify(CustomInGameModelRunner.INGAME_FINISHED_EVENT);
+        RunUntil(() => play.isFinished);
+
+        Assert.Equal(won, play.result);
+        Assert.Equal([won], ended);
+        Assert.Equal(Match3DInGameType.Regular, Passer.InGameType);
+    }
+
+    [Fact]
+    public void A_step_chosen_by_level_kind_takes_only_the_first_entry_of_that_kind()
+    {
+        var runs = new List<string>();
+        var root = new SceneObject("Steps");
+        var first = new SceneObject("first", root.Transform).Add<SendEventAsyncAction>(("eventName", "Test.first"));
+        var later = new SceneObject("later", root.Transform).Add<SendEventAsyncAction>(("eventName", "Test.later"));
+        Bus.Subscribe(new Observer(runs), "Test.first");
+        Bus.Subscribe(new Observer(runs), "Test.later");
+        InGameAsyncActionWrapper.ScenarioItem Item(Match3DInGameType type, AbstractAsyncAction? step) =>
+            new() { type = type, scenario = step };
+        var wrapper = root.Add<InGameAsyncActionWrapper>(
+            (
+                "items",
+                new[]
+                {
+                    Item(Match3DInGameType.Calendar, first),
+                    Item(Match3DInGameType.Regular, null),
+                    Item(Match3DInGameType.Regular, later),
+                }
+            )
+        );
+        Step();
+
+        Passer.InGameType = Match3DInGameType.Regular;
+        Finish(wrapper.Do());
+        Step(2);
+        Assert.Empty(runs);
+        Passer.InGameType = Match3DInGameType.Calendar;
+        Finish(wrapper.Do());
+        Step(2);
+        Assert.Equal(["Test.first"], runs);
+    }
+
+    private sealed class Observer(List<string> heard) : IGameEventObserver
+    {
+        public void OnNext(string eventId, GameEventsArgs gameEventArgs) => heard.Add(eventId);
+    }
+
     private sealed class CountingStep(Action action) : IAsyncAction
     {
         public IEnumerator Do()
