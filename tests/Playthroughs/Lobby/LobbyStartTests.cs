@@ -64,4 +64,50 @@ public sealed class LobbyStartTests() : StoredGameTests("lobby")
         );
         NoErrors(driver);
     }
+
+    /// <summary>A trigger that counts the quest-state looks that carry no quest.</summary>
+    private sealed class LookCounter : Quillmere.Story.Quests.Triggers.NotComponentTrigger
+    {
+        public int Looks;
+
+        public override void processEvent(GameEventsArgs args)
+        {
+            if (args.GetArg("questState") is null)
+                Looks++;
+        }
+    }
+
+    private sealed class QuestStatesHeard : IGameEventObserver
+    {
+        public int WithoutQuest;
+
+        public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+        {
+            if (eventId == "QuestStateEvent" && gameEventArgs.GetArg("questState") is null)
+                WithoutQuest++;
+        }
+    }
+
+    [Fact]
+    public void The_storys_look_at_the_lobby_reaches_its_triggers_and_never_the_bus()
+    {
+        using var driver = Launch();
+        var heard = new QuestStatesHeard();
+        D.I<IGameEventObserverble>()!.Subscribe(heard, Quillmere.Core.Bus.GameEventManager.ALL_EVENTS);
+        var trigger = new LookCounter
+        {
+            TrackingEvent = new Quillmere.Story.Quests.RequieredEventDataNode
+            {
+                eventType = Quillmere.Story.Quests.EventTypesEnum.QUEST_STATE_EVENT,
+            },
+        };
+        D.I<Quillmere.Story.Quests.Triggers.DialogueEventManagerListener>()!.AddNewTrigger(trigger);
+
+        BaseLobbyStartScenario.SendFakeQuestState(null);
+        driver.Wait(0.5f);
+
+        // No quest changed: the save, the analytics and the polls that hear quest states on the bus hear nothing.
+        Assert.True(trigger.Looks > 0, "the triggers to look");
+        Assert.Equal(0, heard.WithoutQuest);
+    }
 }
