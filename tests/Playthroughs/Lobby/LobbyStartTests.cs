@@ -18,6 +18,10 @@ public sealed class LobbyStartTests() : StoredGameTests("lobby")
     {
         using var driver = Launch();
         Assert.False(Scene.Find<VeskalLobbyStartScenario>()!.IsExecuting);
+        // The start names the bundles' variant under an event of its own, which it registers on the bus.
+        Assert.True(
+            D.I<Quillmere.Core.Bus.GameEventManager>().GetEventByName(BaseLobbyStartScenario.AssetBundleVariantEvent)
+        );
         Assert.Same(Scene.Find<BigPlayButton>(), S.DI<Quillmere.Level.Flow.IPlayButton>());
 
         driver.Tap("Play");
