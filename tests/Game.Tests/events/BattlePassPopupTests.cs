@@ -197,4 +197,33 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         Assert.Contains(Localization.Get("battlePassTakenBlobText"), words);
         Assert.DoesNotContain(Localization.Get("battlePassBlobText"), words);
     }
+
+    [Fact]
+    public void The_first_lesson_ends_only_once_the_taken_reward_has_landed()
+    {
+        Finish(manager.TryActivateEvents());
+        var first = OpenMain().Single(row => row.Index == 0);
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().Single();
+        var lesson = Scene.FindAll<BattlePassEventTutorial1>(includeInactive: true).Single();
+        var ended = 0;
+        lesson.Transform.Parent!.SceneObject.SetActive(true);
+        lesson.Setup(pass);
+        lesson.ShowTutorial(_ => ended++);
+        RunFor(2f);
+        // The claim's flight, as it stands over the popup on its way to the counters.
+        var flight = new SceneObject(
+            "flight",
+            popup.Transform
+        ).Add<Quillmere.UI.Rewards.FlyingRewardDescriptionComponent>();
+
+        first.SimpleSide!.ReceiveButton!.Click();
+        RunFor(1f);
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.True(pass.IsTutorialShowed(lesson.SceneObject.Name));
+        Assert.Equal(0, ended);
+
+        EngineObject.Destroy(flight.SceneObject);
+        RunFor(0.5f);
+        Assert.Equal(1, ended);
+    }
 }
