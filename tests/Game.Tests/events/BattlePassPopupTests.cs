@@ -226,4 +226,29 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         RunFor(0.5f);
         Assert.Equal(1, ended);
     }
+
+    private sealed class CountingViews : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
+    {
+        public List<string> Drawn { get; } = [];
+
+        public override List<Quillmere.UI.ResourceViews.AbstractResourceView> BuildProductRewardView(
+            Quillmere.Data.Products.ProductModel? product,
+            Transform? parent,
+            Color? color = null
+        )
+        {
+            Drawn.Add(product?.Name ?? "");
+            return [];
+        }
+    }
+
+    [Fact]
+    public void A_reward_with_its_own_way_of_drawing_its_goods_is_drawn_that_way()
+    {
+        Finish(manager.TryActivateEvents());
+        var views = new SceneObject("views").Add<CountingViews>();
+        pass.SimpleRewardSettings[1].SetResourceViewFactory(views);
+        OpenMain();
+        Assert.Equal(["battle_pass_reward_stage_1"], views.Drawn);
+    }
 }
