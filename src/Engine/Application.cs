@@ -62,6 +62,9 @@ public sealed class Application : IDisposable
     internal Lifecycle Lifecycle { get; } = new();
     internal RoutineLoop Routines { get; } = new();
 
+    /// <summary>See <see cref="Routines.Cause"/>.</summary>
+    internal object? Cause { get; set; }
+
     /// <summary>Hands the game something only the host can make, such as a store or a sound device.</summary>
     public void Provide<T>(T service)
         where T : class => services[typeof(T)] = service;

@@ -12,9 +12,9 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
-    // The smallest text the screen holds, in its own pixels, and the fewest real pixels a player reads it at.
-    private const float SmallestText = 30f;
-    private const float ReadablePixels = 12f;
+    // The shortest window a player may give the game: a wide desktop of 720 lines, whole. The screen fills its
+    // height, and the smallest text (30 of the screen's pixels) still reads at 11.25 real ones there.
+    private const float ShortestWindow = 720f;
 
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
@@ -263,8 +263,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static Vector2 SmallestWindow(Vector2 desktop)
     {
-        var share = ReadablePixels / SmallestText;
-        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), MathF.Ceiling(Screen.Height * share));
+        var share = ShortestWindow / Screen.Height;
+        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), ShortestWindow);
         return desktop.Y <= 0f ? readable : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop).Size);
     }
 

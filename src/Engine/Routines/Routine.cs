@@ -3,7 +3,9 @@ namespace Quillmere.Engine.Routines;
 /// <summary>A started routine. Yield it to wait for its end. Stopping it runs its <c>finally</c> blocks.</summary>
 public sealed class Routine : Wait
 {
-    private readonly FrameTime time = Application.Current.Time;
+    private readonly Application app = Application.Current;
+    private readonly FrameTime time;
+    private readonly object? cause;
     private IEnumerator top;
     private Stack<IEnumerator>? callers;
     private Routine? follower;
@@ -15,6 +17,8 @@ public sealed class Routine : Wait
     {
         Owner = owner;
         Steps = top = steps;
+        time = app.Time;
+        cause = app.Cause;
     }
 
     public bool IsDone { get; private set; }
@@ -52,6 +56,8 @@ public sealed class Routine : Wait
         steppedInFrame = time.Frame;
         stepping = true;
         var ended = true;
+        var outer = app.Cause;
+        app.Cause = cause;
         try
         {
             ended = !AdvanceToNextWait();
@@ -60,6 +66,7 @@ public sealed class Routine : Wait
         {
             Log.Exception(error);
         }
+        app.Cause = outer;
         stepping = false;
 
         if (IsDone)

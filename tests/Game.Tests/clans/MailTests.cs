@@ -5,6 +5,7 @@ using Quillmere.Clans.Counters;
 using Quillmere.Clans.Mail;
 using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Views;
+using Quillmere.Social.Avatars;
 using Quillmere.Social.Friends;
 using Quillmere.UI.Popups;
 
@@ -15,15 +16,18 @@ public sealed class MailTests : ClanFixture
     private readonly OtherPlayer bob;
     private readonly PopupManager popups;
     private readonly SceneObject mark;
+    private readonly UserAvatarContainer avatars;
 
     public MailTests()
     {
         popups = StartPopups();
+        avatars = Register(Resources.Load<UserAvatarContainer>("social/avatars/Avatars")!.Init());
         var friends = Register(new FriendsController());
         bob = OtherPlayer.LogIn(Server.Url, "bob", "Bob");
         bob.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
         Await(friends.AddFriend(bob.UserId, referral: false));
         Assert.True(friends.IsFriend(bob.UserId));
+        bob.Ask("put", "/mobile/user-info", """{"game_name":"Bob","photo":"toad"}""");
         bob.OpenChat();
 
         mark = new SceneObject("mark");
@@ -54,7 +58,9 @@ public sealed class MailTests : ClanFixture
         var mail = Open<MailPopup>(MailMenuButton.POPUP);
         var row = Assert.IsType<MailMessageView>(Assert.Single(Rows(mail)));
         Assert.Equal(bob.UserId, row.Id);
+        // His name and face, as in his row among the friends.
         AwaitInWallTime(() => Label(row, "who") == "Bob");
+        Assert.Same(avatars.GetSprite("toad"), Find(row, "face").GetComponent<AvatarView>()!.Shown);
 
         Click(row, "read");
         RunFor(1f);

@@ -627,4 +627,27 @@ public sealed class EventRunTests : PlayerDataFixture
         Assert.Equal(-1, plain.LevelsProgress);
         Assert.False(plain.IsActive);
     }
+
+    [Fact]
+    public void An_event_that_names_a_story_quest_waits_until_the_quest_is_through()
+    {
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        var plain = new SceneObject("plain").Add<Plain>(("questShowFrom", "ch1_arrival"));
+        plain.Init();
+        Assert.False(plain.IsReadyToActivate);
+        Quillmere.Story.Logs.QuestLog.SetQuestState(
+            "ch1_arrival",
+            Quillmere.Story.Quests.QuestState.Success,
+            silent: true
+        );
+        Assert.False(plain.IsReadyToActivate);
+        Assert.Contains("Needed quest: ch1_arrival", plain.DebugWhyIsNotReadyLog());
+        Quillmere.Story.Logs.QuestLog.SetQuestState(
+            "ch1_arrival",
+            Quillmere.Story.Quests.QuestState.ReadyToBeAbandoned,
+            silent: true
+        );
+        Assert.True(plain.IsReadyToActivate);
+        Assert.DoesNotContain("Needed quest: ch1_arrival", plain.DebugWhyIsNotReadyLog());
+    }
 }

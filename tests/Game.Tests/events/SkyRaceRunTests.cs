@@ -278,6 +278,49 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_chest_set_going_from_the_players_own_row_reports_the_take_once_()
+    {
+        QuietLobby.Open();
+        controller.GrantEventAccess();
+        WinAll();
+        var provider = Spawn<SkyRaceFinishRewardsProvider>();
+        var popup = Spawn<SkyRaceMainPopup>(("finishRewardsProvider", provider));
+        popup.ObjectiveInit([race]);
+        var reports = RecordEvents(Quillmere.Events.Framework.SinglePlayerEventIds.Reward);
+        // The row's button goes straight to the chest scene, past the popup's own Take.
+        provider.OnRequireRewardAction();
+        provider.OnRequireRewardAction();
+        Step();
+        Assert.Single(reports);
+    }
+
+    [Fact]
+    public void A_first_tap_on_the_icon_of_a_first_race_shows_its_how_to_and_then_the_race()
+    {
+        var popups = new Quillmere.Game.Tests.Story.Sequencers.Commands.AskedPopups();
+        Register<Quillmere.UI.Popups.IPopupManager>(popups);
+        race.Init();
+        var howTo = new SceneObject(
+            "howTo"
+        ).Add<Quillmere.Events.Framework.Views.SinglePlayerEventPopupTutorialFromGameParameters>(
+            ("popupName", "SkyRaceHowTo"),
+            ("defaultValue", true)
+        );
+        var icon = Spawn<SkyRaceLobbyIcon>(("tutorial", howTo));
+        icon.Inject(race);
+        var opened = 0;
+        icon.OnButtonClicked += _ => opened++;
+        icon.OnButtonClick();
+        Assert.Equal("SkyRaceHowTo", Assert.Single(popups.Asked).Name);
+        Assert.Equal(0, opened);
+        popups.Asked[0].Closed?.Invoke(null!);
+        Assert.Equal(1, opened);
+        icon.OnButtonClick();
+        Assert.Equal(2, opened);
+        Assert.Single(popups.Asked);
+    }
+
+    [Fact]
     public void A_winner_opens_the_chest_of_the_place_and_its_panel_pays_once_and_shows_it_alone()
     {
         var asked = WatchPopups();
@@ -291,7 +334,23 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         var panel = new SceneObject("prize");
         panel.SetActive(false);
         var prize = panel.Add<SkyRaceFakeRewardPopup>(("popupCloseButton", take));
-        var provider = Spawn<SkyRaceFinishRewardsProvider>(("chestsButtons", chests), ("fakeRewardPopup", prize));
+        var motion = new SceneObject("chests").Add<Animator>(
+            (
+                "Parameters",
+                new Dictionary<string, float>
+                {
+                    ["start"] = 0,
+                    ["Idle0"] = 0,
+                    ["Open0"] = 0,
+                    ["Open1"] = 0,
+                }
+            )
+        );
+        var provider = Spawn<SkyRaceFinishRewardsProvider>(
+            ("chestsButtons", chests),
+            ("fakeRewardPopup", prize),
+            ("animator", motion)
+        );
         var finished = 0;
         provider.RewardActionFinishedEvent += () => finished++;
         provider.InitUserView(controller);
@@ -299,12 +358,15 @@ public sealed class SkyRaceRunTests : PlayerDataFixture
         // Another place's chest does nothing; the player's own opens, and the panel shows what it holds.
         provider.OnRequireRewardAction();
         RunFor(1f);
+        Assert.True(motion.GetBool("start") && motion.GetBool("Idle0"));
         chests[1].Click();
         RunFor(1f);
         Assert.False(panel.ActiveSelf);
         chests[0].Click();
         RunFor(1f);
         Assert.True(panel.ActiveSelf);
+        Assert.True(motion.GetBool("Open0"));
+        Assert.False(motion.GetBool("Open1"));
         Assert.Equal(gold, Player.Count("gold"));
         take.Click();
         take.Click();

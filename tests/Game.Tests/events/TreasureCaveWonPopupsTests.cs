@@ -138,6 +138,23 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_win_popup_opened_before_the_end_shows_a_share_of_those_still_in_and_pays_nothing()
+    {
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        var gold = Player.Count("gold");
+        cave.OpenEventPopup("TreasureCaveWin", null);
+        RunUntil(() => Scene.FindAll<TreasureCaveWinPopup>().Any());
+        var amount = Node(Scene.FindAll<TreasureCaveWinPopup>().Single(), "amount").GetComponent<Label>()!;
+        Assert.Equal(
+            (6000 / cave.CurrentUsers).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            amount.Text
+        );
+        RunFor(1f);
+        Assert.Equal(gold, Player.Count("gold"));
+    }
+
+    [Fact]
     public void Going_in_from_the_start_popup_opens_the_cave_at_its_first_step()
     {
         Assert.Equal(EventState.Default, cave.State);
@@ -153,6 +170,27 @@ public sealed class TreasureCaveWonPopupsTests : PlayerDataFixture
         RunFor(1f);
         Assert.True(Node(main, "play").IsActive);
         Assert.True(Node(main, "going").IsActive);
+    }
+
+    [Theory]
+    [InlineData(false, 1, "win")]
+    [InlineData(true, 2, "lose")]
+    public void The_streak_stands_where_it_was_and_swells_for_a_step_won_or_shakes_for_a_streak_lost(
+        bool lost,
+        int shownFrom,
+        string played
+    )
+    {
+        cave.State = EventState.Active;
+        cave.IncreaseStreak();
+        cave.IncreaseStreak();
+        if (lost)
+            cave.SetLostState();
+        cave.ShowProgressExternal();
+        RunUntil(() => Scene.FindAll<TreasureCaveMainPopup>().Any());
+        var streak = Node(Scene.FindAll<TreasureCaveMainPopup>().Single(), "streak").GetComponent<Animator>()!;
+        Assert.Equal(shownFrom, streak.GetInt("state"));
+        RunUntil(() => streak.CurrentState().Name == played, 3f);
     }
 
     /// <summary>The cave's main popup as its icon opens it, settled in.</summary>

@@ -10,8 +10,9 @@ namespace Quillmere.Game.Tests.Level;
 public sealed class TestShuffle : AbstractInGameShuffleLogic
 {
     public int Shuffles { get; private set; }
+    public bool Available { get; set; } = true;
 
-    public override bool ShuffleAvailable() => true;
+    public override bool ShuffleAvailable() => Available;
 
     public override IEnumerator DoShuffleAction()
     {
@@ -68,6 +69,24 @@ public sealed class BoosterTests : LevelFixture
         Step(5);
 
         Assert.Equal(0, shuffle.Shuffles);
+    }
+
+    [Fact]
+    public void A_booster_looks_again_when_a_move_is_undone()
+    {
+        Player.Grant("inGameShuffle", 3);
+        var level = Enter();
+        var (shuffle, _, button) = AddShuffleBooster(level);
+        shuffle.Available = false;
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(5);
+        Assert.False(button.Interactable);
+
+        shuffle.Available = true;
+        level.Board.StartUndo();
+        Step(5);
+
+        Assert.True(button.Interactable);
     }
 
     private static (TestShuffle, InGameShuffleResourceHelper, Button) AddShuffleBooster(TestLevel level)

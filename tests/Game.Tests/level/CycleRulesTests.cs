@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Rewards;
 using Quillmere.Level.Cycle;
+using Quillmere.Level.Models;
 using Quillmere.Level.Rewards;
 
 namespace Quillmere.Game.Tests.Level;
@@ -103,6 +104,8 @@ public sealed class CycleRulesTests : LevelFixture
     [Fact]
     public void A_reward_pays_only_what_was_added_since_it_last_paid()
     {
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
         var provider = new ResourceRewardProvider(Bus, Player.Resources, "gold");
         var gold = Player.Count("gold");
         provider.WinReward.Count = 100;
@@ -118,6 +121,30 @@ public sealed class CycleRulesTests : LevelFixture
         Assert.Equal(400, provider.AdsReward.Count);
         provider.ApplyRewards(GameState.Win, 0.5f);
         Assert.Equal(gold + 100 + 250, Player.Count("gold"));
+        // Each payment, and only a payment, names itself to the books.
+        Assert.Equal(["win_rewards", "win_rewards"], books.Hints.Select(hint => hint.Reason));
+    }
+
+    [Theory]
+    [InlineData(2, 20)]
+    [InlineData(1, 10)]
+    public void A_hard_level_raises_its_stars_a_few_seconds_after_the_win(int multiplier, int count)
+    {
+        var levels = new InGameLvlDifficultyMultiplierProvider();
+        levels.Load(Quillmere.Core.Json.JSON.Parse($$"""[{"dif":0,"mult":{{multiplier}}}]""")!);
+        Register(levels);
+        var stars = Register(new StarsRewardProvider(Bus, Player.Resources));
+        stars.WinReward.Count = 10;
+        stars.ApplyRewards(GameState.Win, 1f);
+        new SceneObject("Multiplier").AddComponent<InGameWinStarDifficultyMultiplier>();
+        Step();
+
+        Bus.Notify(Quillmere.Core.EventIds.WinScenarioEvents.Win.name, new((object?)null));
+        RunFor(2.5f);
+        Assert.Equal(10, stars.WinReward.Count);
+        RunFor(1f);
+
+        Assert.Equal(count, stars.WinReward.Count);
     }
 
     [Fact]

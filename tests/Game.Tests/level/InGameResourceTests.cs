@@ -64,6 +64,24 @@ public sealed class InGameResourceTests : LevelFixture
     }
 
     [Fact]
+    public void A_running_duel_clock_leaves_the_level_clock_unlimited()
+    {
+        ComponentProvider.RegisterComponent<IMultiplayerTimeProvider>(new DuelClock(30));
+        var level = Enter(seconds: 2);
+        RunUntil(() => level.State == InGameState.Resumed);
+        RunFor(3f);
+
+        Assert.True(level.Time!.IsResourceInfinite);
+        Assert.Equal(2f, level.Time.TimeToPlay);
+        Assert.True(level.TimeLeft!.IsEnough);
+    }
+
+    private sealed class DuelClock(int seconds) : IMultiplayerTimeProvider
+    {
+        public int Get() => seconds;
+    }
+
+    [Fact]
     public void A_resource_tells_of_its_end_once_and_of_its_return_once()
     {
         var level = Enter(restorer: false);

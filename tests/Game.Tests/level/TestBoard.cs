@@ -33,12 +33,8 @@ public sealed class TestBoard
     public event Action<DamageParameters>? StartMoveEvent;
     public event Action<DamageParameters>? EndMoveEvent;
 
-    // Nothing on this board can be undone.
-    public event Action? StartCancelMoveEvent
-    {
-        add { }
-        remove { }
-    }
+    // Nothing on this board can be undone; a test may still say that an undo begins.
+    public event Action? StartCancelMoveEvent;
 
     public event Action? EndCancelMoveEvent
     {
@@ -64,6 +60,8 @@ public sealed class TestBoard
     }
 
     public void ReachGoal() => AllTargetsAreCompleted?.Invoke();
+
+    public void StartUndo() => StartCancelMoveEvent?.Invoke();
 
     public void Lock(object owner) => lockers.Add(owner);
 

@@ -134,6 +134,9 @@ public sealed class PresentationTests : ShopFixture
         Assert.Equal([3, 1], lives.ApplicableModifications.Select(goods => goods.field_delta));
         Player.Grant("life", 3);
         Assert.Equal(0, lives.ApplicableModifications[0].field_delta);
+        // Lives above the maximum came as a gift; a restore does not take them back.
+        Player.Grant("life", 2);
+        Assert.Equal(0, lives.ApplicableModifications[0].field_delta);
     }
 
     [Fact]

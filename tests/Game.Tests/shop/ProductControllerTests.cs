@@ -216,5 +216,56 @@ public sealed class ProductControllerTests : ShopFixture
         Assert.True(proxy.IsPurchasing);
     }
 
+    [Fact]
+    public void The_product_names_what_its_purchase_changes_and_lets_go_of_it_once_the_purchase_ends()
+    {
+        var hints = new HintBook();
+        Register<Quillmere.Analytics.IUniversalAnalytics>(hints);
+        Player.Grant("crystal", 25);
+
+        Controller<InAppCurrencyProductController>(LivesForCrystals).TryPurchseProduct();
+        Controller<InAppCurrencyProductController>(LivesForCrystals).TryPurchseProduct();
+
+        // The first is bought: begun, completed, then a reason that runs out. The second is short: begun, then let go.
+        Assert.Equal(
+            [
+                (LivesForCrystals, 0f),
+                (LivesForCrystals, 0f),
+                (LivesForCrystals, null),
+                (LivesForCrystals, 0f),
+                (LivesForCrystals, null),
+            ],
+            hints.Hints
+        );
+    }
+
+    /// <summary>Keeps each reason with its time-out; null is the short default one.</summary>
+    private sealed class HintBook : Quillmere.Analytics.IUniversalAnalytics
+    {
+        public List<(string, float?)> Hints { get; } = [];
+
+        public bool TrackingInProgress => false;
+
+        public void TrackEvent(
+            string eventName,
+            OrderedDictionary<string, string> paramValues,
+            IReadOnlyList<Quillmere.Analytics.Analytics>? analyticsList
+        ) { }
+
+        public void TrackEvent(
+            string eventName,
+            OrderedDictionary<string, string> paramValues,
+            Quillmere.Analytics.Analytics analytic
+        ) { }
+
+        public void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues) { }
+
+        public void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated) { }
+
+        public void HintResourceChange(string reason) => Hints.Add((reason, null));
+
+        public void HintResourceChange(string reason, float timeout) => Hints.Add((reason, timeout));
+    }
+
     private static string Compact(object? json) => $"{json}".Replace(" ", "");
 }

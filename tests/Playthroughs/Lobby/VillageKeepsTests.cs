@@ -138,6 +138,12 @@ public sealed class VillageKeepsTests() : StoredGameTests("village-keeps")
             Assert.True(Out("keptLeftFlame") && Out("keptRightFlame"), "the lanterns are dark");
             Assert.True(Out("keptSails"), "the mill's sails are gone");
             Assert.False(Out("keptCloud"), "the mill's fog is back");
+            // The river's far bank lies behind the mill, in its own fog: the mill is drawn after the ferry's place, so
+            // that fog never hides it again.
+            var mill = Scene.FindNamed("marshKeptMill")!.Transform;
+            var place = Scene.FindNamed("storyPlace")!.Transform;
+            Assert.Same(place.Parent, mill.Parent);
+            Assert.True(mill.SiblingIndex > place.SiblingIndex, "the ferry's fog is drawn over the mill");
             NoErrors(driver);
         }
     }

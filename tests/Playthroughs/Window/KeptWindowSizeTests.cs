@@ -16,10 +16,11 @@ public sealed class KeptWindowSizeTests : IDisposable
     [InlineData(495f, 880f, 495f, 880f)]
     [InlineData(1080f, 1920f, 1080f, 1920f)]
     [InlineData(1600f, 900f, 1600f, 900f)]
+    [InlineData(1280f, 720f, 1280f, 720f)]
     // Larger than this desktop: no larger than the desktop.
     [InlineData(2400f, 2600f, 2000f, 2000f)]
     // Under the readable least: the least.
-    [InlineData(100f, 200f, 432f, 768f)]
+    [InlineData(100f, 200f, 405f, 720f)]
     public void A_relaunch_opens_the_window_at_the_size_it_was_left(float width, float height, float wantX, float wantY)
     {
         new KeptWindowSize(data).Write(new KeptWindow(new Vector2(width, height), null));

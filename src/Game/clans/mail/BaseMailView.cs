@@ -1,17 +1,21 @@
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Views;
 using Quillmere.Core.Observables;
+using Quillmere.Social.Avatars;
 
 namespace Quillmere.Clans.Mail;
 
 /// <summary>A row of the mail box hands itself to the box that made it.</summary>
 public delegate void MailMessageDelegate(BaseMailView view);
 
-/// <summary>One friend's row in the mail box: his name, and a button that deals with what he sent.</summary>
+/// <summary>One friend's row in the mail box: his face and name, and a button that deals with what he sent.</summary>
 public abstract class BaseMailView : Component
 {
     [Authored]
     private Label? userName;
+
+    [Authored]
+    private AvatarView? avatar;
 
     [Authored]
     private Button? GoOnChatButton;
@@ -61,6 +65,13 @@ public abstract class BaseMailView : Component
             {
                 member = latest;
                 userName.OrNull()?.Text = latest.name;
+                // As in his row among the friends: a letter from a face the player knows.
+                if (
+                    avatar.OrNull() is { } face
+                    && !string.IsNullOrEmpty(latest.photo)
+                    && D.I<UserAvatarContainer>()?.GetSprite(latest.photo) is { } sprite
+                )
+                    face.Init(sprite);
             }
         );
     }

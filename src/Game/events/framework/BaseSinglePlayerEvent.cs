@@ -252,8 +252,9 @@ public abstract partial class BaseSinglePlayerEvent
 
     protected int UserLevel => levelManager?.GetUserLevel() ?? 0;
 
-    // The story's quests are not in the game yet: an event that names one waits for them.
-    private bool IsQuestPassed => string.IsNullOrEmpty(questShowFrom);
+    // An event that names a story quest waits until that quest is through (ready to be put away, or put away).
+    private bool IsQuestPassed =>
+        string.IsNullOrEmpty(questShowFrom) || (int)Story.Logs.QuestLog.GetQuestState(questShowFrom) > 127;
 
     public virtual List<string> DebugWhyIsNotReadyLog()
     {

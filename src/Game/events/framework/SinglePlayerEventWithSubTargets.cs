@@ -52,6 +52,12 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
         byStep.Clear();
         foreach (var reward in subRewards)
         {
+            // Two rewards at one step is a fault of the event's settings: the steps after it are not taken.
+            if (byStep.ContainsKey(reward.levelProgress))
+            {
+                DebugConsole.Log(Name + ": two rewards at step " + reward.levelProgress, LogKind.Error);
+                return;
+            }
             reward.Init();
             byStep[reward.levelProgress] = reward;
         }
@@ -95,8 +101,10 @@ public abstract class SinglePlayerEventWithSubTargets : SimpleSinglePlayerEvent
 
     protected virtual void DoNonRewardAction()
     {
-        if (!IsStartPopupShowed)
-            OpenEventPopupByScenario(startEventPopupName);
+        // Its announcement until it has been seen, then its progress, each as a step of the lobby's queue.
+        var popup = IsStartPopupShowed ? mainPopupName : startEventPopupName;
+        if (!string.IsNullOrEmpty(popup))
+            OpenEventPopupByScenario(popup);
         FinishShowProgress();
     }
 

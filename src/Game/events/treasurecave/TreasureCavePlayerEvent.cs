@@ -234,7 +234,7 @@ public sealed class TreasureCavePlayerEvent : SimpleSinglePlayerEvent
     }
 
     /// <summary>The player's share: the purse divided among those who reached the end.</summary>
-    private void ShareOut()
+    public void ShareOut()
     {
         var finishers = CurrentUsers;
         if (TotalRewardProduct is null || UserRewardProduct is null)

@@ -191,6 +191,7 @@ public abstract class AbstractGEMResourceToInGameHelper
         ignoreClicks = true;
         ActiveTaps.Value = 0;
         Unsubscribe();
+        moveHandler.StartCancelMoveEvent += UpdateView;
         moveHandler.EndMoveEvent += OnMoveEnded;
         if (inGameGrid is not null)
             inGameGrid.SectorChangedEvent += UpdateView;
@@ -199,7 +200,10 @@ public abstract class AbstractGEMResourceToInGameHelper
     private void Unsubscribe()
     {
         if (moveHandler is not null)
+        {
+            moveHandler.StartCancelMoveEvent -= UpdateView;
             moveHandler.EndMoveEvent -= OnMoveEnded;
+        }
         if (inGameGrid is not null)
             inGameGrid.SectorChangedEvent -= UpdateView;
     }
@@ -297,8 +301,6 @@ public abstract class AbstractGEMResourceToInGameHelper
             animController!.SetCallBack(PlayAddAnimation);
             animController.StartAnim();
         }
-        else if (IsResourceReadyToUse)
-            PlayAddAnimation();
     }
 
     private void PlayAddAnimation()

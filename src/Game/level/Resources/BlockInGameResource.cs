@@ -1,5 +1,8 @@
 using Quillmere.Core.Observables;
 using Quillmere.Level.Activity;
+using Quillmere.Level.Board;
+using Quillmere.Level.Board.Cells;
+using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Grids;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Services;
@@ -74,7 +77,7 @@ public sealed class BlockInGameResource : AbstractInGameResource, IProgressBarOb
         var ready = 0;
         if (grid?.CurrentSector is { } sector)
             foreach (var cell in sector.Cells)
-                if (cell.Block is not null && cell.IsReadyToTap())
+                if (cell.Block is not null && IsTappable(cell))
                     ready++;
         if (playerHand is not null)
             foreach (var holder in playerHand.Holders)
@@ -82,4 +85,9 @@ public sealed class BlockInGameResource : AbstractInGameResource, IProgressBarOb
                     ready++;
         Value = ready;
     }
+
+    // A cell's own readiness tells whether it may receive a block, never true while it holds one; what counts here
+    // is whether the player could take the block it holds.
+    private static bool IsTappable(IBlockHolder holder) =>
+        holder is Cell cell ? cell.IsTakeable() : holder.IsReadyToTap();
 }

@@ -86,6 +86,12 @@ public sealed class InGameTime : InGameCycleObserver, IProgressBarObservable, IV
         maxValue = cycleController.Get()?.Time ?? 0;
         timeToPlay = maxValue;
         totalRestoredTime = 0f;
+        // A duel keeps its own shared clock; each player's level clock stays out of the way for the whole level.
+        if (D.I<IMultiplayerTimeProvider>()?.Get() > 0)
+        {
+            IsResourceInfinite = true;
+            return;
+        }
         IsResourceInfinite = timeToPlay <= 0f;
         if (IsResourceInfinite)
             return;

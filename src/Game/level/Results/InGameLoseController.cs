@@ -197,7 +197,7 @@ public sealed class InGameLoseController : InGameCycleObserver, IInGameLoseContr
         args.SetArg(LoseScenarioEvents.Lose.Args.lvlTitle, cycleController.Get()?.Name);
         args.SetArg(
             LoseScenarioEvents.Lose.Args.isMainSeason,
-            D.I<InGameMainSeasonProvider>()?.IsMainSeason(null) ?? true
+            D.I<InGameMainSeasonProvider>()?.IsMainSeason(cycleController.Get()) ?? true
         );
         args.SetArg(LoseScenarioEvents.Lose.Args.difficulty, D.I<IInGameVariantProvider>()?.Variant ?? 0);
         if (eventManager is not null)

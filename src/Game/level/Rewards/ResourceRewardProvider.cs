@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Rewards;
 using Quillmere.Data.Wallet;
@@ -50,7 +51,10 @@ public class ResourceRewardProvider : IRewardProvider, IAbleToMultiply, IGameEve
             paid += (int)(delta * multiplier);
         }
         if (paid != 0)
+        {
+            D.I<IUniversalAnalytics>()?.HintResourceChange("win_rewards");
             resourcesController?.IncreaseResourceValue(resourceName, paid);
+        }
         return rewards;
     }
 

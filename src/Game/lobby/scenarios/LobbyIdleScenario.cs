@@ -229,11 +229,12 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                     continue;
                 // Up as the lobby is revealed, yet still not asked for: a tap already on its way to the lobby
                 // (the gear, a tab) makes it give way, as in any later turn.
-                if (ComesByItself(item))
+                var unasked = ComesByItself(item);
+                if (unasked)
                     WatchSettle(PopupManager.Current.OrNull());
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;
-                item.Execute();
+                Execute(item, unasked);
                 // One done at once may have taken itself off the list.
                 if (i < runtimeScenarious.Count && runtimeScenarious[i] != item)
                     i--;
@@ -283,13 +284,23 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                     WatchSettle(PopupManager.Current.OrNull());
                 activeScenario = item;
                 item.ExecutionFinished += OnScenarioExecutionFinished;
-                item.Execute();
+                Execute(item, unasked);
                 yield break;
             }
             if (runtimeScenarious.Count == 0)
                 break;
         }
         idleCoroutine = null;
+    }
+
+    /// <summary>
+    /// An item that comes by itself runs, and goes on in the routines it starts, as the game's own doing: the queue's
+    /// turn may have come from a popup's close that the player tapped, and what the item opens is still not his.
+    /// </summary>
+    private static void Execute(IScenarioItem item, bool unasked)
+    {
+        using var cause = Cause.Enter(unasked ? Cause.ByItself : Cause.PlayerPress);
+        item.Execute();
     }
 
     /// <summary>

@@ -105,8 +105,7 @@ public abstract class ProductController : BaseProductController
         if (LockUIDuringPurchase)
             PurchaseInput.Lock();
         // Everything the purchase changes is the product's doing, however long the payment takes.
-        if (Product is { } bought)
-            D.I<IUniversalAnalytics>()?.HintResourceChange(bought.Name, 0);
+        HintReason(expires: false);
         EventManager?.Notify(PurchaseEvents.PurchasingRequest.name, GetPurchasingRequestEventArgs(), false);
         PurchasingBegan?.Invoke(this);
         OnPurchaseBeginActions.Invoke();
@@ -115,6 +114,8 @@ public abstract class ProductController : BaseProductController
     /// <summary>Called by the kinds once the payment has succeeded.</summary>
     protected void OnPurchaseComplete()
     {
+        // A payment that took long may have seen other hints meanwhile: the goods are the product's.
+        HintReason(expires: false);
         List<UDModification> goods =
             ModificationsAppliedElsewhere || product is null ? []
             : product.ApplicableModificationsAvailable ? [.. product.ApplicableModifications]
@@ -145,9 +146,21 @@ public abstract class ProductController : BaseProductController
 
     protected void UnlockPurchase()
     {
+        // A short tail keeps the product's reason on what its end still changes, and no longer.
+        HintReason(expires: true);
         if (LockUIDuringPurchase)
             PurchaseInput.Unlock();
         isPurchasing = false;
+    }
+
+    private void HintReason(bool expires)
+    {
+        if (product is null || D.I<IUniversalAnalytics>() is not { } analytics)
+            return;
+        if (expires)
+            analytics.HintResourceChange(product.Name);
+        else
+            analytics.HintResourceChange(product.Name, 0);
     }
 
     protected void SendTryPurchaseProductEvent() =>

@@ -29,7 +29,8 @@ public sealed class OfferModelProvider : AbstractModelProvider
 
     protected override void ProcessSaveRequest(ModelProviderSavingRequest request) => FinishSaveRequest(true);
 
-    protected override void ProcessDeleteRequest(ModelProviderDeletingRequest request) => FinishDeleteRequest(true);
+    protected override void ProcessDeleteRequest(ModelProviderDeletingRequest request) =>
+        FinishDeleteRequest(request.models.Count > 0);
 
     private void LoadNext()
     {

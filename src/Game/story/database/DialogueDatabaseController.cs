@@ -5,6 +5,7 @@ using Quillmere.Lobby.Binding;
 using Quillmere.Net.ServerApi;
 using Quillmere.Net.Session;
 using Quillmere.Startup.Bundles;
+using Quillmere.Startup.Bundles.Downloads;
 using Quillmere.Startup.Bundles.Sources;
 using Quillmere.Startup.Scenes;
 using Quillmere.Story.Quests;
@@ -196,8 +197,9 @@ public sealed class DialogueDatabaseController : Singleton<DialogueDatabaseContr
             if (!forced)
             {
                 forced = true;
+                // A day the player needs goes ahead of the background downloads.
                 foreach (var bundle in bundles)
-                    Log.Info("DialogueDatabaseController: waiting for the bundle " + bundle);
+                    Scene.Find<AssetBundleDownloader>()?.ForceDownload(bundle);
             }
             yield return Wait.Frame;
         }

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Data.Wallet;
 using Quillmere.Story.Sequencers;
 
@@ -185,7 +186,10 @@ public class ConversationController : IConversationController
             if (gold < destination.price || purse is null)
                 destination = model.GetAlternativeState(destination) ?? destination;
             else
+            {
+                D.I<IUniversalAnalytics>()?.HintResourceChange("conversation");
                 purse.IncreaseResourceValue(GoldResourceName, -destination.price);
+            }
         }
         GotoState(model.GetState(destination, true, false));
     }

@@ -342,6 +342,7 @@ public sealed partial class DialogueSystemController : Component
     {
         if (conversationController is null)
             return;
+        DialogueManager.LogSomeDebugConversationMessage("DialogueSystemController.OnStartDelayPassed");
         conversationController.GotoState(conversationController.ConversationModel?.FirstState);
         TellLobby(talking: true);
         SendConversationEvent(ConversationStartEvent);

@@ -94,7 +94,17 @@ public static class Lua
                 for (var i = 0; i < parameters.Length; i++)
                     values[i] =
                         i < args.Count ? args[i].ToObject(parameters[i].ParameterType) : parameters[i].DefaultValue;
-                var answer = method.Invoke(target, values);
+                object? answer;
+                try
+                {
+                    answer = method.Invoke(target, values);
+                }
+                catch (TargetInvocationException failed)
+                {
+                    // A failing host function fails its chunk like any script error, so a condition that calls it
+                    // reads as false instead of taking the caller down with it.
+                    throw new ScriptRuntimeException(failed.InnerException?.Message ?? failed.Message);
+                }
                 return answer is null ? DynValue.Nil : DynValue.FromObject(context.GetScript(), answer);
             },
             functionName

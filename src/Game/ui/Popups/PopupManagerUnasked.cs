@@ -23,6 +23,9 @@ public sealed partial class PopupManager
     // and whether a press of the player's came before that popup and it is to go unseen.
     private bool unaskedDue;
     private bool unaskedYields;
+
+    // A press of the player's asked for a popup of its own while the settle was due: he is in a screen he opened.
+    private bool tapOpenedSince;
     private readonly List<Request> unaskedOnTheWay = [];
 
     // The pointer's presses so far, and how many there had been when the next popup was marked as unasked.
@@ -40,6 +43,7 @@ public sealed partial class PopupManager
         unaskedSettle = Math.Max(0f, seconds);
         unaskedDue = unaskedSettle > 0f;
         unaskedYields = false;
+        tapOpenedSince = false;
         pressesAtSettle = presses;
     }
 
@@ -56,24 +60,41 @@ public sealed partial class PopupManager
     }
 
     /// <summary>
-    /// The settle of a popup asked for now, the presses it has to answer for, and whether it is to go unseen. A press
-    /// since the settle was marked that has been let go was a tap, and what is asked for after it is the tap's own: it
-    /// opens unsettled. One still held down is a tap on its way to the screen under the popup, which it asks for on its
-    /// release: the popup is still the one that comes by itself, and it gives way before it is made, since its lock
-    /// would take that release. A popup that Play's press came before goes unseen whatever its settle.
+    /// The settle of a popup asked for now, the presses it has to answer for, and whether it is to go unseen. What a
+    /// press of the player's asks for, at once or once it has loaded what it shows, is his own: it opens unsettled, and
+    /// the settle waits for the popup that comes by itself. That one, asked for while a press is still held down, is
+    /// met on its way by a tap aimed at the screen under it, which asks for what it opens on its release: it gives way
+    /// before it is made, since its lock would take that release. Asked for once a tap has come and gone and opened a
+    /// screen of the player's (the Clans he tapped), it goes unseen and comes again on a later turn, once the hand
+    /// rests; else it is taken for the tap's answer and opens unsettled. A popup that Play's press came before goes
+    /// unseen whatever its settle.
     /// </summary>
     private (float Settle, int PressesAt, bool Yields) TakeSettle()
     {
+        if (Cause.IsPlayerPress)
+        {
+            tapOpenedSince |= unaskedDue;
+            return (0f, presses, false);
+        }
         var settle = unaskedSettle;
         var yields = unaskedDue && unaskedYields;
+        var overScreenOfHis = tapOpenedSince;
         unaskedSettle = 0f;
         unaskedDue = false;
         unaskedYields = false;
+        tapOpenedSince = false;
         if (settle <= 0f)
             return (0f, presses, yields);
         if (presses == pressesAtSettle)
             return (settle, presses, yields);
-        return Input.PointerHeld ? (settle, pressesAtSettle, yields) : (0f, presses, yields);
+        if (Input.PointerHeld)
+            return (settle, pressesAtSettle, yields);
+        // Known to come by itself (the queue's item, in its own routines) over a screen the tap just opened: that
+        // tap was not for it. Else it may be the tap's answer: a lesson that waited for the tap on what it lit, or,
+        // of unknown cause (the back key, a callback), what the tap opened once loaded.
+        return ReferenceEquals(Cause.Current, Cause.ByItself) && overScreenOfHis
+            ? (settle, presses, true)
+            : (0f, presses, yields);
     }
 
     /// <summary>
@@ -86,7 +107,12 @@ public sealed partial class PopupManager
         PopupOpenedCallback? opened = null,
         PopupClosedCallback? closed = null,
         PopupOpeningAbortCallback? aborted = null
-    ) => Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
+    )
+    {
+        // Not the player's, even when a tap's callback asks for it.
+        using var cause = Cause.Enter(Cause.ByItself);
+        Run(ByItself(new Request(popupTemplateName, opened, closed, aborted, null, true, settleSeconds, 0)));
+    }
 
     private IEnumerator ByItself(Request request)
     {
@@ -119,6 +145,7 @@ public sealed partial class PopupManager
         unaskedSettle = 0f;
         unaskedDue = false;
         unaskedYields = false;
+        tapOpenedSince = false;
     }
 
     private void FollowTheHand()

@@ -14,8 +14,17 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     // Half faded in: a player can tell that something came up.
     private const float InSightAlpha = 0.5f;
 
+    // A hand that set off before the player could have seen the popup come up, and has not paused since, is still on
+    // its way to what lay under it (the quest marker the mouse was moving to): its press is not the popup's, however
+    // long the way, up to the longest a move to a button takes.
+    private const float SeeingSeconds = 0.2f;
+    private const float PauseSeconds = 0.35f;
+    private const float LongestWaySeconds = 1.5f;
+
     private float seconds;
     private float inSightSince = float.NaN;
+    private float setOffAt = float.NaN;
+    private float movedAt = float.NaN;
     private Popup? popup;
 
     /// <summary>Whether the popup has yet been on the screen for the player to see.</summary>
@@ -36,6 +45,13 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
 
     protected override void OnFrame()
     {
+        // After this frame's presses were heard: a move seen here came before any later press.
+        if (Input.PointerDelta != Vector2.Zero)
+        {
+            if (float.IsNaN(setOffAt))
+                setOffAt = Clock.UnscaledTime;
+            movedAt = Clock.UnscaledTime;
+        }
         // Kept in front: a popup may add its own rows after it opened.
         if (Transform.Parent is { } parent && Transform.SiblingIndex != parent.ChildCount - 1)
             Transform.BringToFront();
@@ -45,7 +61,7 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
         // start of this frame, which is the most that the next press can have seen of it.
         if (!InSight && IsDrawnInSight())
             inSightSince = Clock.UnscaledTime;
-        if (InSight && Clock.UnscaledTime - inSightSince >= seconds)
+        if (InSight && Clock.UnscaledTime - inSightSince >= seconds && !OnItsWayBelow())
             Destroy(SceneObject);
     }
 
@@ -85,9 +101,19 @@ public sealed class PopupSettle : Component, IInputArea, IPointerDownHandler, IP
     // Done springing in, the first time or back again: what the player sees is where its buttons are.
     private bool Stands(Popup covered) => InSight && (covered is not EngineUIPopup shown || shown.QueuedTweens == 0);
 
-    /// <summary>Whether a press at this point is the popup's own: on its panel, once the player could see it.</summary>
+    /// <summary>
+    /// Whether a press at this point is the popup's own: on its panel, once the player could see it, and not from a
+    /// hand that was on its way to the screen below as the popup came up (the quest marker the mouse was moving to).
+    /// </summary>
     public bool Keeps(Vector2 point) =>
-        InSight && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
+        InSight
+        && !OnItsWayBelow()
+        && (popup.OrNull() is not EngineUIPopup { Panel: { } panel } || AtRest(panel).Contains(point));
+
+    private bool OnItsWayBelow() =>
+        setOffAt < inSightSince + SeeingSeconds
+        && Clock.UnscaledTime - movedAt < PauseSeconds
+        && Clock.UnscaledTime - inSightSince < LongestWaySeconds;
 
     // Where the panel stands once sprung in: its swell on the way would reach over the buttons beside it.
     private static Rect AtRest(RectTransform panel)

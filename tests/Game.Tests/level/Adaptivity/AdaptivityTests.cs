@@ -9,31 +9,31 @@ using Quillmere.Net.Profile.Records;
 
 namespace Quillmere.Game.Tests.Level.Adaptivity;
 
+internal sealed class SavingProfileProvider : AbstractUserProfileProvider
+{
+    public override void LoadUserProfile() { }
+
+    public override void SaveUserProfile() => Saves++;
+
+    public int Saves { get; private set; }
+}
+
+internal sealed class FixedProfiles(UserProfileModel model) : IUserProfileController
+{
+    public event Action<IUserProfileController>? DataUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public AbstractUserProfileProvider UserProfile { get; } = new SavingProfileProvider { UserProfileModel = model };
+    public bool IsInitialized => true;
+
+    public void AddUserDataController(BaseUserProfileInfoController controller) { }
+}
+
 public sealed class AdaptivityTests : PlayerDataFixture
 {
-    private sealed class Provider : AbstractUserProfileProvider
-    {
-        public override void LoadUserProfile() { }
-
-        public override void SaveUserProfile() => Saves++;
-
-        public int Saves { get; private set; }
-    }
-
-    private sealed class Profiles(UserProfileModel model) : IUserProfileController
-    {
-        public event Action<IUserProfileController>? DataUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public AbstractUserProfileProvider UserProfile { get; } = new Provider { UserProfileModel = model };
-        public bool IsInitialized => true;
-
-        public void AddUserDataController(BaseUserProfileInfoController controller) { }
-    }
-
     [Theory]
     [InlineData(6, 6, 0.1f, true, true, true)]
     [InlineData(4, 4, 1f, true, true, false)]
@@ -91,7 +91,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                     UsedResources = { ["gold"] = 10 },
                 }
             );
-        var profiles = new Profiles(model);
+        var profiles = new FixedProfiles(model);
         var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3], "chain": [0, 2, 5] }""");
 
         Assert.Equal(-6, new AdaptiveInGameSpent(profiles, parameters, 2).Value);
@@ -115,7 +115,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
                 }
             );
         var parameters = Fixed("""{ "spent": { "gold": 0.3 }, "streak": [0, 1, 3] }""");
-        var provider = new AdaptiveInGameVariantsProvider(null, parameters, new Profiles(model), null, 2);
+        var provider = new AdaptiveInGameVariantsProvider(null, parameters, new FixedProfiles(model), null, 2);
         Assert.Null(provider.InGame);
 
         InGameModel first = new(),
@@ -133,7 +133,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
     [Fact]
     public void A_quest_far_along_stops_quest_changes_of_the_focus_group_once()
     {
-        var profiles = new Profiles(new UserProfileModel());
+        var profiles = new FixedProfiles(new UserProfileModel());
         Register<IUserProfileController>(profiles);
         Spawn<FocusGroupChangeDisabler>();
         Step(2);
@@ -146,7 +146,7 @@ public sealed class AdaptivityTests : PlayerDataFixture
         Quest(256);
         Step();
         Assert.False(profiles.UserProfile.QuestFocusGroupChangeAllowed);
-        Assert.Equal(1, ((Provider)profiles.UserProfile).Saves);
+        Assert.Equal(1, ((SavingProfileProvider)profiles.UserProfile).Saves);
     }
 
     private void Quest(int state)
@@ -157,4 +157,22 @@ public sealed class AdaptivityTests : PlayerDataFixture
     }
 
     private static RuntimeServerJsonParameters Fixed(string json) => new(JSON.Parse(json));
+}
+
+/// <summary>The chain term walks its list as the player tries the level in hand again and again.</summary>
+public sealed class LevelChainTests : LevelFixture
+{
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(0, 0)]
+    public void Each_new_try_at_the_same_level_takes_the_next_chain_entry(int tries, int expected)
+    {
+        var model = new UserProfileModel();
+        model.LevelModels.Add(new UserLevelModel { Level = Levels.GetUserLevel() + 1 });
+        for (var i = 0; i < tries; i++)
+            model.LevelModels.Add(new UserLevelModel { Level = Levels.GetUserLevel() });
+        var parameters = new RuntimeServerJsonParameters(JSON.Parse("""{ "chain": [0, 2, 5] }"""));
+
+        Assert.Equal(expected, new AdaptiveLevelChain(Levels, new FixedProfiles(model), parameters).Get());
+    }
 }

@@ -42,6 +42,30 @@ public sealed class LevelResourceKindsTests : HandFixture
     }
 
     [Fact]
+    public void The_block_count_is_the_blocks_a_player_could_tap_once_the_board_settles()
+    {
+        BlockInGameResource blocks = null!;
+        var board = Board(
+            1,
+            // The third block lies on the first, which stays out of reach until it is gone.
+            [new(0, 0, 0), new(300, 0, 0), new(0, 1, 0)],
+            b => blocks = new SceneObject("Blocks", b.Level.Root.Transform).AddComponent<BlockInGameResource>()
+        );
+        blocks.Init();
+        var ended = 0;
+        blocks.ResourceEndEvent += _ => ended++;
+        board.Tiles.Grid.SetActiveSector(0);
+        Assert.Equal((3, 3), (blocks.Value, blocks.MaxValue));
+
+        board.Level.Activity.ConfirmActivityFor(0f);
+        RunFor(0.2f);
+
+        Assert.Equal(2, blocks.Value);
+        Assert.True(blocks.IsEnough);
+        Assert.Equal(0, ended);
+    }
+
+    [Fact]
     public void The_flag_ends_once_and_its_restore_takes_the_last_move_back()
     {
         NonCountableInGameResource flag = null!;

@@ -1,4 +1,5 @@
 using Quillmere.Level.Board;
+using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Decorators.Pairs;
 using Quillmere.Level.Board.Elements;
 using Quillmere.Level.Board.Holders;
@@ -98,15 +99,21 @@ public sealed class PairTests : DecoratedFixture
     [Fact]
     public void A_request_on_one_half_follows_its_partner_and_one_on_both_halves_is_ready()
     {
-        var board = Paired(Row(2), 0, 1);
+        // A third tile lies on the partner's cell, and on nothing else.
+        var board = Paired([new(0, 0, 0), new(100, 0, 0), new(100, 1, 0)], 0, 1);
         var pair = board.Decorator<CellsDependency>(0);
-        var (own, partner, hand) = (board.Cells[0], board.Cells[1], board.Hand.Places);
+        var (own, partner, cover, hand) = (board.Cells[0], board.Cells[1], board.Cells[2], board.Hand.Places);
 
-        // The partner's cell holds its block, so an ordinary move of one half alone finds it not ready.
+        // An ordinary move of one half goes only when the partner's block could go too.
         Assert.False(pair.IsReadyToMove(DecoratedBoard.Move(MoveType.Default, (own, hand[0]))));
+        Assert.False(own.IsTakeable());
         Assert.True(pair.IsReadyToMove(DecoratedBoard.Move(MoveType.Boost, (own, hand[0]))));
         Assert.True(pair.IsReadyToMove(DecoratedBoard.Move(MoveType.Default, (own, hand[0]), (partner, hand[1]))));
         Assert.True(pair.IsReadyToMove(DecoratedBoard.Move(MoveType.Default, (hand[2], hand[3]))));
+
+        cover.RemoveBlock();
+        Assert.True(pair.IsReadyToMove(DecoratedBoard.Move(MoveType.Default, (own, hand[0]))));
+        Assert.True(own.IsTakeable());
     }
 
     [Fact]

@@ -43,6 +43,11 @@ public sealed class TileBoardTests : LevelFixture
         Assert.False(top.IsLocked);
         Assert.Equal([top], left.TopHolders);
         Assert.Equal(2, left.Weight);
+        // The weight by behaviour charges a cell whose block cannot be taken now, and nothing for a free one.
+        var (coveredWeight, freeWeight) = (new CellWeightByBehaviour(left), new CellWeightByBehaviour(top));
+        left.SetColorsByIsLockedStatus();
+        top.SetColorsByIsLockedStatus();
+        Assert.Equal((10, 0), (coveredWeight.Get(), freeWeight.Get()));
 
         var unlocked = 0;
         left.LockedStatusChangeEvent += () => unlocked++;
@@ -59,6 +64,7 @@ public sealed class TileBoardTests : LevelFixture
         Assert.False(right.IsLocked);
         Assert.Equal(1, unlocked);
         Assert.Equal(1, left.Weight);
+        Assert.Equal(0, coveredWeight.Get());
         Assert.Equal([top], seen);
         Assert.Null(board.Observer.GetHolderFor(block));
     }

@@ -1,4 +1,5 @@
 using Quillmere.Core.Dates;
+using Quillmere.Shop.Controllers;
 using Quillmere.Shop.Offers.Lobby;
 using Quillmere.Shop.Offers.Popups;
 using Quillmere.UI.Popups;
@@ -59,6 +60,19 @@ public sealed class OfferLobbyTests : PlayerDataFixture
     }
 
     [Fact]
+    public void No_offer_opens_over_a_conversation()
+    {
+        var cycle = Spawn<Quillmere.Lobby.Scenarios.LobbyCycleController>();
+        var controller = Spawn<OfferLobbyController>();
+        controller.InitOfferLobbyController();
+        Assert.True(controller.CanOfferBeShown());
+
+        cycle.IsConversationActive = true;
+
+        Assert.False(controller.CanOfferBeShown());
+    }
+
+    [Fact]
     public void Opening_a_due_offer_starts_its_time_before_showing_it_and_an_offer_not_on_sale_is_refused()
     {
         var events = RecordEvents();
@@ -102,5 +116,61 @@ public sealed class OfferLobbyTests : PlayerDataFixture
         Assert.Contains("\"offer3\":\"A\"", saved.Replace(" ", ""));
         Assert.Contains("\"next_index\":1", saved.Replace(" ", ""));
         Assert.DoesNotContain("offer2", saved);
+    }
+}
+
+/// <summary>The offer item in a lobby with the game's popups.</summary>
+public sealed class OfferLobbyVisitTests() : ShopFixture(shippedContent: true)
+{
+    [Fact]
+    public void A_shown_offer_keeps_the_item_in_the_queue_for_the_next_offer_that_falls_due()
+    {
+        var popups = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform)
+            .GetComponent<PopupManager>()!;
+        Step(2);
+        Parameters.Replace("""{ "offers": { "minLevel": 0, "showOnResult": "any" } }""");
+        var manager = Register(new OfferManager());
+        var controller = Spawn<OfferLobbyController>();
+        controller.InitOfferLobbyController();
+        var finished = 0;
+        controller.ExecutionFinished += _ => finished++;
+
+        Assert.True(controller.CheckCondition());
+        controller.Execute();
+        Step(30);
+        Assert.Equal(State.active, manager.GetOfferState(manager.GetOffer("starter_offer")!));
+        popups.ClosePopup(popups.ActivePopup!);
+        Step(30);
+
+        // Nothing else is due yet: the item waits in the queue rather than leaving it.
+        Assert.Equal(1, finished);
+        Assert.False(controller.CheckCondition());
+        Assert.False(controller.IsRemovable);
+    }
+}
+
+/// <summary>Purchases made in an offer's popup.</summary>
+public sealed class OfferPopupPurchaseTests : ShopFixture
+{
+    [Fact]
+    public void A_purchase_that_ends_after_the_offer_ran_out_finishes_the_offer_once_as_bought()
+    {
+        var manager = Register(new OfferManager());
+        var starter = manager.GetOffer("starter_offer")!;
+        var controller = Spawn<InAppCurrencyProductController>();
+        var view = Spawn<UIOfferProductView>(("productController", controller));
+        var popup = Spawn<UIOfferPopupComponent>(("viewTemplates", new OfferProductView?[] { view }));
+        popup.Setup(starter, Spawn<EngineUIPopup>());
+        var finished = RecordEvents(OfferManager.FINISHED);
+
+        // The offer's day is over, but its timer has not ticked yet when the payment comes through.
+        Host.Time.Advance(TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1));
+        controller.TryPurchseProduct();
+        Step(3);
+
+        var record = (OfferUserData)starter.userData!;
+        Assert.Equal((1, 1), (finished.Count, record.TimesBought));
+        Assert.Equal(State.soonToBeStarted, manager.GetOfferState(manager.GetOffer("hero_offer")!));
     }
 }

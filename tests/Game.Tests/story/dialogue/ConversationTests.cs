@@ -46,6 +46,8 @@ public sealed class ConversationTests : PlayerDataFixture
     {
         WriteWickConversation();
         Player.Grant("gold", gold - Player.Count("gold"));
+        var books = new Quillmere.Game.Tests.Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
         var events = RecordEvents();
 
         dialogue.StartConversation("wick");
@@ -60,6 +62,8 @@ public sealed class ConversationTests : PlayerDataFixture
 
         Assert.Equal(lines, View.Lines);
         Assert.Equal(left, Player.Count("gold"));
+        // The books learn why the gold went, and only when it went.
+        Assert.Equal(gold >= 10 ? ["conversation"] : [], books.Hints.Select(hint => hint.Reason));
         Assert.False(dialogue.IsConversationActive);
         Assert.True(View.Closed);
         var start = Assert.Single(events, each => each.Id == DialogueSystemController.ConversationStartEvent);

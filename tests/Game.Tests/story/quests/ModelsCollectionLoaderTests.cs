@@ -1,5 +1,6 @@
 using Quillmere.Story.Database;
 using Quillmere.Story.Quests.Models;
+using Quillmere.Story.Quests.Triggers;
 
 namespace Quillmere.Game.Tests.Story.Quests;
 
@@ -22,6 +23,11 @@ public sealed class ModelsCollectionLoaderTests : PlayerDataFixture
         var dialogues = new DialogueDatabase();
         dialogues.items.Add(new Quest { Name = "festival" });
 
+        var listener = Spawn<DialogueEventManagerListener>();
+        Register<ConversationTriggerFactory>(new VeskalConversationTriggerFactory());
+        Spawn<DialogueFactoriesController>(("listener", listener));
+        Step(2);
+
         Finish(new ModelsCollectionLoader(story, dialogues).Load());
 
         var model = Player.Catalogue.getModelByName<QuestModel>("festival");
@@ -30,5 +36,10 @@ public sealed class ModelsCollectionLoaderTests : PlayerDataFixture
         Assert.Same(model, record.questModel);
         Assert.Equal(5, record.RequiredStars);
         Assert.Equal("festival_talk", Assert.Single(model!.conversationLinks).Conversation!.Name);
+        // Its conversation can start at once: it has its trigger without waiting for the next scene.
+        Assert.Contains(
+            listener.Triggers,
+            trigger => trigger is NotComponentConversationTrigger { conversation: "festival_talk" }
+        );
     }
 }

@@ -70,6 +70,24 @@ public sealed class LuaTests : GameFixture
         Assert.Throws<MoonSharp.Interpreter.ScriptRuntimeException>(() => Lua.Run(chunk, allowExceptions: true));
     }
 
+    public static bool Boom() => throw new InvalidOperationException("the host gave way");
+
+    [Fact]
+    public void A_host_function_that_fails_reads_as_no_value_like_any_failing_chunk()
+    {
+        Lua.RegisterFunction("Boom", null, typeof(LuaTests).GetMethod(nameof(Boom))!);
+        try
+        {
+            Assert.False(Lua.IsTrue("Boom()"));
+            Assert.False(Lua.Run("return Boom()").HasReturnValue);
+            Assert.ThrowsAny<Exception>(() => Lua.Run("return Boom()", allowExceptions: true));
+        }
+        finally
+        {
+            Lua.UnregisterFunction("Boom");
+        }
+    }
+
     [Fact]
     public void A_watcher_tells_changes_of_its_text_only_and_an_update_checks_only_after_a_run()
     {

@@ -137,6 +137,63 @@ public sealed class PopupSettleTests : PopupSystemFixture
         AssertAtRest();
     }
 
+    // The hand rested, so the offer's turn came; then the player's mouse set off for Play, and the offer sprang up over
+    // it on the way. A hand that set off before the player could have seen the offer and kept going reaches Play, soon
+    // or late, and the offer comes again later; a hand that set off once the offer was there to see, or that paused
+    // on the way, lands on the offer.
+    [Theory]
+    [InlineData(true, 0f, 0.25f, 0f, true)]
+    [InlineData(false, 0.05f, 0.3f, 0f, true)]
+    [InlineData(true, 0f, 0.9f, 0f, true)]
+    [InlineData(true, 0f, 1.1f, 0.5f, false)]
+    [InlineData(false, 0.3f, 0.7f, 0f, false)]
+    public void A_hand_already_on_its_way_as_a_popup_comes_up_by_itself_reaches_what_it_set_off_for(
+        bool setOffBeforeSight,
+        float setOffAfterSight,
+        float pressAfterSight,
+        float pauseBeforePress,
+        bool reachesPlay
+    )
+    {
+        var offer = QueueOffer(waitForIt: false);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        var hand = new Hand(Host);
+        RunUntil(() => offer.Shown is not null);
+        var popup = offer.Shown!;
+        var button = ButtonOf(popup);
+        PlayUnder(button);
+        var from = button + new Vector2(300f, -500f);
+        var step = 0;
+        void Move() => hand.MoveTo(Vector2.Lerp(from, button, Math.Min(1f, ++step / 60f)));
+        var settle = popup.GetComponentInChildren<PopupSettle>()!;
+        while (!settle.InSight)
+        {
+            if (setOffBeforeSight)
+                Move();
+            else
+                Step();
+        }
+        var seen = Clock.UnscaledTime;
+        while (Clock.UnscaledTime - seen < pressAfterSight)
+        {
+            var since = Clock.UnscaledTime - seen;
+            var moving = (setOffBeforeSight || since >= setOffAfterSight) && since < pressAfterSight - pauseBeforePress;
+            if (moving)
+                Move();
+            else
+                Step();
+        }
+        hand.Tap(button);
+        Settle();
+
+        // Given way, it is gone and waits for a later turn; kept, the press went to it and Play was never pressed.
+        Assert.Equal(reachesPlay ? 1 : 0, plays);
+        Assert.Equal(reachesPlay, popup.GaveWay);
+        if (reachesPlay)
+            Assert.False(popup.Exists() && Manager.ActivePopup == popup, "the offer stays up");
+        Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+    }
+
     // Slow frames: the popup springs in within a frame or two, and a press reaches the game a frame after it was made.
     // A press before the popup had been drawn in sight gives way and reaches Play; from then on it lands on the popup:
     // it goes nowhere while the popup still springs in, and presses its button once it stands.
@@ -304,6 +361,74 @@ public sealed class PopupSettleTests : PopupSystemFixture
         RunUntil(() => offer.Shown != first && !Manager.IsGuiLocked, 10f);
         RunFor(1.2f);
         new Hand(Host).Tap(ButtonOf(offer.Shown!));
+        Settle();
+        Assert.Empty(Manager.popupStack);
+        Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+        AssertAtRest();
+    }
+
+    // Clans' screen, which may first load what it shows: what it opens is the tap's, however late.
+    private sealed class ClansLoader : Component
+    {
+        public void Open(float seconds, Action<Popup> opened) => Run(Loading(seconds, opened));
+
+        private static IEnumerator Loading(float seconds, Action<Popup> opened)
+        {
+            yield return Wait.RealSeconds(seconds);
+            PopupManager.Current!.OpenPopup("QuestionPopup", popup => opened(popup));
+        }
+    }
+
+    // The offer's turn has begun under a resting hand and it still loads; the player taps Clans, and the offer asks for
+    // its popup just after Clans' screen was asked for, at once or once it had loaded what it shows, and while that
+    // screen is on its way or up. Clans answers the tap, unsettled; the offer goes unseen and comes again, settled,
+    // once the player is back in the lobby.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0f, 20)]
+    [InlineData(0.4f, 26)]
+    [InlineData(0.4f, 60)]
+    public void An_offer_asked_for_just_after_the_players_tap_leaves_the_tap_its_own_screen_and_comes_later(
+        float clansLoads,
+        int framesAfterTap
+    )
+    {
+        var offer = QueueOffer(waitForIt: false, loads: 1);
+        var queue = Scene.Find<LobbyIdleScenario>()!;
+        RunUntil(() => offer.Loading);
+        Popup? clans = null;
+        var loader = Spawn<ClansLoader>();
+        var at = new Vector2(540f, 700f);
+        PlayUnder(
+            at,
+            () =>
+            {
+                if (clansLoads > 0f)
+                    loader.Open(clansLoads, popup => clans = popup);
+                else
+                    Manager.OpenPopup("QuestionPopup", popup => clans = popup);
+            }
+        );
+        new Hand(Host).Tap(at);
+        Step(framesAfterTap);
+        // The offer's load ends in its own routine, which its turn started as the game's own doing.
+        using (Cause.Enter(Cause.ByItself))
+            offer.Open();
+
+        RunUntil(() => clans is not null && !Manager.IsPopupOpening && !Manager.IsGuiLocked, 5f);
+        RunFor(1f);
+        Assert.Same(clans, Manager.ActivePopup);
+        Assert.Null(clans!.GetComponentInChildren<PopupSettle>());
+        Assert.True(CanvasGroup.AlphaOf(clans.Transform) > 0.99f, "Clans' screen is out of sight");
+        Assert.False(offer.Shown.Exists(), "the offer stands over the screen the player asked for");
+        Assert.Contains(queue.RuntimeScenarious, item => item is ScenarioWrapper);
+
+        var first = offer.Shown;
+        Manager.ClosePopup(clans);
+        RunUntil(() => offer.Shown.Exists() && offer.Shown != first, 10f);
+        Assert.NotNull(offer.Shown!.GetComponentInChildren<PopupSettle>());
+        RunFor(1.2f);
+        new Hand(Host).Tap(ButtonOf(offer.Shown));
         Settle();
         Assert.Empty(Manager.popupStack);
         Assert.DoesNotContain(queue.RuntimeScenarious, item => item is ScenarioWrapper);

@@ -17,6 +17,10 @@ public sealed class SkyRaceFinishRewardsProvider : Component
     [Authored]
     private SceneObject? chestsScene;
 
+    /// <summary>The chests' motion, where the scene has one: "start", then "Idle{place}" and "Open{place}".</summary>
+    [Authored]
+    private Animator? animator;
+
     [Authored]
     private Label? aboveChestsPlaceText;
 
@@ -91,12 +95,14 @@ public sealed class SkyRaceFinishRewardsProvider : Component
         controller.MarkPrize();
         RewardActionStartedEvent?.Invoke();
         chestsScene.OrNull()?.SetActive(true);
+        animator.OrNull()?.SetTrigger("start");
         Run(ArmChests());
     }
 
     private IEnumerator ArmChests()
     {
         yield return Wait.RealSeconds(delayBeforeChestsShow);
+        animator.OrNull()?.SetTrigger(string.Format(CultureInfo.InvariantCulture, "Idle{0}", place));
         if (place < chestsButtons.Length && chestsButtons[place].Exists())
             chestsButtons[place]!.Clicked += OnReceiveRewardClick;
         if (mainReceiveRewardButton.Exists())
@@ -120,6 +126,7 @@ public sealed class SkyRaceFinishRewardsProvider : Component
         ClearChestButtons();
         mainReceiveRewardButton.OrNull()?.SceneObject.SetActive(false);
         aboveChestsPlaceText.OrNull()?.SceneObject.SetActive(false);
+        animator.OrNull()?.SetTrigger(string.Format(CultureInfo.InvariantCulture, "Open{0}", place));
         if (place >= 0 && place < openedChests.Length)
             openedChests[place].OrNull()?.SetActive(true);
         Run(ShowPanel());

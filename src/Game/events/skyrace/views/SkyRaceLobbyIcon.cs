@@ -19,7 +19,18 @@ public sealed class SkyRaceLobbyIcon : BaseSinglePlayerEventIcon
     [Authored]
     private SceneObject? openTextContainer;
 
+    /// <summary>The race's how-to, where one is set: the first tap of a first race shows it, then the race.</summary>
+    [Authored]
+    private SinglePlayerEventPopupTutorialFromGameParameters? tutorial;
+
     private BaseSkyRaceController? controller;
+
+    public override void OnButtonClick()
+    {
+        if (singleEvent is not null && tutorial.Exists() && tutorial.TryShow(singleEvent, () => base.OnButtonClick()))
+            return;
+        base.OnButtonClick();
+    }
 
     protected override void AfterInject() => controller = D.I<BaseSkyRaceController>();
 

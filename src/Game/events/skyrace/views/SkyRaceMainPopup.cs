@@ -60,8 +60,10 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
     private bool opening;
 
     // While the chest opens the popup stays: the prize must not be left half taken.
+    // Whichever button set the chest going, the popup's or the player's own row, the take is reported once.
     private void OnRewardActionStarted()
     {
+        SendGameEvent(SinglePlayerEventIds.Reward);
         opening = true;
         BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(true);
     }
@@ -90,13 +92,13 @@ public sealed class SkyRaceMainPopup : SinglePlayerEventMainPopup
     {
         if (!CanTake || controller is null)
             return;
-        SendGameEvent(SinglePlayerEventIds.Reward);
         if (finishRewardsProvider.Exists())
         {
             takeRewardButton.OrNull()?.SceneObject.SetActive(false);
             finishRewardsProvider.OnRequireRewardAction();
             return;
         }
+        SendGameEvent(SinglePlayerEventIds.Reward);
         ClosePopup();
         controller.OnRewardActionFinished();
     }

@@ -36,7 +36,13 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private SceneObject? takeButton;
 
+    /// <summary>The streak's motion: its "state" is the streak it stood at before this showing, and it plays
+    /// "win" for a step just won or "lose" for a streak just lost once the popup is up.</summary>
+    [Authored]
+    private Animator? progressAnimator;
+
     private TreasureCavePlayerEvent? cave;
+    private bool levelUp;
 
     public override void ObjectiveInit(object?[]? objects)
     {
@@ -50,6 +56,20 @@ public sealed class TreasureCaveMainPopup : SinglePlayerEventMainPopup
         takeButton.OrNull()?.SetActive(cave.State == EventState.Won);
         avatarView.OrNull()?.Show();
         SetAvatarsViews();
+        levelUp = cave.LevelUp;
+        var streak = Math.Max(0, cave.LevelsProgress);
+        progressAnimator.OrNull()?.SetInt("state", levelUp ? streak - 1 : streak);
+    }
+
+    protected override void AfterPopupAppeared()
+    {
+        base.AfterPopupAppeared();
+        if (cave is null || !progressAnimator.Exists())
+            return;
+        if (cave.State == EventState.Lost)
+            progressAnimator.SetTrigger("lose");
+        else if (levelUp)
+            progressAnimator.SetTrigger("win");
     }
 
     protected override void OnStart()

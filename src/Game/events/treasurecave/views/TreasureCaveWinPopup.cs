@@ -25,6 +25,8 @@ public sealed class TreasureCaveWinPopup : SinglePlayerEventStartPopup
             return;
         if (finishedText.Exists())
             finishedText.Text = Math.Max(0, cave.CurrentUsers - 1).ToString(CultureInfo.InvariantCulture);
+        // The share is worked out for those through now, whoever opened the popup, so it never reads as the purse.
+        cave.ShareOut();
         if (goldText.Exists())
             goldText.Text = TreasureCavePlayerEvent
                 .GetGoldReward(cave.UserRewardProduct)

@@ -1,7 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Core.Models;
-using Quillmere.Level.Activity;
 using Quillmere.Level.Board.Blocks;
+using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Board.Elements;
 
 namespace Quillmere.Level.Board.Cells;
@@ -293,5 +293,6 @@ public sealed class CellWeightByBehaviour : IProviderOf<int>
     private void OnBehaviourChanged(Cell _) =>
         behaviourValue = cell.ActiveBehaviours.Count(behaviour => behaviour.Transform.Exists()) * behaviourPenalty;
 
-    private void OnLockChanged() => topValue = cell.IsReadyToTap() ? 0 : tapPenalty;
+    // A cell is never ready to receive while it holds a block; the penalty is for a block the player cannot take now.
+    private void OnLockChanged() => topValue = cell.IsTakeable() ? 0 : tapPenalty;
 }

@@ -21,7 +21,7 @@ public enum OfferShowOnResult
 }
 
 /// <summary>
-/// The offers in the lobby: the idle queue opens a due offer's popup once a lobby visit, and an icon on the rail
+/// The offers in the lobby: the idle queue opens the popup of each offer that falls due, and an icon on the rail
 /// stays while the offer is on sale and reopens it. The popup takes its turn with the other sales that open by
 /// themselves; a visit with nothing due takes no turn.
 /// </summary>
@@ -141,19 +141,19 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
     // Asked after the condition, which settles whether this visit shows an offer at all.
     public bool ShowsNothingThisRun => isRemovable;
 
+    // A shown offer does not end the visit's item: the offer planned after it, once due, opens in the same visit.
     public override bool CheckCondition()
     {
-        if (shownOffersThisTime.Count == 0 && offerManager is not null)
+        shownOffersThisTime.Clear();
+        if (
+            offerManager is not null
+            && (showOnResult == OfferShowOnResult.Any || LastInGameResultWasLoss())
+            && (levelManager?.GetUserLevel() ?? 0) > minLevel
+        )
         {
-            if (
-                (showOnResult == OfferShowOnResult.Any || LastInGameResultWasLoss())
-                && (levelManager?.GetUserLevel() ?? 0) > minLevel
-            )
-            {
-                if (!CanOfferBeShown())
-                    return false;
-                return offerManager.GetLastOffer(State.shouldBeStarted) is { } first && PricesLoaded(first);
-            }
+            if (!CanOfferBeShown())
+                return false;
+            return offerManager.GetLastOffer(State.shouldBeStarted) is { } first && PricesLoaded(first);
         }
         isRemovable = true;
         return true;
@@ -221,10 +221,11 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
         callback?.Invoke();
     }
 
-    /// <summary>Whether an offer's popup may open now: nothing else is on screen and no scene is changing.</summary>
+    /// <summary>Whether an offer's popup may open now: no conversation, nothing else on screen, no scene changing.</summary>
     public bool CanOfferBeShown() =>
         isInited
         && offerManager is not null
+        && S.DI<ILobbyCycleController>() is not LobbyCycleController { IsConversationActive: true }
         && !(popupManager?.IsPopupOpenedOrOpening ?? false)
         && !(sceneLoader.Exists() && sceneLoader.IsLoading);
 

@@ -175,18 +175,24 @@ public abstract class OfferPopupComponent : Component, IOfferDisplay
     {
         if (offerModel is null || Manager is not { } manager)
             return;
-        manager.UnlockOfferExpiration(offerModel);
         var view = productViews.FirstOrDefault(view => view.Exists() && view.ProductController == controller);
         if (view?.OfferProduct is not { } product)
         {
+            manager.UnlockOfferExpiration(offerModel);
             Log.Error("Failed to find bought product");
             return;
         }
         view.OnOfferBought();
+        // Recorded before the expiry is let go: an offer that ran out while the store was paying is finished by
+        // the unlock, and that finish must count what was just paid for, once.
         boughtProducts.Add(new BoughtOfferProductInfo(product, Now));
+        manager.UnlockOfferExpiration(offerModel);
         foreach (var flying in GetComponentsInChildren<FlyingRewardDescriptionComponent>())
             CoroutineRunner.ImmortalInstance.Run(FlyReward(flying));
-        if (productViews.All(each => each.Exists() && each.ProductController is { IsPurchasingCompleted: true }))
+        if (
+            manager.GetOfferState(offerModel) == State.active
+            && productViews.All(each => each.Exists() && each.ProductController is { IsPurchasingCompleted: true })
+        )
         {
             manager.FinishOfferAndCreateNextTimers(GetBoughtInfo()!);
             CloseDisplay();

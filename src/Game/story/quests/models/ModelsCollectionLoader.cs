@@ -1,6 +1,7 @@
 using Quillmere.Data;
 using Quillmere.Data.Providers;
 using Quillmere.Story.Database;
+using Quillmere.Story.Quests.Triggers;
 
 namespace Quillmere.Story.Quests.Models;
 
@@ -34,6 +35,10 @@ public sealed class ModelsCollectionLoader(ModelsCollection modelsCollection, Di
             while (waiting)
                 yield return Wait.Frame;
         }
+        D.I<QuestModelsProvider>()?.AddQuestModels(modelsCollection.questModels);
         DialogueDatabaseController.Instance?.MergeDay(dialogues, -1);
+        // The new quests' conversations get their triggers now, not at the next scene.
+        if (D.I<DialogueFactoriesController>().OrNull() is { } factories)
+            yield return factories.UpdateAllTriggers();
     }
 }

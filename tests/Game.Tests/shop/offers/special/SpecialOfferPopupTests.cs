@@ -77,6 +77,23 @@ public sealed class SpecialOfferPopupTests : PopupSystemFixture
     }
 
     [Fact]
+    public void An_offer_title_the_texts_do_not_know_leaves_the_popups_own_words()
+    {
+        Localization.Merge(Localization.Language, new Dictionary<string, string> { ["lantern_title"] = "Lanterns!" });
+        Label Titled(string key)
+        {
+            var label = new SceneObject("title").AddComponent<Label>();
+            label.Text = "Festival sale";
+            GenericSpecialOfferPopup.LocalizeString(key, label);
+            return label;
+        }
+
+        Assert.Equal("Lanterns!", Titled("lantern_title").Text);
+        Assert.Equal("Festival sale", Titled("title_sent_before_its_text").Text);
+        Assert.Equal("Festival sale", Titled("").Text);
+    }
+
+    [Fact]
     public void A_one_shot_popup_closed_or_run_out_uses_its_offer_up()
     {
         var closed = Offer("closed", "WispFlashOfferPopup", type: "oneshot");

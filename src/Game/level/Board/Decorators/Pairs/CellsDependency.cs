@@ -127,7 +127,14 @@ public sealed class CellsDependency : CellDecorator, IHoldProvider
         var ownTargeted = Targets(parameters, Cell);
         if (damaged || !ownTargeted || Targets(parameters, partnerCell))
             return true;
-        return partnerCell?.IsReadyToMove(parameters) ?? true;
+        if (partnerCell is null)
+            return true;
+        // A cell's own readiness asks whether it may receive a block, which a full partner never may; what an
+        // ordinary move of one half needs is that the partner's block could go along. The same request is asked
+        // on, so the partner's own half answers at once.
+        if (parameters.type != MoveType.Default)
+            return partnerCell.IsReadyToMove(parameters);
+        return partnerCell.Block is not null && !partnerCell.IsLocked && partnerCell.IsBehaviourReadyToMove(parameters);
     }
 
     public override bool Damage(DamageParameters parameters)

@@ -142,10 +142,13 @@ public class GenericSpecialOfferPopup : EngineUIPopup, ISpecialOfferPopup
         LocalizeString(offerModel.description, description);
     }
 
-    /// <summary>Shows the text of the key and keeps it in the player's language, as every other label is kept.</summary>
+    /// <summary>
+    /// Shows the text of the key and keeps it in the player's language, as every other label is kept. A key the texts
+    /// do not know leaves the popup's own words: the server may name a title before the texts that carry it ship.
+    /// </summary>
     public static void LocalizeString(string key, Label? widget)
     {
-        if (string.IsNullOrEmpty(key) || !widget.Exists())
+        if (string.IsNullOrEmpty(key) || !widget.Exists() || !Localization.Has(key))
             return;
         var localized =
             widget.SceneObject.GetComponent<LocalizedLabel>() ?? widget.SceneObject.AddComponent<LocalizedLabel>();
