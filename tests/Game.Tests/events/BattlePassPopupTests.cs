@@ -205,11 +205,12 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         var first = OpenMain().Single(row => row.Index == 0);
         var popup = Scene.FindAll<BattlePassEventMainPopup>().Single();
         var lesson = Scene.FindAll<BattlePassEventTutorial1>(includeInactive: true).Single();
-        var ended = 0;
-        lesson.Transform.Parent!.SceneObject.SetActive(true);
-        lesson.Setup(pass);
-        lesson.ShowTutorial(_ => ended++);
-        RunFor(2f);
+        // A first look teaches the pass, even with its few stages' rows all made at once.
+        Assert.True(lesson.SceneObject.IsActive);
+        Assert.True(pass.IsTutorCompleted);
+        var closes = RecordEvents(
+            Quillmere.Lobby.Tutorials.LobbyTutorial<Quillmere.Lobby.Tutorials.TutorialStep>.CloseEvent
+        );
         // The claim's flight, as it stands over the popup on its way to the counters.
         var flight = new SceneObject(
             "flight",
@@ -220,11 +221,11 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         RunFor(1f);
         Assert.True(pass.IsRewardReceived(0, false));
         Assert.True(pass.IsTutorialShowed(lesson.SceneObject.Name));
-        Assert.Equal(0, ended);
+        Assert.Empty(closes.Ids);
 
         EngineObject.Destroy(flight.SceneObject);
         RunFor(0.5f);
-        Assert.Equal(1, ended);
+        Assert.Single(closes.Ids);
     }
 
     private sealed class CountingViews : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
