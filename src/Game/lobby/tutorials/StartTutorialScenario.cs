@@ -161,8 +161,12 @@ public sealed class StartTutorialScenario : BaseLobbyTutorialScenario
     /// <summary>Told the purse is short, the player has seen what the lessons would show: all of them end.</summary>
     public void CheckIfNeedToCompletePopup(Popup popup)
     {
+        // Known by what it is, whatever its template is called; the names cover one made without that component.
         var name = popup.SceneObject.Name;
-        if (!Array.Exists(notEnoughStarsPopups, each => name.StartsWith(each, StringComparison.Ordinal)))
+        if (
+            popup is not NotEnoughStarsPopup
+            && !Array.Exists(notEnoughStarsPopups, each => name.StartsWith(each, StringComparison.Ordinal))
+        )
             return;
         if (popupManager is not null)
             popupManager.OpeningPopup -= CheckIfNeedToCompletePopup;

@@ -266,6 +266,8 @@ public sealed class StartTutorialTests : StoryFixture
             bool hidePreviousPopup = true
         ) => OpeningPopup?.Invoke(new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>());
 
+        public void Opening(Popup popup) => OpeningPopup?.Invoke(popup);
+
         public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
 
         public void ClosePopups() { }
@@ -302,5 +304,73 @@ public sealed class StartTutorialTests : StoryFixture
         Step(2);
         Assert.Equal(1, done);
         Assert.Same(strip.Transform, panel.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_short_purse_popup_ends_every_lesson_of_the_list_and_other_popups_do_not()
+    {
+        var popups = new PopupsForLesson();
+        Register<IPopupManager>(popups);
+        var closes = RecordEvents(LobbyTutorial<TutorialStep>.CloseEvent);
+        var seen = Lesson("seen");
+        seen.MarkTutorialAsCompleted(true);
+        var first = Lesson("first");
+        var second = Lesson("second");
+        Register(new GameParameters(new ChangingParameters("{ }")));
+        Spawn<StartTutorialScenario>(
+            ("completeAfterNoStarsPopup", true),
+            ("tutorials", new AbstractLobbyTutorial[] { seen, first, second })
+        );
+
+        popups.Opening(new SceneObject("LevelTargetPopup").AddComponent<GenericSpecialOfferPopup>());
+        Assert.False(first.IsTutorialCompleted());
+
+        // Named otherwise than the usual templates: it is still the popup that says the purse is short.
+        popups.Opening(new SceneObject("GoldShortPopup").AddComponent<NotEnoughStarsPopup>());
+        Step(1);
+        Assert.True(first.IsTutorialCompleted());
+        Assert.True(second.IsTutorialCompleted());
+        Assert.Equal(3, closes.Count);
+        Assert.False(first.Exists());
+        Assert.False(seen.Exists());
+    }
+
+    [Theory]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "1,5", 1.3f, 1.7f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "1.5", 1.3f, 1.7f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.pause, "soon", 0f, 0.2f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.popup, "QuestLogPopup", 0.8f, 1.2f)]
+    [InlineData(StartTutorialScenario.TutorialObjectType.hotspot, "", 0f, 0.2f)]
+    public void A_step_with_nothing_to_point_at_is_passed_over_after_its_wait(
+        StartTutorialScenario.TutorialObjectType type,
+        string objectName,
+        float stillWaiting,
+        float passed
+    )
+    {
+        var lesson = Lesson(
+            "waits",
+            (
+                "tutorialSteps",
+                new[]
+                {
+                    new StartLobbyTutorialStep { tutorialObjectType = type, tutorialObjectName = objectName },
+                    new StartLobbyTutorialStep
+                    {
+                        tutorialObjectType = StartTutorialScenario.TutorialObjectType.none,
+                        localizationKey = "loot_title",
+                    },
+                }
+            )
+        );
+        lesson.ShowTutorial(_ => { });
+        if (stillWaiting > 0f)
+        {
+            RunFor(stillWaiting);
+            Assert.Equal(0, lesson.CurrentStep);
+        }
+        RunFor(passed - stillWaiting);
+        Assert.Equal(1, lesson.CurrentStep);
+        Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
     }
 }
