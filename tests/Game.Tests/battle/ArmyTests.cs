@@ -34,6 +34,20 @@ public sealed class FixedHandicap : Component, IInGameGandicapService
     public float GetTimeToFightPoint(float desiredBattlePoint) => 0f;
 }
 
+/// <summary>Writes down the animations a unit's looks are asked to start.</summary>
+public sealed class RecordedPoses : Quillmere.UI.Animation.AbstractAnimatableBehaviour
+{
+    public List<string> Started { get; } = [];
+
+    public override bool IsAnimationRunned => false;
+
+    public override void StartAnimation(string? name) => Started.Add(name ?? "");
+
+    public override void StopAnimation(string? name) { }
+
+    public override void AddAnimationCallback(Action? callback, string? name) { }
+}
+
 public sealed class ArmyTests : LevelFixture
 {
     private const string Grunt = """
@@ -259,6 +273,39 @@ public sealed class ArmyTests : LevelFixture
         field.Grunts[0].Transform.Position = dummy.Transform.Position;
         Step(3);
         Assert.False(field.Grunts[0].IsDead);
+    }
+
+    [Fact]
+    public void A_marcher_back_from_its_pool_still_walks_in_its_looks()
+    {
+        var looks = "MeleeUnitWeapon:\nAnimatableBattleUnitAttackEffect:\nRecordedPoses:\n";
+        var field = Start(grunts: 0);
+        var walker = ContentText.Instantiate<BaseEnemy>(
+            Grunt.Replace("MeleeUnitWeapon:\n", looks),
+            field.Camp.Transform.Parent!
+        );
+        var poses = walker.GetComponent<RecordedPoses>()!;
+        void Life()
+        {
+            walker.Transform.Position = new Vector3(0f, 4f, 0f);
+            var model = new EnemyModel
+            {
+                enemy = "grunt",
+                count = 1,
+                health = 12,
+            };
+            walker.Init(model, 0f, field.Level.Yield.EnemiesResume);
+            walker.AttackHero();
+            Step(3);
+        }
+
+        Life();
+        walker.SceneObject.SetActive(false);
+        walker.SceneObject.SetActive(true);
+        poses.Started.Clear();
+        Life();
+
+        Assert.Contains("walk", poses.Started);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
 using Quillmere.Clans.Api;
 using Quillmere.Clans.Chat;
 using Quillmere.Clans.Storage;
@@ -180,6 +181,59 @@ public sealed class ClanPagesTests : ClanFixture
 
         Assert.Equal((crest, 3, "Quiet Pond"), (Controller.Clan!.icon, Controller.Clan.minLevel, Controller.Clan.name));
         AwaitInWallTime(() => Find(page, "page").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_closed_while_the_server_takes_the_thanes_changes_still_tells_of_the_update()
+    {
+        FoundClan();
+        var clan = Controller.Clan!;
+        var asked = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        Server.Override(
+            "/clan/thane",
+            async context =>
+            {
+                asked.TrySetResult();
+                await release.Task;
+                await context.Response.WriteAsync(
+                    new JsonObject
+                    {
+                        ["id"] = clan.id,
+                        ["name"] = clan.name,
+                        ["thaneId"] = clan.thaneId,
+                        ["isOpen"] = true,
+                        ["icon"] = clan.icon,
+                        ["description"] = "Frogs welcome",
+                        ["maxMembers"] = 30,
+                        ["countMembers"] = 1,
+                    }.ToJsonString()
+                );
+            }
+        );
+        var updated = RecordEvents("clan_update");
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clan.id));
+        AwaitInWallTime(() => Page() is not null);
+        RunFor(1f);
+        var page = Page()!;
+        Click(page, "editClan");
+        RunFor(1f);
+        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        Click(page, "save");
+        AwaitInWallTime(() => Shown<QuestionPopup>() is not null);
+        RunFor(1f);
+        Shown<QuestionPopup>()!
+            .SceneObject.GetComponentsInChildren<Button>()
+            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
+            .Click();
+        AwaitInWallTime(() => asked.Task.IsCompleted);
+
+        EngineObject.Destroy(page.SceneObject);
+        Step(1);
+        release.SetResult();
+
+        AwaitInWallTime(() => updated.Count == 1);
+        Assert.Equal("Frogs welcome", Controller.Clan!.description);
     }
 
     [Fact]

@@ -197,4 +197,59 @@ public sealed class BattlePassPopupTests : PlayerDataFixture
         Assert.Contains(Localization.Get("battlePassTakenBlobText"), words);
         Assert.DoesNotContain(Localization.Get("battlePassBlobText"), words);
     }
+
+    [Fact]
+    public void The_first_lesson_ends_only_once_the_taken_reward_has_landed()
+    {
+        Finish(manager.TryActivateEvents());
+        var first = OpenMain().Single(row => row.Index == 0);
+        var popup = Scene.FindAll<BattlePassEventMainPopup>().Single();
+        var lesson = Scene.FindAll<BattlePassEventTutorial1>(includeInactive: true).Single();
+        // A first look teaches the pass, even with its few stages' rows all made at once.
+        Assert.True(lesson.SceneObject.IsActive);
+        Assert.True(pass.IsTutorCompleted);
+        var closes = RecordEvents(
+            Quillmere.Lobby.Tutorials.LobbyTutorial<Quillmere.Lobby.Tutorials.TutorialStep>.CloseEvent
+        );
+        // The claim's flight, as it stands over the popup on its way to the counters.
+        var flight = new SceneObject(
+            "flight",
+            popup.Transform
+        ).Add<Quillmere.UI.Rewards.FlyingRewardDescriptionComponent>();
+
+        first.SimpleSide!.ReceiveButton!.Click();
+        RunFor(1f);
+        Assert.True(pass.IsRewardReceived(0, false));
+        Assert.True(pass.IsTutorialShowed(lesson.SceneObject.Name));
+        Assert.Empty(closes.Ids);
+
+        EngineObject.Destroy(flight.SceneObject);
+        RunFor(0.5f);
+        Assert.Single(closes.Ids);
+    }
+
+    private sealed class CountingViews : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
+    {
+        public List<string> Drawn { get; } = [];
+
+        public override List<Quillmere.UI.ResourceViews.AbstractResourceView> BuildProductRewardView(
+            Quillmere.Data.Products.ProductModel? product,
+            Transform? parent,
+            Color? color = null
+        )
+        {
+            Drawn.Add(product?.Name ?? "");
+            return [];
+        }
+    }
+
+    [Fact]
+    public void A_reward_with_its_own_way_of_drawing_its_goods_is_drawn_that_way()
+    {
+        Finish(manager.TryActivateEvents());
+        var views = new SceneObject("views").Add<CountingViews>();
+        pass.SimpleRewardSettings[1].SetResourceViewFactory(views);
+        OpenMain();
+        Assert.Equal(["battle_pass_reward_stage_1"], views.Drawn);
+    }
 }

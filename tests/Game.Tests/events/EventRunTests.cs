@@ -284,6 +284,19 @@ public sealed class EventRunTests : PlayerDataFixture
     }
 
     [Fact]
+    public void The_ticket_is_offered_only_once_the_pass_was_met_but_a_purchase_under_way_is_paid_either_way()
+    {
+        Pass();
+        pass.AcceptEvent();
+        Assert.False(pass.CanBuyGoldStatus);
+        Assert.NotEmpty(TicketProduct().ApplicableModifications);
+        pass.IsTutorCompleted = true;
+        Assert.True(pass.CanBuyGoldStatus);
+        pass.BuyGoldStatus();
+        Assert.False(pass.CanBuyGoldStatus);
+    }
+
+    [Fact]
     public void A_pass_that_ran_out_ends_once_when_a_second_activation_pass_comes_before_its_goodbye()
     {
         Pass();

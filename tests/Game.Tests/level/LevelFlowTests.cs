@@ -49,6 +49,41 @@ public sealed class LevelFlowTests : LevelFixture
         Assert.False(session.HasUserThingsToLose);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Unlimited_lives_are_not_charged_and_the_books_hear_the_start_and_the_win(bool unlimited, int charged)
+    {
+        var books = new Analytics.ReasonBooks(Player);
+        Register<Quillmere.Analytics.IUniversalAnalytics>(books);
+        if (unlimited)
+            Player.UserData.applayUDModifications([
+                Quillmere.Data.Catalogue.UDModification.createUDModification(
+                    typeof(Quillmere.Data.Wallet.ResourceModel),
+                    "life",
+                    Quillmere.Data.Wallet.ResourceUserData.InfiniteUntilKey,
+                    Quillmere.Core.Dates.TimeUtils.GetUnixTimeStamp() + 3600,
+                    null
+                ),
+            ]);
+        var lives = Player.Count("life");
+        var (level, session, _) = EnterCharged();
+
+        level.Board.Tap();
+        Assert.Equal(lives - charged, Player.Count("life"));
+        Assert.Equal(charged == 1, session.HasUserThingsToLose);
+
+        level.Board.ReachGoal();
+        RunUntil(() => level.State == InGameState.Finished);
+        Assert.Equal(lives, Player.Count("life"));
+        Assert.Equal(
+            ["level_start", "level_win"],
+            books
+                .Hints.Select(hint => hint.Reason)
+                .Where(reason => reason.StartsWith("level_", StringComparison.Ordinal))
+        );
+    }
+
     [Fact]
     public void A_lost_level_keeps_the_life()
     {
@@ -192,6 +227,71 @@ public sealed class LevelFlowTests : LevelFixture
         var change = Assert.Single(prices.CurrentProduct!.inGameCurrencyModifications);
         Assert.Equal(("star", "count", -20), (change.model_name_id, change.field_name, change.field_delta));
         Assert.Equal("reroll_weapon_2", prices.CurrentProduct.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_played_for_another_feature_reports_its_result_and_gives_the_level_kind_back(bool won)
+    {
+        var runner = new CustomInGameModelRunner(new InGameLevelStarter("GetLifesPopup2", "life", 1));
+        var ended = new List<bool>();
+        runner.EndInGameEvent += (_, result) => ended.Add(result);
+
+        var play = runner.PlayInGame(Levels.GetLastAvailableLevel(), Match3DInGameType.Calendar, null);
+        Step(2);
+        // No scene is entered here: what counts is what the runner makes of the level's end.
+        ExpectError("there is no way into levels");
+        Assert.Equal(Match3DInGameType.Calendar, Passer.InGameType);
+        if (won)
+            Bus.Notify(WinScenarioEvents.Win.name);
+        Step(2);
+        Assert.False(play.isFinished);
+        Bus.Notify(CustomInGameModelRunner.INGAME_FINISHED_EVENT);
+        RunUntil(() => play.isFinished);
+
+        Assert.Equal(won, play.result);
+        Assert.Equal([won], ended);
+        Assert.Equal(Match3DInGameType.Regular, Passer.InGameType);
+    }
+
+    [Fact]
+    public void A_step_chosen_by_level_kind_takes_only_the_first_entry_of_that_kind()
+    {
+        var runs = new List<string>();
+        var root = new SceneObject("Steps");
+        var first = new SceneObject("first", root.Transform).Add<SendEventAsyncAction>(("eventName", "Test.first"));
+        var later = new SceneObject("later", root.Transform).Add<SendEventAsyncAction>(("eventName", "Test.later"));
+        Bus.Subscribe(new Observer(runs), "Test.first");
+        Bus.Subscribe(new Observer(runs), "Test.later");
+        InGameAsyncActionWrapper.ScenarioItem Item(Match3DInGameType type, AbstractAsyncAction? step) =>
+            new() { type = type, scenario = step };
+        var wrapper = root.Add<InGameAsyncActionWrapper>(
+            (
+                "items",
+                new[]
+                {
+                    Item(Match3DInGameType.Calendar, first),
+                    Item(Match3DInGameType.Regular, null),
+                    Item(Match3DInGameType.Regular, later),
+                }
+            )
+        );
+        Step();
+
+        Passer.InGameType = Match3DInGameType.Regular;
+        Finish(wrapper.Do());
+        Step(2);
+        Assert.Empty(runs);
+        Passer.InGameType = Match3DInGameType.Calendar;
+        Finish(wrapper.Do());
+        Step(2);
+        Assert.Equal(["Test.first"], runs);
+    }
+
+    private sealed class Observer(List<string> heard) : IGameEventObserver
+    {
+        public void OnNext(string eventId, GameEventsArgs gameEventArgs) => heard.Add(eventId);
     }
 
     private sealed class CountingStep(Action action) : IAsyncAction

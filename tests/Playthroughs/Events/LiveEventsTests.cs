@@ -369,6 +369,8 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         Await(driver, () => !PopupOpen(), "a quiet lobby");
         // A player who has not seen the pass's announcement gets the slim row, not the offer in the packs' place.
         D.I<BattlePassEvent>()!.IsStartPopupShowed = false;
+        // The ticket is offered at all only to a player who has met the pass in its popup.
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
         List<string> popups = [];
         D.I<IPopupManager>()!.OpenPopupStarted += popups.Add;
         driver.Tap("shopButton");
@@ -413,6 +415,8 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         using var driver = Launch();
         Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
         D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        // The ticket is offered to a player who has met the pass in its popup.
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
         Await(driver, () => !PopupOpen(), "a quiet lobby");
         BattlePassEventShopDecorator? Offer() =>
             Scene.FindAll<BattlePassEventShopDecorator>().FirstOrDefault(offer => offer.IsActiveAndEnabled);
@@ -461,6 +465,8 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         using var driver = Launch();
         Await(driver, () => D.I<BattlePassEvent>() is { IsReallyActivated: true }, "the pass");
         D.I<BattlePassEvent>()!.IsStartPopupShowed = true;
+        // The ticket is offered to a player who has met the pass in its popup.
+        D.I<BattlePassEvent>()!.IsTutorCompleted = true;
         Await(driver, () => !PopupOpen(), "a quiet lobby");
         // The gold packs' window starts at the last pack bought: the list's first, or past it.
         Preferences.SetInt(Quillmere.Shop.Views.ShopPopupPacksViewController.goldPacksKey, lastBought);

@@ -18,6 +18,10 @@ public sealed class LobbyStartTests() : StoredGameTests("lobby")
     {
         using var driver = Launch();
         Assert.False(Scene.Find<VeskalLobbyStartScenario>()!.IsExecuting);
+        // The start names the bundles' variant under an event of its own, which it registers on the bus.
+        Assert.True(
+            D.I<Quillmere.Core.Bus.GameEventManager>().GetEventByName(BaseLobbyStartScenario.AssetBundleVariantEvent)
+        );
         Assert.Same(Scene.Find<BigPlayButton>(), S.DI<Quillmere.Level.Flow.IPlayButton>());
 
         driver.Tap("Play");
@@ -63,5 +67,51 @@ public sealed class LobbyStartTests() : StoredGameTests("lobby")
             view => view.Exists()
         );
         NoErrors(driver);
+    }
+
+    /// <summary>A trigger that counts the quest-state looks that carry no quest.</summary>
+    private sealed class LookCounter : Quillmere.Story.Quests.Triggers.NotComponentTrigger
+    {
+        public int Looks;
+
+        public override void processEvent(GameEventsArgs args)
+        {
+            if (args.GetArg("questState") is null)
+                Looks++;
+        }
+    }
+
+    private sealed class QuestStatesHeard : IGameEventObserver
+    {
+        public int WithoutQuest;
+
+        public void OnNext(string eventId, GameEventsArgs gameEventArgs)
+        {
+            if (eventId == "QuestStateEvent" && gameEventArgs.GetArg("questState") is null)
+                WithoutQuest++;
+        }
+    }
+
+    [Fact]
+    public void The_storys_look_at_the_lobby_reaches_its_triggers_and_never_the_bus()
+    {
+        using var driver = Launch();
+        var heard = new QuestStatesHeard();
+        D.I<IGameEventObserverble>()!.Subscribe(heard, Quillmere.Core.Bus.GameEventManager.ALL_EVENTS);
+        var trigger = new LookCounter
+        {
+            TrackingEvent = new Quillmere.Story.Quests.RequieredEventDataNode
+            {
+                eventType = Quillmere.Story.Quests.EventTypesEnum.QUEST_STATE_EVENT,
+            },
+        };
+        D.I<Quillmere.Story.Quests.Triggers.DialogueEventManagerListener>()!.AddNewTrigger(trigger);
+
+        BaseLobbyStartScenario.SendFakeQuestState(null);
+        driver.Wait(0.5f);
+
+        // No quest changed: the save, the analytics and the polls that hear quest states on the bus hear nothing.
+        Assert.True(trigger.Looks > 0, "the triggers to look");
+        Assert.Equal(0, heard.WithoutQuest);
     }
 }

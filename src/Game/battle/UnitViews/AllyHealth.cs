@@ -68,6 +68,7 @@ public sealed class AllyHealth : Component, IHealth, IDamageDescriptionEvent, II
     {
         damage = 0f;
         healthSlider.OrNull()?.SetObservable(null);
+        damageValue.OrNull()?.SetObservable(null);
     }
 
     public void Setup(float health, int customMaxHealth)

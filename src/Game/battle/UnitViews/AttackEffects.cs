@@ -65,7 +65,7 @@ public class AnimatableBattleUnitAttackEffect : AbstractBattleUnitAttackEffect
             Destroy(this);
             return;
         }
-        // A marcher builds its machine when its wave places it; one taken out of its pool by hand has none yet.
+        // A soldier makes its machine as it starts; one that has not started yet gives none to follow.
         if (GetComponent<IProviderOf<IValueObservable<BattleUnitStateType>>>()?.Get() is { } machine)
         {
             stateMachine = machine;

@@ -53,6 +53,7 @@ public sealed class EnemyBattleUnit
     private UnitViews.IDamageSpotProvider? spots;
 
     private BattleUnitStateMachineResolver? stateMachineResolver;
+    private readonly StateRelay state = new();
     private bool registered;
 
     IHealth? IBattleUnit.Health => DamageableByWeapon as IHealth;
@@ -61,7 +62,8 @@ public sealed class EnemyBattleUnit
 
     public BattleUnitStateMachineResolver? StateMachine => stateMachineResolver;
 
-    public IValueObservable<BattleUnitStateType> Get() => stateMachineResolver!;
+    /// <summary>The state of every life: a pooled enemy is armed anew each wave, and its looks keep listening.</summary>
+    public IValueObservable<BattleUnitStateType> Get() => state;
 
     /// <summary>The wave's damage of this enemy overrides the authored one, as it does for close combat.</summary>
     protected override void OnInit(EnemyModel model)
@@ -87,6 +89,7 @@ public sealed class EnemyBattleUnit
             chaseSensor,
             spots
         );
+        state.Follow(stateMachineResolver);
     }
 
     protected override IEnumerator AttackInternal()
@@ -115,5 +118,27 @@ public sealed class EnemyBattleUnit
         battleUnitsController.RemoveUnit(this);
         gandicapService?.RemoveUnit(this);
         registered = false;
+    }
+
+    /// <summary>Passes on the state changes of whichever machine the unit fights with now.</summary>
+    private sealed class StateRelay : IValueObservable<BattleUnitStateType>
+    {
+        private readonly Action<BattleUnitStateType> relay;
+        private BattleUnitStateMachineResolver? machine;
+
+        public StateRelay() => relay = previous => OnValueChanged?.Invoke(previous);
+
+        public event Action<BattleUnitStateType>? OnValueChanged;
+
+        // Before its first wave a unit stands still: no walk is asked of its looks.
+        public BattleUnitStateType Value => machine?.Value ?? BattleUnitStateType.Attack;
+
+        public void Follow(BattleUnitStateMachineResolver next)
+        {
+            if (machine is not null)
+                machine.StateChangedEvent -= relay;
+            machine = next;
+            next.StateChangedEvent += relay;
+        }
     }
 }

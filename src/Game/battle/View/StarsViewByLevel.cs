@@ -18,6 +18,9 @@ public sealed class StarsViewByLevel : Component
 
     public int Level => level;
 
+    // The stars stand on a child of the item, where nothing else asks the level for its services.
+    protected override void OnCreate() => this.RequireServiceResolver();
+
     protected override void OnStart()
     {
         if (backPack is null)

@@ -84,7 +84,10 @@ public abstract class BaseClanMessageData : BaseClanModel
 
     public override int ArrivalOrder => Math.Max(0, Id);
 
-    public override string HashCode => GenerateHashCode(GetType().Name, Id);
+    public override string HashCode => GenerateHashCode(HashPrefix, Id);
+
+    /// <summary>What a record's key starts with: the help requests carry their namespace, a chat line does not.</summary>
+    protected virtual string HashPrefix => "Clans." + GetType().Name;
 
     public static string GenerateHashCode(string type, int id) =>
         type + id.ToString(System.Globalization.CultureInfo.InvariantCulture);

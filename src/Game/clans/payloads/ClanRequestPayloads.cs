@@ -11,6 +11,8 @@ public sealed class ClanMessageData(JSONClass json) : BaseClanMessageData(json)
 
     public bool IsExpiredForUser(int userId) => Blocked > 0;
 
+    protected override string HashPrefix => nameof(ClanMessageData);
+
     public override JSONClass ToJson()
     {
         var json = base.ToJson();

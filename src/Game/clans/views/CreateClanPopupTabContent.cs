@@ -149,12 +149,29 @@ public sealed class CreateClanPopupTabContent : Component
         if (sure.result is not 1)
             yield break;
         var settings = PrepareRequest();
-        var request = controller.UpdateClanInfo(settings);
-        yield return request;
-        if (request.HasError)
-            yield break;
-        controller.SendAnalytics("clan_update", ClanFounding.Arguments(this, settings));
-        OnSaveButton?.Invoke();
+        // Once asked, the change goes through on the scene's runner: a page closed while the server answers must
+        // not lose the clan's update event.
+        var done = false;
+        CoroutineRunner.Instance.Run(Saving(controller, settings, () => done = true));
+        while (!done)
+            yield return Wait.Frame;
+    }
+
+    private IEnumerator Saving(ClanController clans, ClanCreateRequest settings, Action ended)
+    {
+        try
+        {
+            var request = clans.UpdateClanInfo(settings);
+            yield return request;
+            if (request.HasError)
+                yield break;
+            clans.SendAnalytics("clan_update", ClanFounding.Arguments(this, settings));
+            OnSaveButton?.Invoke();
+        }
+        finally
+        {
+            ended();
+        }
     }
 
     protected override void OnDisable()

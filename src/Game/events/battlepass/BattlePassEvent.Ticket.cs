@@ -14,7 +14,7 @@ public partial class BattlePassEvent
     /// reward (gold row 0) and its mark, the ticket, the most lives it will give back and the raised most with its
     /// lives. Empty where the ticket cannot be bought now.
     /// </summary>
-    public List<UDModification> TicketPurchaseStep() => CanBuyGoldStatus ? TicketStep() : [];
+    public List<UDModification> TicketPurchaseStep() => IsTicketOpen ? TicketStep() : [];
 
     private List<UDModification> TicketStep()
     {

@@ -133,7 +133,11 @@ public sealed partial class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvat
         set => SetIntUserDataValue("TutorCompleted", value ? 1 : -1);
     }
 
-    public bool CanBuyGoldStatus => IsReallyActivated && !IsGoldStatus;
+    /// <summary>The ticket is offered to a player who has met the pass (its main popup's lesson) and has none yet.</summary>
+    public bool CanBuyGoldStatus => IsTicketOpen && IsTutorCompleted;
+
+    /// <summary>The run could take a ticket now; a purchase already under way pays it whether or not it was offered.</summary>
+    private bool IsTicketOpen => IsReallyActivated && !IsGoldStatus;
 
     public int PreviousLifeMaxValue => GetIntUserDataValue(GoldenTicketLives.Life, 5);
 
@@ -375,7 +379,7 @@ public sealed partial class BattlePassEvent : SimpleSinglePlayerEvent, IUserAvat
     {
         // A pass is finished by its end, not by reaching a stage's points.
         showProgressCallback = callback;
-        if (Timer.IsActive)
+        if (!IsFinished && Timer.IsActive)
         {
             if (!IsStartPopupShowed)
                 OpenEventPopupByScenario(startEventPopupName);

@@ -72,6 +72,7 @@ public sealed class InGameSessionResourcesModifier : InGameCycleObserver, IGameE
     {
         if (eventId != WinEvent)
             return;
+        D.I<IUniversalAnalytics>()?.HintResourceChange("level_win", 0);
         foreach (var change in modifiedResources)
             resourceController?.IncreaseResourceValue(change.resourceName, -change.amount);
         modifiedResources.Clear();

@@ -1,4 +1,5 @@
 using Quillmere.Core.Status;
+using Quillmere.Story.Dialogue;
 using Quillmere.UI.Popups;
 using ViewCamera = Quillmere.Engine.Drawing.Camera;
 
@@ -90,6 +91,7 @@ public class CameraController : Component
     private readonly HashSet<object> forbidCallers = new(ReferenceEqualityComparer.Instance);
     private readonly bool startedAsUIClick = false;
     private Action? onFocusedCallback;
+    private DialogueSystemController? dialogueManager;
     private readonly CameraGestures gestures;
 
     public CameraController() => gestures = new CameraGestures(this);
@@ -183,6 +185,9 @@ public class CameraController : Component
     /// <summary>Starts work inside the borders that the lobby's map gives; until then the camera ignores the player.</summary>
     public virtual void Init()
     {
+        // A conversation takes the stage: a finger that was panning lets go of the camera as the first line comes.
+        if (dialogueManager is null && (dialogueManager = D.I<DialogueSystemController>().OrNull()) is not null)
+            dialogueManager.ConversationStartedEvent += OnConversationStarted;
         if (S.DI<ILobbyMapBorders>() is not { } map)
         {
             Log.Error("The lobby camera found no borders to keep to");
@@ -199,6 +204,14 @@ public class CameraController : Component
         TrySetPercentZoom(defaultZoom);
         changed = true;
     }
+
+    protected override void OnDestroy()
+    {
+        if (dialogueManager.Exists())
+            dialogueManager!.ConversationStartedEvent -= OnConversationStarted;
+    }
+
+    private void OnConversationStarted() => gestures.EndGesture();
 
     public virtual void CalcBounds()
     {

@@ -30,6 +30,9 @@ internal sealed class CameraGestures(CameraController camera)
         currentSmoothStopTime = float.NaN;
     }
 
+    /// <summary>The gesture under way ends here; a finger still down starts a new one from where it is.</summary>
+    public void EndGesture() => currentInputState = CameraController.InputState.nothing;
+
     public void Step()
     {
         var touches = Input.TouchCount;

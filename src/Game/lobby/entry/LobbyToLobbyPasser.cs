@@ -8,7 +8,7 @@ public sealed class LobbyToLobbyPasser
     /// <summary>The object the next lobby's camera should start on, when the scene that was left named one.</summary>
     public string focusTarget = "";
 
-    /// <summary>Whether the scene left was a lobby, so the next one knows the player came from the story.</summary>
+    /// <summary>Whether the scene left was a quest scene, so the next lobby knows the player came from the story.</summary>
     public bool fromQuestScene;
 
     /// <summary>The single event whose scene was entered last; kept on the device, empty when none.</summary>

@@ -1,3 +1,4 @@
+using Quillmere.Core.Bus;
 using Quillmere.Core.EventIds;
 using Quillmere.Core.Flow;
 using Quillmere.Data.UserData;
@@ -182,15 +183,15 @@ public class BaseLobbyStartScenario : Component
     }
 
     /// <summary>
-    /// A quest-state event with no quest in it: everything that follows quests looks again, and the triggers check
-    /// themselves against the lobby as it now stands.
+    /// A quest-state event with no quest in it, handed to the story's triggers alone so that they check themselves
+    /// against the lobby as it now stands. It never goes over the bus: no quest changed, and the save, the analytics
+    /// and the polls that hear quest states there must not take it for one.
     /// </summary>
     public static void SendFakeQuestState(object? sender)
     {
         var args = new GameEventsArgs(sender);
         args.SetArg("Type", CommonEventsAndConstants.EventTypes.QUEST_STATE_EVENT);
-        args.SetArg("questName", "");
-        D.I<IGameEventObserverble>()?.Notify(CommonEventsAndConstants.EventTypes.QUEST_STATE_EVENT, args);
+        D.I<DialogueEventManagerListener>()?.OnNext(CommonEventsAndConstants.EventTypes.QUEST_STATE_EVENT, args);
     }
 
     protected void SendStartLobbyEvent()
@@ -203,6 +204,7 @@ public class BaseLobbyStartScenario : Component
 
     protected void SendAssetBundleVariantEvent()
     {
+        (eventManager as GameEventManager)?.RegisterGameEvent(AssetBundleVariantEvent);
         var args = new GameEventsArgs((object?)null);
         args.SetArg("Type", CommonEventsAndConstants.EventTypes.SCENE_INITIALIZED_EVENT);
         args.SetArg("BundleType", D.I<CommonAssetBundleManager>().OrNull()?.ActiveVariant ?? "");

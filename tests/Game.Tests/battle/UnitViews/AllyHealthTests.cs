@@ -114,6 +114,27 @@ public sealed class AllyHealthTests : GameFixture
         Assert.Equal(100, health.Shown.Value);
     }
 
+    private sealed class CountedNumbers : HealthValueChangedAnimation
+    {
+        public int Floated;
+
+        protected override void OnValueChanged(int oldValue) => Floated++;
+    }
+
+    [Fact]
+    public void A_health_put_away_no_longer_floats_numbers_on_the_view_it_fed()
+    {
+        var numbers = new SceneObject("numbers").AddComponent<CountedNumbers>();
+        var made = new SceneObject("soldier").Add<AllyHealth>(("damageValue", numbers));
+        made.Setup(30);
+        made.Shown.Set(20f);
+        Assert.Equal(1, numbers.Floated);
+
+        made.Enabled = false;
+        made.Shown.Set(10f);
+        Assert.Equal(1, numbers.Floated);
+    }
+
     private sealed class Buff(BattleUnitType type) : IUnitHealthSource
     {
         public BattleUnitType Type => type;

@@ -121,6 +121,33 @@ public sealed class RulesOfArmyTests : GameFixture
     }
 
     [Theory]
+    [InlineData("{}", 1f, 1.1f, 0)]
+    [InlineData("""{ "battle": { "active": false, "scaleMax": 0.8 } }""", 1f, 1.1f, 0)]
+    [InlineData("""{ "battle": { "active": true, "scaleMax": 0.8 } }""", 0.8f, 1.1f, 0)]
+    [InlineData(
+        """{ "battle": { "active": true, "hpFactor": 1.2, "enemies": [{ "unit": "Toad", "baseHp": 7 }] } }""",
+        1f,
+        1.2f,
+        1
+    )]
+    public void The_server_rewrites_the_balance_only_while_its_node_is_active(
+        string rpg,
+        float scaleMax,
+        float hpFactor,
+        int enemies
+    )
+    {
+        BattleParameters.Give(rpg);
+        var provider = new SceneObject("balance").AddComponent<AdaptiveModelProvider>();
+        provider.Init(new AdaptiveModel());
+        var model = provider.Get();
+        Assert.Equal((scaleMax, hpFactor, enemies), (model.scaleMax, model.hpFactor, model.enemies.Length));
+        Assert.Equal(0.85f, model.scaleHpA);
+        if (enemies > 0)
+            Assert.Equal((7, 1), (model.enemies[0].baseHp, model.enemies[0].baseDamage));
+    }
+
+    [Theory]
     [InlineData(1, 21f)]
     [InlineData(2, 22.6f)]
     [InlineData(3, 24.27f)]

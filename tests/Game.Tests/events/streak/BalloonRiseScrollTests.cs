@@ -92,4 +92,43 @@ public sealed class BalloonRiseScrollTests : GameFixture
         float all,
         float seconds
     ) => Assert.Equal(seconds, BalloonRiseMainPopupScroll.Duration(levels, maximum, one, all), 3);
+
+    private sealed class GoodsShown : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
+    {
+        public List<string> Asked { get; } = [];
+
+        public override List<Quillmere.UI.ResourceViews.AbstractResourceView> BuildModificationView(
+            IEnumerable<Quillmere.Data.Catalogue.UDModification?>? modifications,
+            Transform? parent,
+            Color? color = null
+        )
+        {
+            Asked.AddRange((modifications ?? []).Select(m => m?.model_name_id ?? ""));
+            return [];
+        }
+    }
+
+    [Fact]
+    public void A_chest_shows_the_goods_it_holds_until_it_is_taken()
+    {
+        var goods = Spawn<GoodsShown>();
+        var chest = Spawn<BalloonRiseChestView>(("rewardView", goods));
+        var product = new Quillmere.Data.Products.ProductModel(-1, "chest")
+        {
+            modifications =
+            [
+                Quillmere.Data.Catalogue.UDModification.createUDModification(
+                    typeof(Quillmere.Data.Wallet.ResourceModel),
+                    "gold",
+                    "count",
+                    50,
+                    null
+                ),
+            ],
+        };
+        chest.SetRewardView(product, canTake: true, received: false);
+        Assert.Equal(["gold"], goods.Asked);
+        chest.SetRewardView(product, canTake: false, received: true);
+        Assert.Equal(["gold"], goods.Asked);
+    }
 }

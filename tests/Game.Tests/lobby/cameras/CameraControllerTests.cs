@@ -132,6 +132,39 @@ public sealed class CameraControllerTests : GameFixture
     }
 
     [Fact]
+    public void A_conversation_that_starts_mid_pan_ends_the_pan_as_it_starts()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        var views = Spawn<Quillmere.Game.Tests.Story.Dialogue.RecordingViewFactory>();
+        SceneComponentProvider.RegisterComponent<Quillmere.Story.Dialogue.IDialogueUI>(views);
+        var dialogue = Spawn<Quillmere.Story.Dialogue.DialogueSystemController>(("conversationViewFactory", views));
+        Quillmere.Story.Database.DialogueDatabaseController.Instance.MasterDatabase.Add(
+            story.Database,
+            true,
+            false,
+            false,
+            false,
+            false,
+            false
+        );
+        var talk = story.Conversation(1, "greeting");
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(talk, 1, 2, "Hello");
+        Quillmere.Story.Database.DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var controller = Launch();
+        Input.Feed.MovePointer(Middle);
+        Input.Feed.SetPointerDown(true);
+        Deliver();
+        Assert.Equal(CameraController.InputState.cameraMove, controller.CurrentInputState);
+
+        dialogue.StartConversation("greeting");
+        Assert.True(dialogue.IsConversationActive);
+        Assert.Equal(CameraController.InputState.nothing, controller.CurrentInputState);
+        Input.Feed.SetPointerDown(false);
+        Deliver();
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_scrolling_row_moves_the_row_and_leaves_the_lobby_still()
     {
         var controller = Launch();

@@ -51,3 +51,53 @@ public sealed class LoseOfferTests : PopupSystemFixture
         Assert.Single(lose.PossibleActions);
     }
 }
+
+/// <summary>What a loss may draw from, on a player whose piggy bank is full enough to buy.</summary>
+public sealed class LoseOfferDrawTests() : Quillmere.Game.Tests.Shop.ShopFixture(shippedContent: true)
+{
+    private const string Settings = """
+        { "billing_products": ["piggy_bank", "gold_pack_1"],
+          "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "piggyBank", "start": "0 00:00:00", "end": "6 23:30:00" } ] },
+          "piggyBank": { "maxProgress": 5000, "minProgress": 3000, "multiplier": 4, "eventCooldown": 60, "eventDuration": 4320 } }
+        """;
+
+    [Fact]
+    public void The_sales_come_before_the_piggy_bank_among_the_offers_a_loss_draws_from()
+    {
+        EngineObject.Instantiate(Resources.Load<SceneObject>("ui/PopupManager")!, Root.Transform);
+        Parameter = Settings;
+        StartBilling();
+        Parameters.Replace(Settings);
+        Spawn<Quillmere.Data.UserData.BaseUserDataBinder>();
+        var manager = EventCalendar.Open(
+            "piggy",
+            Quillmere.Game.Tests.Events.Piggybank.PiggyBankTests.Bank,
+            out var bank
+        );
+        RunUntil(() => manager.IsInited);
+        Finish(manager.TryActivateEvents());
+        bank.AddProgress(3000);
+        var offers = Register(new SpecialOfferManager());
+        offers.AddSpecialOffer(
+            SpecialOfferJson.Parse(
+                """
+                { "name": "tickets", "popupName": "TicketOfferPopup", "type": "oneProduct", "durationSeconds": 3600,
+                  "startDateTime": "2020-01-01 00:00:00", "endDateTime": "2999-01-01 00:00:00",
+                  "productNames": [ { "product": "gold_pack_1" } ] }
+                """
+            ),
+            false
+        );
+        Register<ILobbyToInGamePasser>(new LobbyToInGamePasser(Bus));
+        var lose = Spawn<ShowPurchasableOfferOnLoseScenarioItem>();
+        Bus.Notify("LoseScenario.lose");
+        Step(2);
+
+        Assert.True(lose.CheckCondition());
+        Assert.Equal(
+            [("tickets", false), ("", true)],
+            lose.PossibleActions.Select(candidate => (candidate.Special?.name ?? "", candidate.Bank is not null))
+        );
+    }
+}

@@ -20,8 +20,9 @@ public sealed class BattlePassEventMainPopupExtension : BattlePassEventMainPopup
 
     public override void ObjectiveInit(object?[]? objects)
     {
-        base.ObjectiveInit(objects);
+        // Hidden before the rows are made: with few stages they are all made at once, and the lessons start with them.
         Hints?.SceneObject.SetActive(false);
+        base.ObjectiveInit(objects);
     }
 
     protected override void AfterInitialization()

@@ -83,7 +83,9 @@ public sealed class BattlePassPopupRewardView : Component
         Product = product;
         claim = rewardReceiveCallback;
         rewardableBtn.OrNull()?.Init(index, rewardReceiveCallback);
-        if (!built && factory.Exists() && rewardViewContainer is not null && product is not null)
+        // A reward may bring its own way of drawing its goods.
+        var views = rewardSettings?.CustomRewardViewFactory.OrNull() ?? factory.OrNull();
+        if (!built && views is not null && rewardViewContainer is not null && product is not null)
         {
             built = true;
             // The popup's provider serves every row, so that the chests grow down the list.
@@ -104,7 +106,7 @@ public sealed class BattlePassPopupRewardView : Component
                 tryShowChestRewardView = showIn => provider.TryShowChestRewardView(settings, showIn);
             }
             var made = false;
-            foreach (var view in factory.BuildProductRewardView(product, parent))
+            foreach (var view in views.BuildProductRewardView(product, parent))
             {
                 view.SceneObject.SetActive(true);
                 made = true;

@@ -29,6 +29,7 @@ public sealed class BattlePassEventTutorial1 : AccentTutorialWithDifferentButton
     private float afterScroll = 0.2f;
 
     private bool started;
+    private bool stopping;
 
     /// <summary>
     /// Goes on with the lesson as the popup comes back: the list slides to the first row (taps held meanwhile), then
@@ -104,6 +105,50 @@ public sealed class BattlePassEventTutorial1 : AccentTutorialWithDifferentButton
     }
 
     public override bool BackButtonReceive() => started && base.BackButtonReceive();
+
+    /// <summary>
+    /// The taken reward flies off the popup first: the lesson ends once it has landed, taps held meanwhile, so the next
+    /// lesson does not light a card under the flight.
+    /// </summary>
+    public override void StopTutorial()
+    {
+        if (stopping)
+            return;
+        stopping = true;
+        started = false;
+        if (TutorialInfo is not null && SceneObject.Exists())
+            TutorialInfo.SetTutorialShowedValue(SceneObject.Name, true);
+        RestoreAccent();
+        var flying = FlyingReward();
+        if (flying is null || CoroutineRunner.ImmortalInstance is not { } runner)
+        {
+            stopping = false;
+            CompleteTutorial();
+            return;
+        }
+        runner.RunCoroutine(CompleteAfterFlight(flying));
+    }
+
+    // The claim's flight stands as the popup's last child while it is on its way.
+    private UI.Rewards.FlyingRewardDescriptionComponent? FlyingReward()
+    {
+        if (!popup.Exists() || popup.Transform.ChildCount == 0)
+            return null;
+        return popup
+            .Transform.GetChild(popup.Transform.ChildCount - 1)
+            .GetComponent<UI.Rewards.FlyingRewardDescriptionComponent>();
+    }
+
+    private IEnumerator CompleteAfterFlight(UI.Rewards.FlyingRewardDescriptionComponent flying)
+    {
+        var locker = D.I<UI.Popups.IUILocker>();
+        locker?.LockGui(true);
+        while (flying.Exists())
+            yield return Wait.Frame;
+        locker?.UnlockGui(true);
+        stopping = false;
+        CompleteTutorial();
+    }
 }
 
 /// <summary>The pass's second lesson: the golden ticket's reward of the first row, lit for a tap. A holder of the ticket skips it.</summary>

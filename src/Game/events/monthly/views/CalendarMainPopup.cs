@@ -168,6 +168,8 @@ public sealed class CalendarMainPopup : EngineUIPopup
 
     public void OnChooseDayEvent(CalendarDay chosen)
     {
+        // The won day's animation ends by lighting the new open day: a choice made under it would leave two days
+        // lit and the button on the other one.
         if (isAnimationRunning)
             return;
         foreach (var day in days)
@@ -206,6 +208,8 @@ public sealed class CalendarMainPopup : EngineUIPopup
             if (next is not null)
                 yield return next.NewAvailableDay(currentStateName);
         }
+        // A day won in an earlier launch has no flight, but the bar still rises to it: it would otherwise stand
+        // behind the month's days until the next win.
         else if (rewardView.Exists())
             yield return rewardView.ProgressBarAnimation();
         if (rewardView.Exists())

@@ -126,17 +126,11 @@ public sealed class InAppCalendarPlayButtonItem : CalendarPlayButtonItem
             data.isOk = false;
             yield break;
         }
-        bool? bought = null;
-        void Completed(Shop.Controllers.BaseProductController _) => bought = true;
-        void Failed(Shop.Controllers.BaseProductController _) => bought = false;
-        granter.OnPurchasingCompleted += Completed;
-        granter.OnPurchasingFailed += Failed;
-        granter.TryPurchaseProduct(controller?.PurchaserPlayInGameProduct);
-        while (bought is null)
-            yield return Wait.Frame;
-        granter.OnPurchasingCompleted -= Completed;
-        granter.OnPurchasingFailed -= Failed;
-        data.isOk = bought is true;
+        // A purchase that cannot start, or one that another screen is running, answers false at once: waiting on the
+        // controller's notifications would hold the play button for good, or take the other purchase's answer.
+        var purchase = granter.TryPurchaseProductWithResult(controller?.PurchaserPlayInGameProduct);
+        yield return purchase;
+        data.isOk = purchase.Result is true;
     }
 }
 

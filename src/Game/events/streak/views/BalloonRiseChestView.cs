@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Core.Switches;
 using Quillmere.Data.Products;
+using Quillmere.UI.ResourceViews;
 
 namespace Quillmere.Events.Streak.Views;
 
@@ -12,6 +13,10 @@ public sealed class BalloonRiseChestView : Component
 {
     [Authored]
     private Label? levelLabel;
+
+    /// <summary>Where set, the chest shows the goods it holds until it is taken.</summary>
+    [Authored]
+    private ResourceViewFactoryMap? rewardView;
 
     /// <summary>The point on the scale, on while the balloon stands at or above it.</summary>
     [Authored]
@@ -32,6 +37,7 @@ public sealed class BalloonRiseChestView : Component
     private Button? getRewardButton;
 
     private Action<BalloonRiseChestView>? take;
+    private readonly List<SceneObject> goods = [];
     private bool achived;
     private bool recieved;
 
@@ -74,11 +80,35 @@ public sealed class BalloonRiseChestView : Component
         }
         takenView.SetStatus(false);
         chestView.SetStatus(true);
+        ShowGoods(product);
         takeRewardObj.SetStatus(CanTake);
+    }
+
+    // Made afresh each time the popup sets the chest, so a chest set twice does not show its goods twice.
+    private void ShowGoods(ProductModel? product)
+    {
+        ClearGoods();
+        if (product is null || !rewardView.Exists())
+            return;
+        rewardView.Initialize();
+        foreach (var view in rewardView.BuildModificationView(product.modifications, Transform))
+        {
+            view.SceneObject.SetActive(true);
+            goods.Add(view.SceneObject);
+        }
+    }
+
+    private void ClearGoods()
+    {
+        foreach (var made in goods)
+            if (made.Exists())
+                Destroy(made);
+        goods.Clear();
     }
 
     public void HideReward()
     {
+        ClearGoods();
         CanTake = false;
         recieved = true;
         takeRewardObj.SetStatus(false);

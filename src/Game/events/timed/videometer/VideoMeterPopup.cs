@@ -94,11 +94,15 @@ public sealed class VideoMeterPopup : EngineUIPopup, IInjectableOf<VideoMeterCon
     private IEnumerator GiveReward(string productName, bool close)
     {
         IsGiving = true;
+        // The back key would close the meter under its prize: the prize given, its step never marked, and the same
+        // prize given again at the next opening.
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(true);
         yield return Wait.RealSeconds(delayBeforeReward);
         if (D.I<IRewardGiver>() is { } giver)
             yield return giver.GiveAsync(productName);
         controller!.ApplyGetReward();
         IsGiving = false;
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(false);
         if (close)
             onCloseButton();
     }

@@ -65,9 +65,6 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
     private void FillPossibleActions()
     {
         possibleActions.Clear();
-        // A bank that can be bought is one of the offers.
-        if (D.I<PiggyBankController>() is { IsReallyActivated: true } bank && bank.CurrentProgress >= bank.MinProgress)
-            possibleActions.Add(new Candidate(bank, null, null, null));
         var purchaseFollowUp = S.DI<BonusPackOfferScenarioItem>();
         var specials = D.I<SpecialOfferManager>()?.GetAllSpecialOffers() ?? [];
         for (var i = 0; i < specials.Count; i++)
@@ -77,6 +74,9 @@ public sealed class ShowPurchasableOfferOnLoseScenarioItem
                 && purchaseFollowUp?.Follows(specials[i]) != true
             )
                 possibleActions.Add(new Candidate(null, specials[i], null, null));
+        // A bank that can be bought is one of the offers, drawn after the sales and before the lobby's own.
+        if (D.I<PiggyBankController>() is { IsReallyActivated: true } bank && bank.CurrentProgress >= bank.MinProgress)
+            possibleActions.Add(new Candidate(bank, null, null, null));
         if (S.DI<IOfferController>() is OfferLobbyController lobby)
         {
             lobbyOffers.Clear();
