@@ -264,6 +264,23 @@ public sealed class ClanPagesTests : ClanFixture
     }
 
     [Fact]
+    public void A_board_switched_while_the_last_one_is_still_coming_ends_as_the_switches_say()
+    {
+        FoundClan(icon: "crest_frog");
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        Find(screen, "leadersTab").GetComponent<Toggle>()!.IsOn = true;
+        // The clans' board is on its way when the player asks for the players of his country.
+        Find(screen, "boardPlayers").GetComponent<Toggle>()!.IsOn = true;
+        Find(screen, "boardCountry").GetComponent<Toggle>()!.IsOn = true;
+        var board = Find(screen, "boardRows").Transform;
+        AwaitInWallTime(() =>
+            board.ChildCount == 1 && board.GetChild(0).SceneObject.GetComponent<MemberView>() is not null
+        );
+        RunFor(1f);
+        Assert.Equal(Controller.ClanMember!.id, board.GetChild(0).SceneObject.GetComponent<MemberView>()!.Member!.id);
+    }
+
+    [Fact]
     public void A_pressed_member_row_opens_his_card_where_the_player_offers_friendship_and_the_card_follows_the_row()
     {
         var friends = Register(new Quillmere.Social.Friends.FriendsController());

@@ -35,6 +35,7 @@ public sealed class LeadersPopupTabContent : PopupTabContent
     private Func<IEnumerator>? lastSearchMethod;
     private bool started;
     private bool busy;
+    private bool rerunAsked;
 
     public override void Initialize()
     {
@@ -82,22 +83,34 @@ public sealed class LeadersPopupTabContent : PopupTabContent
         Rerun();
     }
 
+    // A switch flipped while a board is still coming is not lost: the board the switches now name follows it, or
+    // the switches would say players over a list of clans.
     private void Rerun()
     {
-        if (lastSearchMethod is { } search && !busy)
-            Run(Busy(search()));
+        if (lastSearchMethod is null)
+            return;
+        if (busy)
+            rerunAsked = true;
+        else
+            Run(Busy());
     }
 
-    private IEnumerator Busy(IEnumerator routine)
+    private IEnumerator Busy()
     {
         busy = true;
         try
         {
-            yield return routine;
+            do
+            {
+                rerunAsked = false;
+                if (lastSearchMethod is { } search)
+                    yield return search();
+            } while (rerunAsked);
         }
         finally
         {
             busy = false;
+            rerunAsked = false;
         }
     }
 
