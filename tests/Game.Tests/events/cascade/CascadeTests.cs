@@ -292,6 +292,15 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
             lily.GetIntUserDataValue("dnau", -1)
         );
         Assert.False(lily.IsReadyToActivate);
+        var until = Quillmere.Core.Dates.DateTimeProvider.ToGameLocal(
+            Quillmere.Core.Dates.TimeUtils.UnixTimeStamp2DateTime(lily.GetIntUserDataValue("dnau", -1))
+        );
+        Assert.Contains(
+            "Этот эвент уже пройден в этом интервале (до "
+                + until.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
+                + ")",
+            lily.DebugWhyIsNotReadyLog()
+        );
     }
 
     [Fact]
