@@ -245,6 +245,23 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_win_screens_multiplier_counts_and_a_cascade_with_every_stage_rewarded_takes_nothing_more()
+    {
+        Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var level = Spawn<CascadeIngameController>(("eventName", "lily"));
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        level.Points = 1;
+        Assert.NotEmpty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 2f).ToList());
+        Assert.Equal(2, lily.StageProgress);
+
+        lily.LastRewardedLevel = lily.MaxProgress;
+        level.Points = 5;
+        Assert.Empty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList());
+        Assert.Equal((0, 2), (lily.LevelsProgress, lily.StageProgress));
+    }
+
+    [Fact]
     public void The_stage_bar_opens_where_the_player_last_saw_it_and_a_finished_stage_shows_full_until_its_reward()
     {
         var slider = Spawn<Slider>();
