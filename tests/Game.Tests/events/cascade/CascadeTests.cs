@@ -175,6 +175,12 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         Step(2);
 
         Assert.Equal(("0/5", false), (count.Text, badge.ActiveSelf));
+
+        var hidden = false;
+        icon.OnHide += _ => hidden = true;
+        lily.LastRewardedLevel = lily.MaxProgress;
+        lily.AddPoints(1);
+        Assert.True(hidden);
     }
 
     [Fact]
