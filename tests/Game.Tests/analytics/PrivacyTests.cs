@@ -180,4 +180,33 @@ public sealed class PrivacyTests : GameFixture
         BrinvoPrivacyPolicy.ResetConsentFormStatus();
         Assert.Equal((1, 1), (closed, ((RegionConsent)consent).Resets));
     }
+
+    [Theory]
+    [InlineData(Quillmere.Analytics.Publisher.Core.LogLevel.Info, true)]
+    [InlineData(Quillmere.Analytics.Publisher.Core.LogLevel.Warning, false)]
+    public void The_refused_page_and_the_closed_form_are_info_lines_of_the_kit_s_log(
+        Quillmere.Analytics.Publisher.Core.LogLevel level,
+        bool written
+    )
+    {
+        var lines = new List<string>();
+        App.Logbook.Received += entry => lines.Add(entry.Message);
+        Quillmere.Analytics.Publisher.Core.Brinvo.Logger.SetLogLevel(level);
+        Register<IConsentManager>(new RegionConsent());
+        BrinvoPrivacyPolicy.Setup();
+
+        BrinvoPrivacyPolicy.ShowPrivacyPolicy();
+        BrinvoPrivacyPolicy.ShowPrivacyPolicy();
+        BrinvoPrivacyPolicy.ShowUpdateConsentForm();
+
+        string[] expected =
+        [
+            $"Brinvo:I: Can't open url '{Policy}', cause web view already displayed!",
+            "Brinvo:I: CMP form closed.",
+        ];
+        Assert.Equal(
+            written ? expected : [],
+            lines.Where(line => line.StartsWith("Brinvo:", StringComparison.Ordinal))
+        );
+    }
 }

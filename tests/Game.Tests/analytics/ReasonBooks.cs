@@ -2,11 +2,9 @@ using Quillmere.Analytics;
 
 namespace Quillmere.Game.Tests.Analytics;
 
-/// <summary>Keeps each reason with the stars the player held when it was given.</summary>
-public sealed class ReasonBooks(PlayerData player) : IUniversalAnalytics
+/// <summary>An analytics hub that sends nothing and hands each reason for a resource change to the test.</summary>
+public abstract class HintListener : IUniversalAnalytics
 {
-    public List<(string Reason, int Stars)> Hints { get; } = [];
-
     public bool TrackingInProgress => false;
 
     public void TrackEvent(
@@ -25,7 +23,15 @@ public sealed class ReasonBooks(PlayerData player) : IUniversalAnalytics
 
     public void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated) { }
 
-    public void HintResourceChange(string reason) => Hints.Add((reason, player.Count("star")));
+    public abstract void HintResourceChange(string reason);
 
-    public void HintResourceChange(string reason, float timeout) => HintResourceChange(reason);
+    public virtual void HintResourceChange(string reason, float timeout) => HintResourceChange(reason);
+}
+
+/// <summary>Keeps each reason with the stars the player held when it was given.</summary>
+public sealed class ReasonBooks(PlayerData player) : HintListener
+{
+    public List<(string Reason, int Stars)> Hints { get; } = [];
+
+    public override void HintResourceChange(string reason) => Hints.Add((reason, player.Count("star")));
 }

@@ -173,7 +173,11 @@ public sealed class SimpleNotificationManagerTests : GameFixture
         var parameters = new RuntimeServerJsonParameters(JSON.Parse("""{ "notificationsStatus": "cut" }"""));
         Register(
             new ServerJsonParametersManager(
-                new ServerJsonParametersManagerSettings("parameters", new NoFocusGroup(), new Always(parameters)),
+                new ServerJsonParametersManagerSettings(
+                    "parameters",
+                    new NoFocusGroup(),
+                    new AlwaysSection(parameters)
+                ),
                 [new ServerJsonParametersSettings { type = "parameters" }]
             )
         );
@@ -209,22 +213,5 @@ public sealed class SimpleNotificationManagerTests : GameFixture
         ComeBack();
         Step(3);
         Assert.DoesNotContain(welcome.Id, system.Scheduled.Keys);
-    }
-
-    private sealed class NoFocusGroup : IFocusGroupProvider
-    {
-        public event Action<IFocusGroupProvider>? FocusGroupUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public bool Initialized => true;
-        public string FocusGroupId => "";
-    }
-
-    private sealed class Always(ServerJsonParameters parameters) : IServerJsonParametersFactory
-    {
-        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => parameters;
     }
 }

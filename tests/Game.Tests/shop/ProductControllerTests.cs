@@ -240,31 +240,13 @@ public sealed class ProductControllerTests : ShopFixture
     }
 
     /// <summary>Keeps each reason with its time-out; null is the short default one.</summary>
-    private sealed class HintBook : Quillmere.Analytics.IUniversalAnalytics
+    private sealed class HintBook : Analytics.HintListener
     {
         public List<(string, float?)> Hints { get; } = [];
 
-        public bool TrackingInProgress => false;
+        public override void HintResourceChange(string reason) => Hints.Add((reason, null));
 
-        public void TrackEvent(
-            string eventName,
-            OrderedDictionary<string, string> paramValues,
-            IReadOnlyList<Quillmere.Analytics.Analytics>? analyticsList
-        ) { }
-
-        public void TrackEvent(
-            string eventName,
-            OrderedDictionary<string, string> paramValues,
-            Quillmere.Analytics.Analytics analytic
-        ) { }
-
-        public void TrackEvent(string eventName, OrderedDictionary<string, string> paramValues) { }
-
-        public void TrackPurchase(OrderedDictionary<string, string> parameters, bool validated) { }
-
-        public void HintResourceChange(string reason) => Hints.Add((reason, null));
-
-        public void HintResourceChange(string reason, float timeout) => Hints.Add((reason, timeout));
+        public override void HintResourceChange(string reason, float timeout) => Hints.Add((reason, timeout));
     }
 
     private static string Compact(object? json) => $"{json}".Replace(" ", "");

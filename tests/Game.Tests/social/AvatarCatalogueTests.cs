@@ -22,7 +22,11 @@ public sealed class AvatarCatalogueTests : PlayerDataFixture
         var parameters = new RuntimeServerJsonParameters(JSON.Parse($$"""{ "lockedAvatars": {{lockedAvatars}} }"""));
         Register(
             new ServerJsonParametersManager(
-                new ServerJsonParametersManagerSettings("parameters", new NoFocusGroup(), new Always(parameters)),
+                new ServerJsonParametersManagerSettings(
+                    "parameters",
+                    new NoFocusGroup(),
+                    new AlwaysSection(parameters)
+                ),
                 [new ServerJsonParametersSettings { type = "parameters" }]
             )
         );
@@ -73,22 +77,5 @@ public sealed class AvatarCatalogueTests : PlayerDataFixture
 
         Assert.Equal([catalogue["emma"], catalogue["toad"]], heard);
         Assert.False(variables.GetBool(DialogueVariables.SYNCED));
-    }
-
-    private sealed class NoFocusGroup : IFocusGroupProvider
-    {
-        public event Action<IFocusGroupProvider>? FocusGroupUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public bool Initialized => true;
-        public string FocusGroupId => "";
-    }
-
-    private sealed class Always(ServerJsonParameters parameters) : IServerJsonParametersFactory
-    {
-        public ServerJsonParameters Create(ServerJsonParametersSettings? settings) => parameters;
     }
 }

@@ -100,19 +100,23 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
     }
 
     /// <summary>At a win, the points not added yet go to the stage; before a loss they are only shown.</summary>
+    /// <remarks>A cascade whose every stage was rewarded, or that is over, or a level that does not count for it, has
+    /// nothing to show or add.</remarks>
     public IEnumerable<RewardDescription?> ApplyRewards(GameState gameState, float multiplier)
     {
+        if (eventController is not { } e || e.LastRewardedLevel >= e.MaxProgress || e.IsFinished || !IsTargetLevel)
+            return [];
         if (gameState == GameState.Win)
-            ApplyRewardsInternal();
+            ApplyRewardsInternal(multiplier);
         return descriptions;
     }
 
-    protected void ApplyRewardsInternal()
+    protected void ApplyRewardsInternal(float multiplier)
     {
         var total = 0;
         foreach (var description in descriptions)
         {
-            total += description.Count - description.AppliedCount;
+            total += (int)((description.Count - description.AppliedCount) * multiplier);
             description.AppliedCount = description.Count;
         }
         AddProgress(total);

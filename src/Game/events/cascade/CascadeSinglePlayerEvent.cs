@@ -139,6 +139,30 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         }
     }
 
+    /// <summary>The framework's reasons, then each of the cascade's own that holds the event back.</summary>
+    public override List<string> DebugWhyIsNotReadyLog()
+    {
+        var reasons = base.DebugWhyIsNotReadyLog();
+        if (oneTime && GetIntUserDataValue("completed", -1) > 0)
+            reasons.Add("Ивент уже запускался у этого юзера");
+        if (
+            !string.IsNullOrEmpty(baseOneTimeEventName)
+            && (prefsManager?.GetInt(baseOneTimeEventName + "completed", -1) ?? -1) < 0
+        )
+            reasons.Add("Дефолтный ивент не пройден");
+        var notUntil = GetIntUserDataValue("dnau", -1);
+        if (notUntil != -1 && notUntil >= TimeUtils.GetUnixTimeStamp())
+            reasons.Add(
+                "Этот эвент уже пройден в этом интервале (до "
+                    + TimeUtils
+                        .UnixTimeStamp2DateTime(notUntil)
+                        .ToGameLocal()
+                        .ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
+                    + ")"
+            );
+        return reasons;
+    }
+
     public override bool StartNewEvent()
     {
         onTimeoutInThisSession = false;

@@ -10,7 +10,10 @@ namespace Quillmere.Story.Makeover;
 /// </summary>
 public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
 {
-    /// <summary>The lobby's glide preset for every object; without the lobby's presets the fields below serve.</summary>
+    /// <summary>
+    /// The lobby's glide preset for an object that names none of its own (or one the lobby lacks); without the
+    /// lobby's presets the fields below serve.
+    /// </summary>
     [Authored]
     private string defaultPresetName = "default";
 
@@ -48,23 +51,25 @@ public sealed class VeskalObjectViewSelectionUI : ObjectViewSelectionUI
             yield break;
         restoringPosition = view.Transform.Position;
         restoringScale = view.Transform.LocalScale;
-        yield return CameraTween(view.Transform, zoom.Position, zoom.LocalScale);
+        yield return CameraTween(view.Transform, zoom.Position, zoom.LocalScale, container.Name);
     }
 
     protected override IEnumerator OnHide(IObjectContainerView container)
     {
         var zoom = S.DI<IObjectContainerUIDataProvider>()?.GetZoomValues(container.Name);
         if (S.DI<CanvasCameraFollow>() is { } view && zoom.Exists())
-            yield return CameraTween(view.Transform, restoringPosition, restoringScale);
+            yield return CameraTween(view.Transform, restoringPosition, restoringScale, container.Name);
         scenarioHolder?.Dispose();
         scenarioHolder = null;
         S.DI<CameraController>()?.AllowCameraControl(this);
     }
 
     /// <summary>In game time; the scale stops at its own duration while the move may go on, and both end exact.</summary>
-    private IEnumerator CameraTween(Transform view, Vector3 toPosition, Vector3 toScale)
+    private IEnumerator CameraTween(Transform view, Vector3 toPosition, Vector3 toScale, string container)
     {
-        var preset = S.DI<CameraBlendingSettings>()?.GetPreset(defaultPresetName);
+        var settings = S.DI<CameraBlendingSettings>();
+        var own = S.DI<IObjectContainerUIDataProvider>()?.GetPresetName(container);
+        var preset = settings?.GetPreset(own) ?? settings?.GetPreset(defaultPresetName);
         var (moveDuration, zoomDuration, moveCurve, zoomCurve) = preset is null
             ? (this.moveDuration, this.zoomDuration, this.moveCurve, this.zoomCurve)
             : (preset.moveDuration, preset.zoomDuration, preset.moveCurve, preset.zoomCurve);

@@ -175,6 +175,12 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         Step(2);
 
         Assert.Equal(("0/5", false), (count.Text, badge.ActiveSelf));
+
+        var hidden = false;
+        icon.OnHide += _ => hidden = true;
+        lily.LastRewardedLevel = lily.MaxProgress;
+        lily.AddPoints(1);
+        Assert.True(hidden);
     }
 
     [Fact]
@@ -245,6 +251,23 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_win_screens_multiplier_counts_and_a_cascade_with_every_stage_rewarded_takes_nothing_more()
+    {
+        Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var level = Spawn<CascadeIngameController>(("eventName", "lily"));
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        level.Points = 1;
+        Assert.NotEmpty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 2f).ToList());
+        Assert.Equal(2, lily.StageProgress);
+
+        lily.LastRewardedLevel = lily.MaxProgress;
+        level.Points = 5;
+        Assert.Empty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList());
+        Assert.Equal((0, 2), (lily.LevelsProgress, lily.StageProgress));
+    }
+
+    [Fact]
     public void The_stage_bar_opens_where_the_player_last_saw_it_and_a_finished_stage_shows_full_until_its_reward()
     {
         var slider = Spawn<Slider>();
@@ -292,6 +315,15 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
             lily.GetIntUserDataValue("dnau", -1)
         );
         Assert.False(lily.IsReadyToActivate);
+        var until = Quillmere.Core.Dates.DateTimeProvider.ToGameLocal(
+            Quillmere.Core.Dates.TimeUtils.UnixTimeStamp2DateTime(lily.GetIntUserDataValue("dnau", -1))
+        );
+        Assert.Contains(
+            "Этот эвент уже пройден в этом интервале (до "
+                + until.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
+                + ")",
+            lily.DebugWhyIsNotReadyLog()
+        );
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public static class BrinvoPrivacyPolicy
 
     private static void OnCmpFormClosedOrFailed()
     {
-        DebugConsole.Log("Brinvo:I: CMP form closed.");
+        Brinvo.Logger.LogInfo("CMP form closed.");
         consentFormClosed.Value?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Analytics.Publisher.Core;
 using Quillmere.UI.Links;
 
 namespace Quillmere.Analytics.Publisher.Privacy;
@@ -59,7 +60,7 @@ public sealed class InAppWebPresenter : Component, IWebView
     {
         if (IsWebViewActive)
         {
-            DebugConsole.Log($"Brinvo:I: Can't open url '{address}', cause web view already displayed!");
+            Brinvo.Logger.LogInfo($"Can't open url '{address}', cause web view already displayed!");
             return;
         }
         var page = pages.Find(candidate => candidate.url == address);

@@ -47,8 +47,14 @@ public class CascadeLobbyIcon : BaseSinglePlayerEventIcon
     protected override void UpdateView()
     {
         base.UpdateView();
-        if (cascade is not { } e)
+        if (cascade is not { IsReallyActivated: true } e)
             return;
+        // A run with every stage rewarded, or over, has nothing left to show.
+        if (e.LastRewardedLevel == e.MaxProgress || e.LevelsProgress < 0)
+        {
+            Hide();
+            return;
+        }
         // A stage just won shows full until its reward is taken.
         var (stage, count) = CascadeProgressBar.Shown(e);
         if (countLabel.Exists() && stage is not null)
