@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Quillmere.Analytics.Publisher.Debug;
 using Quillmere.Analytics.Publisher.Privacy;
 using Quillmere.Core.Files;
 using Quillmere.Core.Status;
@@ -10,7 +11,8 @@ namespace Quillmere.Lobby.Settings;
 
 /// <summary>
 /// Wipes the player's progress from this device: every device preference, the player's files and databases.
-/// Without <see cref="doNotDestroy"/> it leaves the scene at start, so only a template that means it can wipe anything.
+/// Without <see cref="doNotDestroy"/> it leaves the scene at start unless the debug interface is shown, so in a
+/// player's game only a template that means it can wipe anything.
 /// </summary>
 public sealed class ClearProgress : Component
 {
@@ -36,7 +38,7 @@ public sealed class ClearProgress : Component
 
     protected override void OnStart()
     {
-        if (!doNotDestroy)
+        if (!doNotDestroy && !BrinvoDebug.IsDebug)
             Destroy(SceneObject);
     }
 

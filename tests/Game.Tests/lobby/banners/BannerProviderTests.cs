@@ -74,6 +74,28 @@ public sealed class BannerProviderTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_condition_is_read_from_the_story_variables_and_one_that_fails_to_run_hides_its_banner()
+    {
+        Quillmere.Story.Scripting.Lua.Environment["Name"] = "Quill";
+        try
+        {
+            var provider = Provider(
+                true,
+                Entry(1, group: 1, condition: "Name == 'Quill'"),
+                Entry(2, group: 2, condition: "Name == 'Mere'"),
+                Entry(3, group: 3, condition: "Name +"),
+                Entry(4, group: 4, condition: "no_such_function()")
+            );
+
+            Assert.Equal([1], Ids(provider.GetBanners("life_restore", [])));
+        }
+        finally
+        {
+            Quillmere.Story.Scripting.Lua.Environment["Name"] = MoonSharp.Interpreter.DynValue.Nil;
+        }
+    }
+
+    [Fact]
     public void A_bought_banner_gives_way_to_the_next_of_its_group_until_all_were_bought_and_all_come_round()
     {
         var provider = Provider(true, Entry(1, priority: 1), Entry(2, priority: 2));

@@ -1,4 +1,5 @@
 using Quillmere.Core.Files;
+using Quillmere.Debug;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Settings;
 using Quillmere.UI.Popups;
@@ -101,5 +102,11 @@ public sealed class DeleteProgressTests : PopupSystemFixture
         var stray = Spawn<ClearProgress>();
         Step(2);
         Assert.False(stray.Exists());
+
+        // Testers keep theirs: with the debug interface shown it stays for the debug tools.
+        DebugModel.Init(DebugModel.Settings.debug);
+        var tester = Spawn<ClearProgress>();
+        Step(2);
+        Assert.True(tester.Exists());
     }
 }
