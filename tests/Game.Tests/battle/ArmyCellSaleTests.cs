@@ -13,18 +13,7 @@ public sealed class ArmyCellSaleTests : BackPackFixture
     public ArmyCellSaleTests()
         : base("battle/rigs/ArmyBackPack")
     {
-        Register(
-            new BackPackModelProvider(
-                Player.Prefs,
-                new BackPackModel
-                {
-                    Rows = 6,
-                    Cols = 6,
-                    cells = [.. Enumerable.Range(0, 24)],
-                    Items = [new() { Index = 14, ItemName = "castle" }],
-                }
-            )
-        );
+        Register(new BackPackModelProvider(Player.Prefs, ArmyGrid(open: 24)));
         Levels.GetLastAvailableLevel()!.inGame = new ArmyInGameModel
         {
             WaveModels = [new WaveModel(), new WaveModel()],

@@ -38,6 +38,16 @@ public abstract class BackPackFixture : LevelFixture
     protected BackPackMoveAction Loop { get; private set; } = null!;
     protected IItemViewFactory Factory { get; private set; } = null!;
 
+    /// <summary>The army's six by six grid, its first <paramref name="open"/> cells open and the castle at cell 14.</summary>
+    protected static BackPackModel ArmyGrid(int open) =>
+        new()
+        {
+            Rows = 6,
+            Cols = 6,
+            cells = [.. Enumerable.Range(0, open)],
+            Items = [new() { Index = 14, ItemName = "castle" }],
+        };
+
     /// <summary>Free unlocked cells: (1, 0), (1, 1), (3, 0), (3, 1), (0, 2), (3, 2), (0, 3), (3, 3).</summary>
     protected static BackPackModel StartModel() =>
         new()

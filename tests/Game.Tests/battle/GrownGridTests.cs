@@ -13,20 +13,11 @@ public sealed class GrownGridTests : BackPackFixture
     public GrownGridTests()
         : base("battle/rigs/ArmyBackPack")
     {
-        Register(new BackPackModelProvider(Player.Prefs, Grown()));
+        Register(new BackPackModelProvider(Player.Prefs, ArmyGrid(open: 36)));
         EnterLevel();
         Level.Root.AddComponent<Runner>().Run(View.Show());
         RunFor(1f);
     }
-
-    private static BackPackModel Grown() =>
-        new()
-        {
-            Rows = 6,
-            Cols = 6,
-            cells = [.. Enumerable.Range(0, 36)],
-            Items = [new() { Index = 14, ItemName = "castle" }],
-        };
 
     [Fact]
     public void Every_cell_of_the_largest_grid_and_its_frame_stand_clear_of_the_stars_and_the_offer()

@@ -153,13 +153,7 @@ public sealed class ClanPagesTests : ClanFixture
     public void The_thane_changes_his_clans_words_crest_and_lowest_level_once_he_confirms()
     {
         FoundClan();
-        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(Controller.Clan!.id));
-        AwaitInWallTime(() => Page() is not null);
-        RunFor(1f);
-        var page = Page()!;
-        Click(page, "editClan");
-        RunFor(1f);
-        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        var page = EditOwnClan(Controller.Clan!.id);
         Click(page, "editLevelUp");
         Click(page, "editNextCrest");
         var crest = page
@@ -172,11 +166,7 @@ public sealed class ClanPagesTests : ClanFixture
         Click(page, "save");
         AwaitInWallTime(() => Shown<QuestionPopup>() is not null);
         RunFor(1f);
-        var question = Shown<QuestionPopup>()!;
-        question
-            .SceneObject.GetComponentsInChildren<Button>()
-            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
-            .Click();
+        AnswerYes();
         AwaitInWallTime(() => Controller.Clan!.description == "Frogs welcome");
 
         Assert.Equal((crest, 3, "Quiet Pond"), (Controller.Clan!.icon, Controller.Clan.minLevel, Controller.Clan.name));
@@ -212,20 +202,11 @@ public sealed class ClanPagesTests : ClanFixture
             }
         );
         var updated = RecordEvents("clan_update");
-        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clan.id));
-        AwaitInWallTime(() => Page() is not null);
-        RunFor(1f);
-        var page = Page()!;
-        Click(page, "editClan");
-        RunFor(1f);
-        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        var page = EditOwnClan(clan.id);
         Click(page, "save");
         AwaitInWallTime(() => Shown<QuestionPopup>() is not null);
         RunFor(1f);
-        Shown<QuestionPopup>()!
-            .SceneObject.GetComponentsInChildren<Button>()
-            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
-            .Click();
+        AnswerYes();
         AwaitInWallTime(() => asked.Task.IsCompleted);
 
         EngineObject.Destroy(page.SceneObject);
@@ -235,6 +216,25 @@ public sealed class ClanPagesTests : ClanFixture
         AwaitInWallTime(() => updated.Count == 1);
         Assert.Equal("Frogs welcome", Controller.Clan!.description);
     }
+
+    /// <summary>Opens the player's own clan page on its edit tab, with new words for the clan typed in.</summary>
+    private ClanInfoPopup EditOwnClan(string clanId)
+    {
+        CoroutineRunner.ImmortalInstance.Run(Controller.Dialogues.OpenClanPopupAsync(clanId));
+        AwaitInWallTime(() => Page() is not null);
+        RunFor(1f);
+        var page = Page()!;
+        Click(page, "editClan");
+        RunFor(1f);
+        Find(page, "editWords").GetComponent<InputField>()!.Text = "Frogs welcome";
+        return page;
+    }
+
+    private void AnswerYes() =>
+        Shown<QuestionPopup>()!
+            .SceneObject.GetComponentsInChildren<Button>()
+            .First(button => button.SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Yes"))
+            .Click();
 
     [Fact]
     public void The_leaders_tab_lists_the_clans_in_place_order_and_then_the_players()
