@@ -20,6 +20,7 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
     public const int StandardNoAdsOffer = 0;
     public const int PremiumNoAdsOffer = 1;
     public const int OrdinaryOffer = 2;
+    private const string BattlePass = "battlePass";
 
     [Authored]
     private SceneObject?[] offersObjs = [];
@@ -63,9 +64,15 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
         if (!wanted || !SawInterstitial())
             return OrdinaryOffer;
         var bought = BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [];
-        // The premium offer follows the starter only while a battle pass runs, and the game has no battle pass yet.
-        if (bought.Contains(premiumAdsOfferKey) || bought.Contains(startAdsOfferKey))
+        if (bought.Contains(premiumAdsOfferKey))
             return OrdinaryOffer;
+        // The premium offer follows the starter only while the battle pass runs, which it is made to go with.
+        if (bought.Contains(startAdsOfferKey))
+            return
+                D.I<Quillmere.Events.Framework.SinglePlayerEventManager>()?.GetEventByName(BattlePass)
+                    is { IsReallyActivated: true }
+                ? PremiumNoAdsOffer
+                : OrdinaryOffer;
         return StandardNoAdsOffer;
     }
 

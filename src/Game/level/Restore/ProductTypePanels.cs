@@ -330,12 +330,21 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
             return;
         }
         var resource = price.model_name_id ?? "";
-        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(resource, out _);
+        var shopProduct = "";
+        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(resource, out shopProduct);
         if (string.IsNullOrEmpty(shop) || D.I<IPopupManager>() is not { } popups)
             return;
         // The shop opens saying how much is missing, so that the player knows why it came up and what to buy.
         var missing = -(price.field_delta ?? 0) - (ResourceController?.GetResourceUserData(resource)?.Value ?? 0);
-        popups.OpenPopup(shop, opened => (opened as IShortPurseNote)?.TellShort(resource, missing), _ => TryBuyAgain());
+        popups.OpenPopup(
+            shop,
+            opened =>
+            {
+                opened.ObjectiveInit([shopProduct]);
+                (opened as IShortPurseNote)?.TellShort(resource, missing);
+            },
+            _ => TryBuyAgain()
+        );
     }
 
     public void TryBuyAgain()
