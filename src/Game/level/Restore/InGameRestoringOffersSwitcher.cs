@@ -58,21 +58,25 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
     }
 
     /// <summary>Which of the three offers this player is shown.</summary>
-    public int OfferIndex()
+    public int OfferIndex() =>
+        ChooseOffer(
+            D.I<GameParameters>()?.Data?["noAdsParams"].GetBool(needInGameAdsOfferKey, false) ?? false,
+            SawInterstitial(),
+            BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [],
+            D.I<Quillmere.Events.Framework.SinglePlayerEventManager>()?.GetEventByName(BattlePass)
+                is { IsReallyActivated: true }
+        );
+
+    /// <summary>
+    /// A player who has seen interstitials is offered to be rid of them; once the starter is bought the premium offer
+    /// follows, but only while the battle pass it is made to go with runs; once that is bought, the ordinary offer again.
+    /// </summary>
+    public static int ChooseOffer(bool wanted, bool sawInterstitial, IReadOnlyList<string> bought, bool battlePassRuns)
     {
-        var wanted = D.I<GameParameters>()?.Data?["noAdsParams"].GetBool(needInGameAdsOfferKey, false) ?? false;
-        if (!wanted || !SawInterstitial())
+        if (!wanted || !sawInterstitial || bought.Contains(premiumAdsOfferKey))
             return OrdinaryOffer;
-        var bought = BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [];
-        if (bought.Contains(premiumAdsOfferKey))
-            return OrdinaryOffer;
-        // The premium offer follows the starter only while the battle pass runs, which it is made to go with.
         if (bought.Contains(startAdsOfferKey))
-            return
-                D.I<Quillmere.Events.Framework.SinglePlayerEventManager>()?.GetEventByName(BattlePass)
-                    is { IsReallyActivated: true }
-                ? PremiumNoAdsOffer
-                : OrdinaryOffer;
+            return battlePassRuns ? PremiumNoAdsOffer : OrdinaryOffer;
         return StandardNoAdsOffer;
     }
 
