@@ -225,6 +225,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
             {
                 List<string> blocks = [];
                 List<int> counts = [];
+                var target = "";
                 var elements = entry["el"];
                 for (var j = 0; j < elements.Count; j++)
                 {
@@ -234,6 +235,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
                     foreach (var key in element?.getKeys() ?? [])
                     {
                         name = key;
+                        target += key;
                         sum += element![key].AsInt;
                     }
                     blocks.Add(name);
@@ -246,7 +248,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
                     [.. counts],
                     counts.Sum(),
                     reward,
-                    string.Concat(blocks)
+                    target
                 );
             }
             else if (entry.ContainsKey("lvl") || entry.ContainsKey("streak"))
@@ -433,7 +435,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         if (NeedToReward && OwedReward() is { modifications.Count: > 0 } product)
         {
             IsOnTimeoutAlreadyCalled = true;
-            base.OpenRewardPopup([product, true], () => InvokeBaseOnTimeout(done));
+            OpenRewardPopup([product, true], () => InvokeBaseOnTimeout(done));
             return;
         }
         InvokeBaseOnTimeout(done);

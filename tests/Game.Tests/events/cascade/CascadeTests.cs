@@ -50,7 +50,7 @@ public sealed class CascadeStageTests
     }
 
     [Fact]
-    public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
+    public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key_and_targets_all_its_keys()
     {
         var stages = CascadeSinglePlayerEvent.ReadStages(
             JSON.Parse(
@@ -63,7 +63,7 @@ public sealed class CascadeStageTests
         Assert.Equal((CascadeTargetTypes.el, 5, "ab"), (stages[0].type, stages[0].totalCount, stages[0].stageTarget));
         Assert.Equal(["a", "b"], stages[0].block);
         Assert.Equal([2, 3], stages[0].count);
-        Assert.Equal((CascadeTargetTypes.el, 5, "c"), (stages[1].type, stages[1].totalCount, stages[1].stageTarget));
+        Assert.Equal((CascadeTargetTypes.el, 5, "ac"), (stages[1].type, stages[1].totalCount, stages[1].stageTarget));
         Assert.Equal((CascadeTargetTypes.lvl, 3, ""), (stages[2].type, stages[2].totalCount, stages[2].stageTarget));
         Assert.Equal((CascadeTargetTypes.el, 0, "w"), (stages[3].type, stages[3].totalCount, stages[3].reward));
     }
@@ -295,6 +295,23 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         RunFor(0.6f);
         Assert.Equal(("3/3", 1f), (text.Text, slider.Value));
         Assert.True(called);
+    }
+
+    [Fact]
+    public void A_reward_owed_at_the_time_out_is_given_once_and_told_like_any_other()
+    {
+        var gold = Player.Count("gold");
+        var told = 0;
+        lily.OnRewardRecieved += _ => told++;
+        lily.AddPoints(3);
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        lily.OnTimeout(lily.Timer);
+        lily.OnTimeout(lily.Timer);
+        RunUntil(() => !lily.IsActive, 20f);
+
+        Assert.Equal((gold + 80, 1), (Player.Count("gold"), told));
+        Assert.Equal(1, lily.GetIntUserDataValue("completed", -1));
     }
 
     [Fact]
