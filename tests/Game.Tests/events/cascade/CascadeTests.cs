@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
@@ -268,6 +269,28 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_win_screens_advertisement_adds_the_multiplied_points_and_shows_its_multiplier()
+    {
+        var container = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var win = Spawn<Quillmere.Level.Popups.WinPopupsController>();
+        var level = Spawn<CascadeIngameController>(("eventName", "lily"));
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        level.Points = 2;
+        Assert.NotEmpty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList());
+        Assert.Equal(2, lily.StageProgress);
+
+        typeof(Quillmere.Level.Popups.WinPopupsController)
+            .GetMethod("OnDoubleRewardWatched", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .Invoke(win, null);
+        var ads = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList()[1]!;
+
+        // Two points and four more from the advertisement: the first stage of three is full and three carry over.
+        Assert.Equal((1, 3), (lily.LevelsProgress, lily.StageProgress));
+        Assert.Equal((4, 3), (ads.Count, ads.Multiplier));
+    }
+
+    [Fact]
     public void The_stage_bar_opens_where_the_player_last_saw_it_and_a_finished_stage_shows_full_until_its_reward()
     {
         var slider = Spawn<Slider>();
@@ -344,7 +367,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
-    public void A_kinds_picture_is_found_whatever_the_case_and_the_others_hide()
+    public void A_kinds_picture_is_found_whatever_the_case_the_others_hide_and_a_broken_map_shows_none()
     {
         var red = new SceneObject("red");
         var blue = new SceneObject("blue");
@@ -360,6 +383,20 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         );
         selector.Setup(["red", null!]);
         Assert.Equal((true, false), (red.ActiveSelf, blue.ActiveSelf));
+
+        // An entry without a name breaks the map: the set-up stops there and shows no kind.
+        var broken = new SceneObject("broken").Add<ElementsViewSelector>(
+            (
+                "map",
+                new[]
+                {
+                    new ElementsViewSelector.ElementsMap { elementName = "Red", view = red },
+                    new ElementsViewSelector.ElementsMap { elementName = "", view = blue },
+                }
+            )
+        );
+        broken.Setup(["red"]);
+        Assert.False(red.ActiveSelf);
     }
 
     [Fact]
