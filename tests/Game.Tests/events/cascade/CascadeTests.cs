@@ -164,10 +164,34 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     {
         var count = Spawn<Label>();
         var badge = new SceneObject("badge");
-        var icon = Spawn<CascadeLobbyIcon>(("countLabel", count), ("rewardBadge", badge));
+        var barText = Spawn<Label>();
+        var bar = Spawn<Quillmere.UI.Timers.ProgressBarController>(
+            ("slider", Spawn<Slider>()),
+            ("textFormat", barText)
+        );
+        var kind = new SceneObject("a");
+        var kinds = Spawn<ElementsViewSelector>(
+            (
+                "map",
+                new[]
+                {
+                    new ElementsViewSelector.ElementsMap { elementName = "a", view = kind },
+                }
+            )
+        );
+        var icon = Spawn<CascadeLobbyIcon>(
+            ("countLabel", count),
+            ("notif", badge),
+            ("progressBarController", bar),
+            ("targetView", kinds)
+        );
         icon.Inject(lily);
+        Assert.Equal(("0/3", true), (barText.Text, kind.ActiveSelf));
+        kind.SetActive(false);
         lily.AddPoints(3);
         Assert.Equal(("3/3", true), (count.Text, badge.ActiveSelf));
+        // The stage won shows with its own kinds until its reward is taken.
+        Assert.Equal((true, 0), (kind.ActiveSelf, icon.ShownStage?.stage));
 
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
         Spawn<LobbyIdleScenario>();
@@ -175,7 +199,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         RunUntil(() => lily.LastRewardedLevel == 1, 20f);
         Step(2);
 
-        Assert.Equal(("0/5", false), (count.Text, badge.ActiveSelf));
+        Assert.Equal(("0/5", false, "0/5"), (count.Text, badge.ActiveSelf, barText.Text));
 
         var hidden = false;
         icon.OnHide += _ => hidden = true;
