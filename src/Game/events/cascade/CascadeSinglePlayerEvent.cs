@@ -194,6 +194,8 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
             var reward = new RewardSettings(stage.reward, stage.stage + 1);
             if (reward.Product is null)
             {
+                // The stages before it are known; the run does not start on a list it cannot pay out.
+                SetSubRewards(rewards);
                 DebugConsole.Log(Name + ": no product " + stage.reward, LogKind.Error);
                 return false;
             }

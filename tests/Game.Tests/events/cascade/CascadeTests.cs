@@ -511,3 +511,23 @@ public sealed class CascadeStreakTests() : LilyCascadeFixture(Settings)
         Assert.Empty(rewards.GetRewardsAtStake());
     }
 }
+
+/// <summary>A cascade whose second stage names a reward the catalogue lacks.</summary>
+public sealed class CascadeWithAMissingRewardTests() : LilyCascadeFixture(Settings)
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "lily", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "lily": { "settings": [
+            { "el": [{ "a": 3 }], "p": "lily_cascade_stage_1" }, { "el": [{ "a": 5 }], "p": "no_such_reward" },
+            { "el": [{ "b": 2 }], "p": "lily_cascade_stage_3" } ] } }
+        """;
+
+    [Fact]
+    public void The_run_does_not_start_and_its_rewards_stop_at_the_missing_one()
+    {
+        ExpectError("no product no_such_reward");
+        Assert.False(lily.IsReallyActivated);
+        Assert.Equal([1], lily.SubRewards.Keys);
+    }
+}
