@@ -140,6 +140,38 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         Assert.Equal("lily_cascade_stage_2", popup.ShownReward?.Name);
     }
 
+    private sealed class RewardsAsked : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
+    {
+        public List<string> Asked { get; } = [];
+
+        public override List<Quillmere.UI.ResourceViews.AbstractResourceView> BuildProductRewardView(
+            Quillmere.Data.Products.ProductModel? product,
+            Transform? parent,
+            Color? color = null
+        )
+        {
+            Asked.Add(product?.Name ?? "");
+            return [];
+        }
+    }
+
+    [Fact]
+    public void The_main_popup_shows_the_runs_last_reward_and_the_stage_reward_that_waits()
+    {
+        lily.AddPoints(3);
+        var final = Spawn<RewardsAsked>();
+        var stage = Spawn<RewardsAsked>();
+        var popup = Spawn<Quillmere.Events.Cascade.Views.CascadeMainPopup>(
+            ("resourceViewFactoryMap", final),
+            ("factory", stage),
+            ("rewardParent", new SceneObject("reward").Transform)
+        );
+        popup.ObjectiveInit([lily]);
+
+        Assert.Equal("lily_cascade_stage_4", final.Asked[0]);
+        Assert.Equal("lily_cascade_stage_1", stage.Asked[0]);
+    }
+
     [Fact]
     public void The_rewards_lists_bar_counts_the_stage_under_way_in_its_own_units()
     {
