@@ -114,6 +114,34 @@ public sealed class BarkTests : GameFixture
     }
 
     [Fact]
+    public void A_bark_resumed_while_its_line_waits_for_its_delay_shows_one_bubble()
+    {
+        var (ui, lumen) = Lobby();
+        Step();
+        var view = new SceneObject("bark view").AddComponent<Quillmere.Story.UI.Conversation.BarkConversationView>();
+        view.Initialize(null, ui, new Quillmere.Story.Sequencers.DisplaySettings(), null);
+        var line = new Subtitle(
+            new CharacterInfo(2, "Lumen", lumen.Transform, CharacterType.NPC, null),
+            null,
+            "The lanterns hum.",
+            "",
+            "",
+            new DialogueEntry { id = 1, subtitleDelay = 1f },
+            "",
+            ActorPosition.Bark
+        );
+        view.StartSubtitle(line, false, false);
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+
+        view.PauseBarkConversation();
+        view.ResumeBarkConversation();
+        RunFor(1f);
+        Assert.Equal("The lanterns hum.", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_character_barks_on_its_own_only_after_some_seconds_of_quiet()
     {
         var story = new Quillmere.Game.Tests.Story.Dialogue.Story();

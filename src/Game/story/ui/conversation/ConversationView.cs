@@ -190,7 +190,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
         }
     }
 
-    private void StopDelay()
+    protected void StopDelay()
     {
         if (currentSubtitleDelayRoutine is not null)
             StopRoutine(currentSubtitleDelayRoutine);
