@@ -141,9 +141,17 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
 
     public override void SetSubtitle(Subtitle subtitle)
     {
+        // A line that no one speaks leaves its words in the line's text and takes the characters of the last line
+        // off, rather than leaving them standing over words they do not say.
         if (subtitle.speakerInfo is null)
         {
-            HideContinueButton();
+            var line = subtitle.dialogueEntry is { customView: true } ? messenger : leftConversant;
+            if (line.phraseText.Exists())
+            {
+                line.Typewriter?.Stop();
+                line.phraseText.Text = SubtitleText.Of(subtitle).text;
+            }
+            HideAll();
             return;
         }
         if (subtitle.dialogueEntry is { autoCloseDelay: > 0f } entry)
