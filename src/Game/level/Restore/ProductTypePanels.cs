@@ -159,6 +159,7 @@ public sealed class AdsProductTypePanel : AbstractProductTypePanel
         if (adButton.button is not { } button)
             return false;
         button.Init(adButton.location);
+        // Only a button that is ready can play: an offer that would fail at the tap is not shown at all.
         var available = button.IsAvailable && button.GetReady();
         var result = available && inited;
         additionalPanelObjects.SetStatus(result);
@@ -320,6 +321,7 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     {
         if (price is null || ResourceController?.GetResourceUserData(price.model_name_id) is null)
         {
+            // A product that costs nothing is simply taken; one priced in a currency the player lacks is not.
             if (price is null)
                 PurchaseProduct();
             return;
