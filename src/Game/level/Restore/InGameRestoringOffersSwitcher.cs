@@ -63,8 +63,7 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
             D.I<GameParameters>()?.Data?["noAdsParams"].GetBool(needInGameAdsOfferKey, false) ?? false,
             SawInterstitial(),
             BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [],
-            D.I<Quillmere.Events.Framework.SinglePlayerEventManager>()?.GetEventByName(BattlePass)
-                is { IsReallyActivated: true }
+            D.I<ILiveEvents>()?.IsRunning(BattlePass) ?? false
         );
 
     /// <summary>
