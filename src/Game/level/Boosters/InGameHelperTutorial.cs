@@ -3,7 +3,6 @@ using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
-using Quillmere.Events.Framework.Ingame;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Hand;
 using Quillmere.Level.Board.Moves;
@@ -43,7 +42,7 @@ public class InGameHelperTutorial : InGameCycleObserver
 
     // An event's level, say: the lesson then runs only while the checker says the level counts.
     [Authored]
-    private TargetLevelChecker? levelChecker;
+    private InGameLevelChecker? levelChecker;
 
     [Service]
     private ITouchHandler inputHandler = null!;

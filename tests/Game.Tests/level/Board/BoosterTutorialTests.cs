@@ -1,5 +1,4 @@
 using Quillmere.Analytics;
-using Quillmere.Events.Framework.Ingame;
 using Quillmere.Game.Tests.Analytics;
 using Quillmere.Level.Boosters;
 using Quillmere.Level.Services;
@@ -27,7 +26,7 @@ public sealed class BoosterTutorialTests : HandFixture
 {
     private sealed record Lesson(InGameHelperTutorial Tutorial, SceneObject Free, SceneObject Locked, SceneObject Add);
 
-    private sealed class TestLevelChecker : TargetLevelChecker
+    private sealed class TestLevelChecker : Quillmere.Level.InGameLevelChecker
     {
         public override bool Status => false;
     }

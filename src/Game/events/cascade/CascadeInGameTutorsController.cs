@@ -1,8 +1,8 @@
-using Quillmere.Events.Cascade;
 using Quillmere.Events.Framework;
 using Quillmere.Events.Framework.Ingame;
+using Quillmere.Level.Tutorials;
 
-namespace Quillmere.Level.Tutorials;
+namespace Quillmere.Events.Cascade;
 
 /// <summary>
 /// The cascade event's lesson in a level: shown once, while the event really runs for the player, on a level its

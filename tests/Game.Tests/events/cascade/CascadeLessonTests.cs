@@ -1,8 +1,8 @@
+using Quillmere.Events.Cascade;
 using Quillmere.Events.Framework.Ingame;
-using Quillmere.Game.Tests.Events.Cascade;
 using Quillmere.Level.Tutorials;
 
-namespace Quillmere.Game.Tests.Level.Tutorials;
+namespace Quillmere.Game.Tests.Events.Cascade;
 
 public sealed class CascadeLessonTests() : LilyCascadeFixture(Settings)
 {
