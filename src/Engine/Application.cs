@@ -65,6 +65,9 @@ public sealed class Application : IDisposable
     /// <summary>See <see cref="Routines.Cause"/>.</summary>
     internal object? Cause { get; set; }
 
+    /// <summary>Routines started by the player's presses that have not ended yet.</summary>
+    internal int PressRoutines { get; set; }
+
     /// <summary>Hands the game something only the host can make, such as a store or a sound device.</summary>
     public void Provide<T>(T service)
         where T : class => services[typeof(T)] = service;

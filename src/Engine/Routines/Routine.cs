@@ -19,7 +19,11 @@ public sealed class Routine : Wait
         Steps = top = steps;
         time = app.Time;
         cause = app.Cause;
+        if (IsPress)
+            app.PressRoutines++;
     }
+
+    private bool IsPress => ReferenceEquals(cause, Cause.PlayerPress);
 
     public bool IsDone { get; private set; }
 
@@ -46,6 +50,8 @@ public sealed class Routine : Wait
         if (IsDone)
             return;
         IsDone = true;
+        if (IsPress)
+            app.PressRoutines--;
         Owner.Forget(this);
         if (!stepping)
             Unwind();
