@@ -174,4 +174,15 @@ public sealed class ProfileFileTests : ProfileFixture
 
         Assert.Equal((0, lastGood), (saved, File.ReadAllText(ProfilePath)));
     }
+
+    [Theory]
+    [InlineData("7", 7)]
+    [InlineData("seven", 1)]
+    public void A_focus_group_without_its_record_is_made_from_its_id_or_else_the_builds(string id, int quests)
+    {
+        LoadProfile($$"""{"focusGroupId":"{{id}}"}""");
+        Profile.UserProfileModel!.currentFocusGroupInfo = null;
+
+        Assert.Equal((id, quests), (Profile.FocusGroupId, Profile.FocusGroup.questsFocusGroup));
+    }
 }
