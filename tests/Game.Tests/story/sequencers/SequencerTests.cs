@@ -127,17 +127,21 @@ public sealed class SequencerTests : SequencerFixture
     }
 
     [Fact]
-    public void Instant_animation_layer_and_facing_commands_are_done_by_the_sequencer()
+    public void Instant_clip_layer_and_facing_commands_are_done_by_the_sequencer()
     {
         var hero = new SceneObject("Hero");
         var animator = hero.AddComponent<Animator>();
-        animator.Layers = [new MotionLayer { Name = "Base" }, new MotionLayer { Name = "Wave" }];
+        animator.States = [new MotionState { Name = "Idle" }, new MotionState { Name = "Bow" }];
+        animator.Layers = [new MotionLayer { Name = "Wave" }];
         var mage = new SceneObject("Mage");
         mage.Transform.Position = new Vector3(-5f, 0f, 0f);
         Play("AnimatorLayer(1, 0.25, Hero); LookAt(Mage, Hero)");
         Assert.Empty(sequencer.ActiveCommands);
         Assert.Equal(0.25f, animator.GetLayerWeight(1));
         Assert.True(hero.Transform.LocalScale.X < 0f);
+        Play("Animation(Bow, Hero)");
+        RunFor(0.5f);
+        Assert.Equal("Bow", animator.CurrentState(0).Name);
         Play("AnimatorLayer(1, 1, Hero, 2)");
         Assert.Single(sequencer.ActiveCommands);
     }
