@@ -261,6 +261,17 @@ public sealed class ClanScreensTests : ClanFixture
         Assert.Equal("won", Shown("h1"));
         Assert.Equal("failed", Shown("h2"));
         Assert.Equal("", Shown("h3"));
+        // The places sit on the card, side by side, clear of the time under the name.
+        Rect Place(string id) => ((RectTransform)Find(card, id).Transform).WorldRect;
+        var whole = Place(card.SceneObject.Name);
+        string[] places = ["h1", "h2", "h3"];
+        foreach (var place in places)
+        {
+            Assert.Equal(whole.Intersect(Place(place)), Place(place));
+            Assert.False(Place(place).Overlaps(Place("when")));
+        }
+        Assert.False(Place("h1").Overlaps(Place("h2")));
+        Assert.False(Place("h2").Overlaps(Place("h3")));
 
         record.AcceptRequests[1].Status = Quillmere.Clans.Payloads.LevelAcceptRequestStatus.Accepted;
         card.UpdateView(record);
