@@ -146,10 +146,9 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
         request.AcceptRequests.Length == request.RequestSize
         && !Array.Exists(request.AcceptRequests, help => help.Status != LevelAcceptRequestStatus.Failed);
 
-    public static bool CanHelp(ClanLevelRequestData request, int me) =>
-        request.AcceptRequests.Length != request.RequestSize
-        && !Collectable(request)
-        && !Array.Exists(request.AcceptRequests, help => help.UserId == me);
+    /// <summary>A place is free and nobody has won it yet; a helper who failed may try again.</summary>
+    public static bool CanHelp(ClanLevelRequestData request) =>
+        request.AcceptRequests.Length != request.RequestSize && !Collectable(request);
 
     protected void EnableAction(bool on)
     {
@@ -280,7 +279,7 @@ public sealed class LevelRequestCommonView : LevelRequestViewBase
             Destroy();
             return;
         }
-        var canHelp = CanHelp(record, Me);
+        var canHelp = CanHelp(record);
         canGiveObjects.SetStatus(canHelp);
         EnableAction(canHelp);
     }
