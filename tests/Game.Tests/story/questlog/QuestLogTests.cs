@@ -29,6 +29,14 @@ public sealed class QuestLogTests : StoryFixture
                 locationTemplate = "FarHill",
             }
         );
+        story.questModels.Add(
+            new QuestModel(5, "regatta")
+            {
+                requiredResource = "gold",
+                requiredStars = 10,
+                seasonId = 1,
+            }
+        );
         LoadStory(story);
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);
         Register<IPopupManager>(popups);
@@ -37,7 +45,7 @@ public sealed class QuestLogTests : StoryFixture
     [Fact]
     public void The_log_lists_the_payable_quests_of_this_place_and_a_tap_pays_one_and_remembers_it()
     {
-        foreach (var quest in new[] { "lanterns", "mill", "arrival", "elsewhere" })
+        foreach (var quest in new[] { "lanterns", "mill", "arrival", "elsewhere", "regatta" })
             QuestLog.SetQuestState(quest, QuestState.Active);
         Step(10);
         Player.Grant("gold", 40 - Player.Count("gold"));
@@ -115,6 +123,32 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_nothing_left_to_take_the_storys_last_place_says_more_is_coming_and_another_shows_none(bool final)
+    {
+        Spawn<QuestLocation>(("locationName", "hollow"), ("isFinal", final));
+        Step(10);
+
+        var log = Open();
+        RunUntil(() => !log.IsBusy, 10f);
+
+        Assert.Equal((1, 1), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+        if (!final)
+        {
+            Assert.Empty(log.Buttons);
+            return;
+        }
+        var soon = Assert.Single(log.Buttons);
+        Assert.Equal(
+            (null, QuestLogQuestButton.ComingSoon, true),
+            (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf)
+        );
+        soon.Button!.Click();
+        Assert.Equal("ComingSoon", popups.Opened[^1]);
+    }
+
     private QuestLogPopup Open()
     {
         var popup = new SceneObject("QuestLogPopup");
@@ -124,9 +158,12 @@ public sealed class QuestLogTests : StoryFixture
         entry.Transform.SetParent(list.Transform);
         var price = new SceneObject("price");
         price.Transform.SetParent(entry.Transform);
+        var title = new SceneObject("title");
+        title.Transform.SetParent(entry.Transform);
         var template = entry.Add<QuestLogQuestButton>(
             ("button", entry.AddComponent<Button>()),
-            ("requiredStars", new[] { price.AddComponent<Label>() })
+            ("requiredStars", new[] { price.AddComponent<Label>() }),
+            ("questName", title.AddComponent<Label>())
         );
         bar = new SceneObject("bar").Add<ProgressBarController>();
         var log = popup.Add<QuestLogPopup>(
