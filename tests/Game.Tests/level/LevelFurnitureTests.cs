@@ -33,6 +33,26 @@ public sealed class LevelFurnitureTests : LevelFixture
     }
 
     [Fact]
+    public void What_the_level_moved_goes_back_to_its_place_when_the_level_ends()
+    {
+        var level = Enter();
+        var prop = new SceneObject("prop", level.Root.Transform);
+        prop.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        prop.Transform.LocalEuler = new Vector3(0f, 0f, 30f);
+        prop.AddComponent<InGameTransformResetter>();
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        prop.Transform.LocalPosition = new Vector3(5f, 5f, 0f);
+        prop.Transform.LocalEuler = Vector3.Zero;
+        level.Cycle.Inject(InGameState.Paused);
+        Assert.Equal(new Vector3(5f, 5f, 0f), prop.Transform.LocalPosition);
+        level.Cycle.Inject(InGameState.Finished);
+
+        Assert.Equal(new Vector3(1f, 2f, 0f), prop.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0f, 30f), prop.Transform.LocalEuler);
+    }
+
+    [Fact]
     public void The_settings_panel_keeps_board_taps_out_when_asked_and_rolls_in_when_the_level_pauses()
     {
         var level = Enter();
