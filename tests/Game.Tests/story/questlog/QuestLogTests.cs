@@ -149,7 +149,48 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal("ComingSoon", popups.Opened[^1]);
     }
 
-    private QuestLogPopup Open()
+    [Fact]
+    public void A_finished_quests_spark_flies_into_the_bar_and_only_its_landing_grows_the_bar()
+    {
+        Register(
+            new Quillmere.UI.Rewards.FlyingRewardParametersPresetsContainer
+            {
+                presets = [new() { presetName = "spark", flyTime = 1f }],
+            }
+        );
+        new SceneObject("destinations").AddComponent<Quillmere.UI.Rewards.FlyingRewardDestinationsContainer>();
+        var map = new[] { "arrival", "lanterns" }.Select(name => new QuestButtonMap { questName = name });
+        Spawn<QuestLocation>(("locationName", "ferry"), ("questButtonMap", map.ToList()));
+        foreach (var quest in new[] { "arrival", "lanterns" })
+            Model(quest).locationTemplate = "ferry";
+        Model("arrival").requiredStars = 5;
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        QuestLog.SetQuestState("arrival", QuestState.Abandoned);
+        QuestLogPopup.AbandonedQuest = "arrival";
+        Step(10);
+
+        var spot = new SceneObject("spot").Add<Quillmere.UI.Rewards.FlyingRewardDestination>(
+            ("destinationNames", new[] { "questLogEnergy" })
+        );
+        var energy = new SceneObject("energy");
+        energy.SetActive(false);
+        var spark = energy.Add<Quillmere.UI.Rewards.FlyingRewardDescriptionComponent>(
+            ("destinationName", "questLogEnergy"),
+            ("presetName", "spark")
+        );
+        var log = Open(("energyDestination", spot.SceneObject), ("progresBarEnergy", spark));
+        RunUntil(() => energy.ActiveSelf, 5f);
+        Assert.Equal((0, 2), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+
+        RunUntil(() => !energy.ActiveSelf, 5f);
+        Assert.Equal(0, bar.CurrentAbsoluteValue);
+        RunFor(bar.AnimationTime + 0.5f);
+        Assert.Equal(1, bar.CurrentAbsoluteValue);
+        Assert.Same(bar.Transform, spot.SceneObject.Transform.Parent);
+        Assert.True(log.IsAlive);
+    }
+
+    private QuestLogPopup Open(params (string Member, object? Value)[] more)
     {
         var popup = new SceneObject("QuestLogPopup");
         var list = new SceneObject("list");
@@ -165,12 +206,14 @@ public sealed class QuestLogTests : StoryFixture
             ("requiredStars", new[] { price.AddComponent<Label>() }),
             ("questName", title.AddComponent<Label>())
         );
-        bar = new SceneObject("bar").Add<ProgressBarController>();
-        var log = popup.Add<QuestLogPopup>(
+        var barObject = new SceneObject("bar", rect: true);
+        bar = barObject.Add<ProgressBarController>(("slider", barObject.AddComponent<Slider>()));
+        var log = popup.Add<QuestLogPopup>([
             ("questButtonTemplate", template),
             ("progressBar", bar),
-            ("notEnoughStarsPopup", "")
-        );
+            ("notEnoughStarsPopup", ""),
+            .. more,
+        ]);
         Step(3);
         return log;
     }
