@@ -23,9 +23,7 @@ public sealed class PlayerNameTests : PopupSystemFixture
 
     private void StartBinder()
     {
-        var binder = Spawn<UserDataBinder>();
-        RunUntil(() => binder.IsInited);
-        variables = binder.Variables;
+        variables = StoryBinding.Start(Host).Variables;
         Assert.Same(variables, D.I<DialogueVariables>());
     }
 
@@ -110,6 +108,19 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Localization.Language = "Russian";
         Assert.False(variables.GetBool("Synced"));
         Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Fact]
+    public void The_story_is_bound_only_once_the_game_parameters_have_come()
+    {
+        Relaunch();
+        player = PlayerData.Load(Host);
+        var binder = Spawn<UserDataBinder>();
+        RunFor(2f);
+        Assert.False(binder.IsInited);
+
+        Register(new Quillmere.Core.Parameters.GameParameters(new ChangingParameters("{}")));
+        RunUntil(() => binder.IsInited);
     }
 
     [Fact]
