@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using Quillmere.Core.Files;
 using Quillmere.Debug;
 using Quillmere.Game.Tests.UI.Popups;
@@ -93,16 +92,6 @@ public sealed class DeleteProgressTests : PopupSystemFixture
             .GetServerApi<IAuthorizationServerApi>()!;
         session.Login(automatic: false);
         RunUntil(() => session.CurrentSessionState == SessionState.Opened);
-        var answer = new TaskCompletionSource();
-        server.Override(
-            "/mobile/me",
-            async context =>
-            {
-                await answer.Task;
-                await context.Response.WriteAsync("{}");
-            }
-        );
-        App.Scheduler.Patience = TimeSpan.Zero;
         var ud = Path.Combine(PersistentDataPathProvider.persistentDataPath, "ud.json");
         File.WriteAllText(ud, "{}");
         Preferences.SetInt("kept", 1);
@@ -110,10 +99,8 @@ public sealed class DeleteProgressTests : PopupSystemFixture
         var popup = OpenConfirm();
         Field(popup).Text = "delete";
         popup.OkButtonClick();
-        popup.ClosePopup();
-        Settle();
-        Assert.False(popup.Exists());
-        answer.SetResult();
+        // Gone before the answer comes, as a scene change takes it.
+        EngineObject.DestroyNow(popup.SceneObject);
         RunUntil(() => !File.Exists(ud));
 
         Assert.False(Preferences.HasKey("kept"));
