@@ -19,7 +19,7 @@ public static class Cause
     public static bool IsPlayerPress => ReferenceEquals(Application.OnThisThread?.Cause, PlayerPress);
 
     /// <summary>
-    /// Something a press of the player's set going is still on its way (a screen that loads what it shows before it
+    /// Something the player's latest press set going is still on its way (a screen that loads what it shows before it
     /// asks for its popup): what comes by itself meanwhile may be about to be covered by the player's own screen.
     /// </summary>
     public static bool PressWorkUnderWay => Application.OnThisThread?.PressRoutines > 0;

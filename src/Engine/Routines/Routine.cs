@@ -6,6 +6,7 @@ public sealed class Routine : Wait
     private readonly Application app = Application.Current;
     private readonly FrameTime time;
     private readonly object? cause;
+    private readonly int press;
     private IEnumerator top;
     private Stack<IEnumerator>? callers;
     private Routine? follower;
@@ -19,11 +20,12 @@ public sealed class Routine : Wait
         Steps = top = steps;
         time = app.Time;
         cause = app.Cause;
-        if (IsPress)
+        press = app.PressGeneration;
+        if (IsLatestPress)
             app.PressRoutines++;
     }
 
-    private bool IsPress => ReferenceEquals(cause, Cause.PlayerPress);
+    private bool IsLatestPress => ReferenceEquals(cause, Cause.PlayerPress) && press == app.PressGeneration;
 
     public bool IsDone { get; private set; }
 
@@ -50,7 +52,7 @@ public sealed class Routine : Wait
         if (IsDone)
             return;
         IsDone = true;
-        if (IsPress)
+        if (IsLatestPress)
             app.PressRoutines--;
         Owner.Forget(this);
         if (!stepping)
