@@ -333,12 +333,18 @@ public sealed partial class QuestLocation
             ? questObjects
             : SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true);
 
-    /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
-    public QuestStateDependentObject? GetLocationObjectByName(string name)
+    /// <summary>
+    /// The first thing of the place whose object bears the name, for the story's sequences: a prop, or a thing that
+    /// follows its quests by entries. One marked nameless is passed over: its object shares a name with the one meant.
+    /// </summary>
+    public Component? GetLocationObjectByName(string name)
     {
-        foreach (var prop in SceneObject.GetComponentsInChildren<QuestStateDependentObject>(includeInactive: true))
-            if (prop.SceneObject.Name == name)
-                return prop;
+        foreach (var part in SceneObject.GetComponentsInChildren<Component>(includeInactive: true))
+            if (
+                part.SceneObject.Name == name
+                && part is QuestStateDependentObject or QuestStateDependent { Nameless: false }
+            )
+                return part;
         return null;
     }
 
@@ -494,9 +500,34 @@ public sealed partial class QuestLocation
             return false;
         // By index: the lobby's repair asks twice a second, and a walk through the interface would box its walker.
         for (var i = 0; i < Quests.Count; i++)
-            if (Quests[i] != questName && !QuestProgress.HasReached(StateOf(Quests[i]), QuestState.ReadyToBeAbandoned))
+        {
+            var quest = Quests[i];
+            if (quest == questName)
+                continue;
+            var state = StateOf(quest);
+            if (state == QuestState.Unassigned ? MayStillBegin(quest) : !IsSeenThrough(state))
                 return false;
+        }
         return true;
+    }
+
+    private static bool IsSeenThrough(QuestState state) =>
+        QuestProgress.HasReached(state, QuestState.ReadyToBeAbandoned);
+
+    /// <summary>
+    /// Whether a quest not begun yet can still begin: it follows no other quest, or one it follows is seen through. A
+    /// quest that waits on quests all still open elsewhere does not hold the place open, nor does a name without a quest.
+    /// </summary>
+    private static bool MayStillBegin(string quest)
+    {
+        if (QuestByName(quest) is not { } model)
+            return false;
+        if (model.parentTransitions.Count == 0)
+            return true;
+        foreach (var edge in model.parentTransitions)
+            if (edge.sourceQuest is { } before && IsSeenThrough(StateOf(before.Name)))
+                return true;
+        return false;
     }
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
