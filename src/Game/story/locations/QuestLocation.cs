@@ -492,7 +492,8 @@ public sealed partial class QuestLocation
     /// <summary>
     /// Every quest of the place is seen through, but for the one named (which may be empty); a place without quests
     /// never is. A quest paid for whose talk has still to play (the mill waking) keeps its place open, so the chapter's
-    /// end never comes before that talk.
+    /// end never comes before that talk. A quest not begun keeps it open too, even one that waits on quests still open
+    /// elsewhere: a place shown before the story reaches it would otherwise count as finished the moment it stands.
     /// </summary>
     public bool AreAllQuestCompleted(string questName = "")
     {
@@ -500,34 +501,9 @@ public sealed partial class QuestLocation
             return false;
         // By index: the lobby's repair asks twice a second, and a walk through the interface would box its walker.
         for (var i = 0; i < Quests.Count; i++)
-        {
-            var quest = Quests[i];
-            if (quest == questName)
-                continue;
-            var state = StateOf(quest);
-            if (state == QuestState.Unassigned ? MayStillBegin(quest) : !IsSeenThrough(state))
+            if (Quests[i] != questName && !QuestProgress.HasReached(StateOf(Quests[i]), QuestState.ReadyToBeAbandoned))
                 return false;
-        }
         return true;
-    }
-
-    private static bool IsSeenThrough(QuestState state) =>
-        QuestProgress.HasReached(state, QuestState.ReadyToBeAbandoned);
-
-    /// <summary>
-    /// Whether a quest not begun yet can still begin: it follows no other quest, or one it follows is seen through. A
-    /// quest that waits on quests all still open elsewhere does not hold the place open, nor does a name without a quest.
-    /// </summary>
-    private static bool MayStillBegin(string quest)
-    {
-        if (QuestByName(quest) is not { } model)
-            return false;
-        if (model.parentTransitions.Count == 0)
-            return true;
-        foreach (var edge in model.parentTransitions)
-            if (edge.sourceQuest is { } before && IsSeenThrough(StateOf(before.Name)))
-                return true;
-        return false;
     }
 
     /// <summary>The count stored, where a missing or unreadable value is none completed yet.</summary>
