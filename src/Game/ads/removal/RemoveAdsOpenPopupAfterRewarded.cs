@@ -45,7 +45,7 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
     protected override void OnCreate()
     {
         popupManager = D.I<IPopupManager>();
-        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>();
         resourceName = RemoveAdsHandler.TICKET_RESOURCE;
         if (D.I<IUIFreezeResourceController>() is not { } resources)
             return;

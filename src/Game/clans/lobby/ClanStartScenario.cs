@@ -33,7 +33,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
 
     public override bool CheckCondition() => true;
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 
     public static bool IsJoinPopupShowed
     {

@@ -92,7 +92,7 @@ public sealed class DailyQuestsManager : Component
         loaderManager = D.I<SceneLoaderManager>();
         if (loaderManager.Exists())
             loaderManager.SceneLoaded += OnSceneLoaded;
-        if (PersistentPrefsManager.Instance.OrNull() is { } prefs)
+        if (D.I<PersistentPrefsManager>().OrNull() is { } prefs)
             savedProgress = new CommonDailyQuestProgress(prefs);
         foreach (var provider in dailyQuestProviders)
             if (provider.Exists())

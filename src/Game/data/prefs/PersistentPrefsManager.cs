@@ -7,16 +7,11 @@ namespace Quillmere.Data.Prefs;
 /// <summary>Named texts that are saved with the player's data and follow the player to other devices.</summary>
 public sealed class PersistentPrefsManager : Component
 {
-    private static readonly AppLocal<PersistentPrefsManager?> instance = new();
-
     private readonly Dictionary<string, string> preferencesCache = [];
     private readonly List<UDModification> delayedModifications = [];
     private AbstractGEUserDataManager? userDataManager;
     private AbstractGEModelManager? userModelManager;
     private bool isLocked;
-
-    /// <summary>Null before the component is created and after it is destroyed.</summary>
-    public static PersistentPrefsManager Instance => instance.Value!;
 
     /// <summary>While locked, writes are queued; unlocking applies them as one list.</summary>
     public bool IsLocked
@@ -36,15 +31,12 @@ public sealed class PersistentPrefsManager : Component
     protected override void OnCreate()
     {
         ComponentProvider.RegisterComponent(this);
-        instance.Value = this;
         PersistentPrefUserData.ValueChanged += Forget;
     }
 
     protected override void OnDestroy()
     {
         PersistentPrefUserData.ValueChanged -= Forget;
-        if (instance.Value == this)
-            instance.Value = null;
     }
 
     /// <summary>Writing the empty text clears a preference.</summary>

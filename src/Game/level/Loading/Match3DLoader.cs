@@ -182,10 +182,10 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         if (itemsCollection is null)
             return;
         itemsCollection.Init();
-        if (PersistentPrefsManager.Instance.Exists())
+        if (D.I<PersistentPrefsManager>().Exists())
             ComponentProvider.RegisterComponent(
                 new BackPackModelProvider(
-                    PersistentPrefsManager.Instance,
+                    D.I<PersistentPrefsManager>(),
                     defaultBackPackModel?.Value ?? new BackPackModel()
                 )
             );

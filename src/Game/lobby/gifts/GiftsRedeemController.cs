@@ -113,7 +113,7 @@ public sealed class GiftsRedeemController : AbstractAsyncAction
 
     private IEnumerator Starting()
     {
-        prefsManager = PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>();
         popupManager = D.I<IPopupManager>();
         if (D.I<GameParameters>() is not { } parameters)
             yield break;

@@ -189,7 +189,7 @@ public sealed partial class QuestLocation
     {
         if (TemplateName.Length == 0)
             TemplateName = locationName;
-        if (PersistentPrefsManager.Instance is not { } prefs || TemplateName.Length == 0)
+        if (D.I<PersistentPrefsManager>() is not { } prefs || TemplateName.Length == 0)
             return;
         var fresh = !prefs.HasKey(TemplateName);
         objectsStateInfo = new PersistentJsonData(prefs, TemplateName);
@@ -478,7 +478,7 @@ public sealed partial class QuestLocation
         if (locationCompleted || !AreAllQuestCompleted())
             return;
         locationCompleted = true;
-        if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
+        if (!IsEventPlace && D.I<PersistentPrefsManager>() is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         LocationCompleted?.Invoke(this);
     }

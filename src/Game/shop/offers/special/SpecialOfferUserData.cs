@@ -267,5 +267,5 @@ public sealed class SpecialOfferUserData
 
     public void SetPrefString(string key, string value) => Prefs?.Set(key, value);
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 }

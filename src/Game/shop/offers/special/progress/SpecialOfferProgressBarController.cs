@@ -66,7 +66,7 @@ public sealed class SpecialOfferProgressBarController : Component
     {
         offerModel = offer;
         modelManager = D.I<AbstractGEManager>()?.getModelManager();
-        prefsManager = PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>();
         GetBonusRewards();
         if (slider.Exists())
             progressBarController = slider.GetComponent<ProgressBarController>();
