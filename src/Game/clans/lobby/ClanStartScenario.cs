@@ -49,11 +49,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
 
     public override void Execute()
     {
-        if (
-            link_ is { IsEmpty: false }
-            && SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is LobbyIconContainerManager container
-        )
+        if (link_ is { IsEmpty: false } && S.DI<LobbyIconContainerManager>() is { } container)
             CoroutineRunner.ImmortalInstance.Run(PlaceIcon(container, link_, besideIcon));
         FinishExecute();
     }
