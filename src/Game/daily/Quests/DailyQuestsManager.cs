@@ -13,6 +13,7 @@ namespace Quillmere.Daily.Quests;
 /// or at random, plus the special ones they name; an icon opens their popup, and two seconds after a quest ends the
 /// list is filled again.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class DailyQuestsManager : Component
 {
     public const string DAILY_QUESTS_KEY = "daily_quests";

@@ -22,6 +22,7 @@ namespace Quillmere.Events.Framework;
 /// run's counters and progress document in the player's preferences, its end timer and its popups through the lobby's
 /// queue. The event is known by its object's name; its preferences and its parameter section are named after it.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public abstract partial class BaseSinglePlayerEvent
     : Component,
         IGetTutorialInfo,

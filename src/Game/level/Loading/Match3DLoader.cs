@@ -20,6 +20,7 @@ namespace Quillmere.Level.Loading;
 /// The preloader stage that installs what levels need before the lobby opens: the level scene, the hand-over, the
 /// way into levels and back, the per-player services and the level's reward services.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeScaleManager
 {
     public const string InGameSceneName = "InGame";

@@ -21,6 +21,7 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed partial class QuestLocation
     : QuestStateListener,
         IProviderOf<IStateSaver?>,

@@ -21,6 +21,7 @@ namespace Quillmere.Tournaments.Core;
 /// Here are its settings and its state machine; its talk with the server, start conditions, reach, popups, scores and
 /// the testers' hold each have a file of their own beside this one.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public partial class BaseTournamentController : Component, IValueObservable<bool>
 {
     public enum States

@@ -16,6 +16,7 @@ namespace Quillmere.Shop.Offers.Special.Progress;
 /// bonus. The step owed is saved before the line moves and cleared only once the bonus is given, so a popup closed or a
 /// game ended halfway gives the bonus the next time the line is set up.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class SpecialOfferProgressBarController : Component
 {
     public const string lastAvailableBonusIdxPostfix = "LastAvailableBonusIdx";
