@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
@@ -165,7 +166,8 @@ public partial class BaseTournamentController : Component, IValueObservable<bool
 
     public DateTime EndOfQualifying => EndOfTournament.AddMinutes(-requiredTimeTillEndInMinutes);
 
-    public DateTime EndOfCounting => EndOfTournament.AddMinutes(durationOfCountingInMinutes);
+    public DateTime EndOfCounting =>
+        new Schedule(EndOfTournament, TimeSpan.FromMinutes(durationOfCountingInMinutes)).End;
 
     public static DateTime UtcNow => Clock.Provider.GetUtcNow().UtcDateTime;
 
