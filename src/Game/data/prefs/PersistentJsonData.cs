@@ -27,7 +27,7 @@ public sealed class PersistentJsonData
     {
         this.manager = manager;
         this.prefsKey = prefsKey;
-        var stored = TryParse(manager.Get(prefsKey, "{}"));
+        var stored = manager.GetObject(prefsKey);
         node = stored ?? [];
         if (stored is null)
             SavePref();
@@ -36,7 +36,7 @@ public sealed class PersistentJsonData
     public static void AddParsers<T>(Func<JSONNode, T> getter, Action<JSONNode, T> setter) =>
         Parsers.Value.Add(typeof(T), (getter, setter));
 
-    public void SavePref() => manager.Set(prefsKey, node.ToString());
+    public void SavePref() => manager.SetObject(prefsKey, node);
 
     public void Clear()
     {
@@ -100,18 +100,6 @@ public sealed class PersistentJsonData
             var element = new JSONData("");
             setter(element, item);
             array.Add(element);
-        }
-    }
-
-    private static JSONClass? TryParse(string? text)
-    {
-        try
-        {
-            return JSON.Parse(text ?? "") as JSONClass;
-        }
-        catch (Exception)
-        {
-            return null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.UserData;
 
@@ -95,6 +96,25 @@ public sealed class PersistentPrefsManager : Component
             ? preferencesCache[prefName] = text
             : defaultValue;
     }
+
+    /// <summary>
+    /// A feature's record kept as one JSON object under the name: empty when there is none yet, null when what is
+    /// kept there is not an object.
+    /// </summary>
+    public JSONClass? GetObject(string prefName)
+    {
+        try
+        {
+            return JSON.Parse(Get(prefName, "{}")) as JSONClass;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public void SetObject(string prefName, JSONNode value, bool force = false) =>
+        Set(prefName, value.ToString(), force);
 
     public int GetInt(string prefName, int defaultValue = 0) =>
         int.TryParse(Get(prefName), out var value) ? value : defaultValue;

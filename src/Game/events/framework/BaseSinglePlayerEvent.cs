@@ -466,7 +466,7 @@ public abstract partial class BaseSinglePlayerEvent
         }
     }
 
-    public virtual void SaveEventProgress() => prefsManager?.Set(ProgressUDKey, progress.ToString(), force: true);
+    public virtual void SaveEventProgress() => prefsManager?.SetObject(ProgressUDKey, progress, force: true);
 
     public virtual void DebugSetProgress(int value)
     {
