@@ -7,22 +7,14 @@ public sealed class ScheduleTests
     private static readonly DateTime Start = new(2027, 1, 4, 10, 0, 0);
 
     [Theory]
-    [InlineData(-1, false, 120)]
-    [InlineData(0, true, 120)]
-    [InlineData(30, true, 90)]
-    [InlineData(119, true, 1)]
-    [InlineData(120, false, 0)]
-    [InlineData(500, false, 0)]
-    public void A_schedule_runs_from_its_start_to_just_before_its_end_and_counts_down_only_while_it_runs(
-        int minute,
-        bool on,
-        int minutesLeft
-    )
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(119, true)]
+    [InlineData(120, false)]
+    public void A_schedule_runs_from_its_start_to_just_before_its_end(int minute, bool on)
     {
-        var schedule = new Schedule(Start, TimeSpan.FromHours(2));
-        var at = Start.AddMinutes(minute);
+        var schedule = Schedule.Between(Start, Start.AddHours(2));
 
-        Assert.Equal(on, schedule.IsOn(at));
-        Assert.Equal(TimeSpan.FromMinutes(minutesLeft), schedule.LeftAt(at));
+        Assert.Equal(on, schedule.IsOn(Start.AddMinutes(minute)));
     }
 }

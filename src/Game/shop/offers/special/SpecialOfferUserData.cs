@@ -140,7 +140,7 @@ public sealed class SpecialOfferUserData
             var now = DateTimeProvider.UtcNow;
             var started = TimerStartedTimestamp;
             var start = started >= 1 ? TimeUtils.UnixTimeStamp2DateTime(started) : offerModel.startDateTime.ToGameUtc();
-            return now >= start && now < offerModel.endDateTime.ToGameUtc();
+            return Schedule.Between(start, offerModel.endDateTime.ToGameUtc()).IsOn(now);
         }
     }
 
