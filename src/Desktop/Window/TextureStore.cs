@@ -23,6 +23,7 @@ internal sealed class TextureStore : IDisposable
     private readonly Dictionary<Texture, Entry> entries = [];
     private readonly Dictionary<Texture, Task<PixelChain>> preparing = [];
     private readonly Dictionary<Texture, Task<PixelChain>> deepening = [];
+    private readonly Dictionary<Texture, Task<PixelChain>> shrinking = [];
     private readonly Dictionary<Texture, int> wanted = [];
     private EarlyPictures? early;
     private int frame;
@@ -67,6 +68,25 @@ internal sealed class TextureStore : IDisposable
         }
         foreach (var (texture, level) in wanted)
             Prepare(texture, level);
+        if (frame % RemeasuredEvery == 0)
+            ShrinkWhatIsDrawnSmaller();
+    }
+
+    /// <summary>
+    /// Reads aside, smaller, each picture that has been on the card larger than any frame has drawn it for a while:
+    /// a popup that bounced in, a conversation that drew the places up close, left their pages at the larger size.
+    /// </summary>
+    private void ShrinkWhatIsDrawnSmaller()
+    {
+        var now = Stopwatch.GetTimestamp();
+        foreach (var (texture, entry) in entries)
+            if (
+                texture is not RenderTarget
+                && !shrinking.ContainsKey(texture)
+                && !deepening.ContainsKey(texture)
+                && entry.Watch.ShrinkTo(entry.Level, now) is { } smaller
+            )
+                shrinking[texture] = ReadAside(texture, smaller);
     }
 
     /// <summary>
@@ -155,10 +175,13 @@ internal sealed class TextureStore : IDisposable
     /// </summary>
     private int LevelFor(DrawList list, in DrawBatch batch, float pixelsPerUnit)
     {
-        if (entries.TryGetValue(batch.Texture, out var entry) && entry.Version == batch.Texture.Version)
-            if (entry.Level == 0 || frame % RemeasuredEvery != 0)
-                return entry.Level;
-        return Coarsest(list, batch, pixelsPerUnit);
+        if (!entries.TryGetValue(batch.Texture, out var entry) || entry.Version != batch.Texture.Version)
+            return Coarsest(list, batch, pixelsPerUnit);
+        if (frame % RemeasuredEvery != 0)
+            return entry.Level;
+        var level = Coarsest(list, batch, pixelsPerUnit);
+        entry.Watch.Measured(level, Stopwatch.GetTimestamp());
+        return level;
     }
 
     private void Want(Texture texture, int level)
@@ -179,6 +202,12 @@ internal sealed class TextureStore : IDisposable
         {
             Drop(texture);
             entry = entries[texture] = Upload(texture, level, chain);
+            Changes++;
+        }
+        else if (entry is not null && Shrunk(texture, entry) is { } smaller)
+        {
+            Drop(texture);
+            entry = entries[texture] = Upload(texture, smaller.Step, smaller);
             Changes++;
         }
         if (entry is null)
@@ -212,6 +241,21 @@ internal sealed class TextureStore : IDisposable
             return null;
         deepening.Remove(texture);
         return Chain(texture, wanted.GetValueOrDefault(texture), reading);
+    }
+
+    /// <summary>
+    /// The smaller chain once it has been read, if no frame since has drawn the picture larger than it; null while it
+    /// is on its way, and when it came too late.
+    /// </summary>
+    private PixelChain? Shrunk(Texture texture, Entry entry)
+    {
+        if (!shrinking.TryGetValue(texture, out var reading) || !reading.IsCompleted)
+            return null;
+        shrinking.Remove(texture);
+        if (reading.IsCompletedSuccessfully && entry.Watch.StillFits(reading.Result.Step))
+            return reading.Result;
+        PixelChain.Discard(reading);
+        return null;
     }
 
     // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
@@ -265,6 +309,8 @@ internal sealed class TextureStore : IDisposable
         Changes++;
         if (deepening.Remove(texture, out var reading))
             PixelChain.Discard(reading);
+        if (shrinking.Remove(texture, out var smaller))
+            PixelChain.Discard(smaller);
         if (texture is RenderTarget)
             Raylib.UnloadRenderTexture(entry!.Surface);
         else
@@ -276,5 +322,8 @@ internal sealed class TextureStore : IDisposable
     {
         /// <summary>When a frame last drew it, by the stopwatch: a slow machine's frames are fewer, not its seconds.</summary>
         public long LastUsed { get; set; }
+
+        /// <summary>The sizes the frames have drawn it at lately, which say when it can go back down.</summary>
+        public SizeWatch Watch { get; } = new();
     }
 }
