@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Window;
 /// <remarks>
 /// A picture is let go once no frame has drawn it for a few seconds: the lobby's pages stood on the card through a
 /// whole level, about 80 MB that a software renderer keeps in the process. Coming back costs an upload, which a
-/// loading screen covers.
+/// loading screen covers. A change of scene lets go at once what the frame of the new scene does not draw: the
+/// lobby's pages stood beside the level's while those went up, the launch's highest mark.
 /// </remarks>
 internal sealed class TextureStore : IDisposable
 {
@@ -149,16 +150,20 @@ internal sealed class TextureStore : IDisposable
         return MathF.Max(alongX.Length(), alongY.Length());
     }
 
-    public void EndFrame()
+    /// <param name="sceneChanged">
+    /// The frame is the first of another scene: what the scene before drew and this frame does not goes at once, before
+    /// the new scene's pictures go up beside it. A loading screen draws its own the whole time, so they stay.
+    /// </param>
+    public void EndFrame(bool sceneChanged = false)
     {
-        frame++;
+        var drawn = frame++;
         foreach (var reading in preparing.Values)
             PixelChain.Discard(reading);
         preparing.Clear();
         early?.EndFrame(frame);
         var now = Stopwatch.GetTimestamp();
         foreach (var (texture, entry) in entries)
-            if (!texture.IsAlive || now - entry.LastUsed > IdleKept)
+            if (!texture.IsAlive || now - entry.LastUsed > IdleKept || (sceneChanged && entry.LastFrame != drawn))
                 Drop(texture);
     }
 
@@ -216,6 +221,7 @@ internal sealed class TextureStore : IDisposable
             Changes++;
         }
         entry.LastUsed = Stopwatch.GetTimestamp();
+        entry.LastFrame = frame;
         return entry;
     }
 
@@ -322,6 +328,8 @@ internal sealed class TextureStore : IDisposable
     {
         /// <summary>When a frame last drew it, by the stopwatch: a slow machine's frames are fewer, not its seconds.</summary>
         public long LastUsed { get; set; }
+
+        public int LastFrame { get; set; }
 
         /// <summary>The sizes the frames have drawn it at lately, which say when it can go back down.</summary>
         public SizeWatch Watch { get; } = new();
