@@ -53,7 +53,29 @@ public sealed class ClanChatClient : IAsyncDisposable
     }
 
     /// <summary>The first pushed frame that matches, waiting for it; the frames before it are dropped.</summary>
-    public JsonObject Next(Func<JsonObject, bool> matches)
+    public JsonObject Next(Func<JsonObject, bool> matches) => Next(matches, []);
+
+    /// <summary>Sends a frame and waits for its answer, keeping the pushes heard while it waited.</summary>
+    public async Task<(JsonObject Answer, List<JsonObject> Heard)> AskHearing(int type, int verb, string data = "")
+    {
+        var id = ++lastId;
+        var frame = new JsonObject
+        {
+            ["Id"] = id,
+            ["UserId"] = device.UserId,
+            ["Type"] = type,
+            ["RequestType"] = verb,
+            ["Data"] = data,
+        };
+        await socket.SendAsync(Encoding.UTF8.GetBytes(frame.ToJsonString()), WebSocketMessageType.Text, true, default);
+        var before = new List<JsonObject>();
+        var answer = await Task.Run(() =>
+            Next(one => (int)one["Id"]! == id && (long)one["UserId"]! == device.UserId, before)
+        );
+        return (answer, before);
+    }
+
+    private JsonObject Next(Func<JsonObject, bool> matches, List<JsonObject> skipped)
     {
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         while (true)
@@ -61,6 +83,7 @@ public sealed class ClanChatClient : IAsyncDisposable
             var frame = heard.Take(patience.Token);
             if (matches(frame))
                 return frame;
+            skipped.Add(frame);
         }
     }
 

@@ -35,7 +35,7 @@ public abstract class ClanTests(Store store) : ServerTest(store)
         Assert.Equal([clan], found.Select(one => (string)one!["id"]!));
         var joined = await bob.Ask("put", $"/clan/{clan}");
         Assert.Equal(["Ann", "Bob"], joined["members"]!.AsArray().Select(member => (string)member!["name"]!));
-        await bobChat.Ask(Login, Post);
+        Assert.Equal([bob.UserId], await Comings(bobChat));
         Assert.Equal(bob.UserId, (long)annChat.Next(Login)["UserId"]!);
 
         var echo = await bobChat.Ask(Chat, Put, "  Hello, wardens!  ");
@@ -93,9 +93,27 @@ public abstract class ClanTests(Store store) : ServerTest(store)
 
         Assert.Equal(Error, (int)(await bobChat.Ask(ThaneJoinRequest, Post, $"{request["Id"]}"))["Type"]!);
         await annChat.Ask(ThaneJoinRequest, Post, $"{request["Id"]}");
-        Assert.Equal(bob.UserId, (long)bobChat.Next(Login)["UserId"]!);
+        // Taken in, he is nudged to look again; his notice, in his feed and the clan's, comes with his arrival.
+        var nudge = bobChat.Next(Login);
+        Assert.Equal((bob.UserId, Post), ((long)nudge["UserId"]!, (int)nudge["RequestType"]!));
         Assert.Equal(clan, (string)(await bob.Ask("get", "/clan/user-info"))["clanId"]!);
         Assert.Equal("[]", await bob.Text("get", "/clan/requests"));
+        Assert.Equal([bob.UserId], await Comings(bobChat));
+        Assert.Equal(bob.UserId, (long)annChat.Next(Login)["UserId"]!);
+    }
+
+    /// <summary>The arrival notices (a Login Put) the player's own socket hears for his game's arrival frame.</summary>
+    private static async Task<List<long>> Comings(ClanChatClient chat)
+    {
+        var (_, heard) = await chat.AskHearing(Login, Post);
+        // One more round trip: what the server pushed before it answered that is in by then.
+        heard.AddRange((await chat.AskHearing(LastChatMessage, Get)).Heard);
+        return
+        [
+            .. heard
+                .Where(frame => (int)frame["Type"]! == Login && (int)frame["RequestType"]! == Put)
+                .Select(frame => (long)frame["UserId"]!),
+        ];
     }
 
     [StoreFact]

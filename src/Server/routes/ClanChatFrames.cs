@@ -97,11 +97,11 @@ internal sealed class ClanChatFrames(
     ) => hub.Tell([.. MemberIds(clan), account], Frame(0, (int)account, (int)ClanMessageType.Login, verb, ""), except);
 
     /// <summary>
-    /// Tells a player his request was taken in. The clan hears of him from his own game's arrival, once: telling
-    /// it here too would put two notices of one newcomer in every member's feed.
+    /// Tells a player his request was taken in, as a bare nudge that puts no notice in his feed. The clan and he
+    /// himself hear of him from his own game's arrival, once: a notice here too would show one newcomer twice.
     /// </summary>
     public void AnnounceAccepted(long account) =>
-        hub.Tell([account], Frame(0, (int)account, (int)ClanMessageType.Login, ClanMessageRequestType.Put, ""));
+        hub.Tell([account], Frame(0, (int)account, (int)ClanMessageType.Login, ClanMessageRequestType.Post, ""));
 
     /// <summary>Puts a new request to join before the clan's thane.</summary>
     public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
@@ -507,9 +507,10 @@ internal sealed class ClanChatFrames(
 
     // ---- coming, going and the thane ----
 
+    /// <summary>The newcomer's own feed shows his coming too, as the others' do: the answer to his frame shows nothing.</summary>
     private string Arrive(ClanChatHub.Listener from, ClanRow clan)
     {
-        AnnounceLogin(clan.Id, from.Account, ClanMessageRequestType.Put, from);
+        AnnounceLogin(clan.Id, from.Account, ClanMessageRequestType.Put);
         return "";
     }
 

@@ -82,6 +82,9 @@ public abstract class AbstractClanMessageFactory : BaseClanChatMessageHandlerBeh
     }
 
     /// <summary>The view of a message, made under the parent when it has none yet; none when the message shows nothing.</summary>
+    /// <summary>Whether the view is one this factory made.</summary>
+    public bool Holds(AbstractClanModelView view) => views.TryGetValue(view.HashCode, out var made) && made == view;
+
     public AbstractClanModelView? Create(string hash, Transform parent)
     {
         if (views.TryGetValue(hash, out var existing))

@@ -169,8 +169,10 @@ public class ClanChatView : BaseClanChatMessageHandlerBehaviour
         messages.AddRange(ordered);
         for (var i = 0; i < messages.Count; i++)
             messages[i].Transform.SiblingIndex = i;
-        if (messages[0].TimeStamp != 0)
-            firstMessageTime = messages[0].TimeStamp;
+        // The page before is a page of lines: a notice of a member's coming, stamped as it arrived, is none to page from.
+        var oldestLine = messages.Find(view => view.TimeStamp != 0 && chatFactory.OrNull()?.Holds(view) != false);
+        if (oldestLine is not null)
+            firstMessageTime = oldestLine.TimeStamp;
         // A newer message brings the list down to it; a page of older ones leaves the player where he was reading.
         if (messages[^1].TimeStamp > lastMessageTime && scrollView.OrNull() is { } list)
             list.VerticalPosition = 0f;
