@@ -154,6 +154,8 @@ public sealed class ClanPagesTests : ClanFixture
     {
         FoundClan();
         var page = EditOwnClan(Controller.Clan!.id);
+        // Founded without a lowest level, the page says it takes any.
+        Assert.Equal("Any", Label(page, "minLevel"));
         Click(page, "editLevelUp");
         Click(page, "editNextCrest");
         var crest = page
@@ -171,6 +173,7 @@ public sealed class ClanPagesTests : ClanFixture
 
         Assert.Equal((crest, 3, "Quiet Pond"), (Controller.Clan!.icon, Controller.Clan.minLevel, Controller.Clan.name));
         AwaitInWallTime(() => Find(page, "page").ActiveSelf);
+        Assert.Equal("3", Label(page, "minLevel"));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace Quillmere.Clans.Views;
 public sealed class ClanHeaderView : Component
 {
     public const string REQUESTS_POPUP = "ClanRequestsPopup";
+    private const string AnyLevel = "clan_min_level_any";
 
     [Authored]
     private Image? clanIcon;
@@ -107,7 +108,8 @@ public sealed class ClanHeaderView : Component
                 Math.Min(shown.maxMembers, shown.MemberCount),
                 shown.maxMembers
             );
-        clanMinLevel.OrNull()?.Text = Number(shown.minLevel);
+        // A clan that takes every level says so; a bare 0 beside the flag reads like a level of its own.
+        clanMinLevel.OrNull()?.Text = shown.minLevel > 0 ? Number(shown.minLevel) : Localization.Get(AnyLevel);
         clanTotalScore.OrNull()?.Text = Number(shown.score);
         clanTotalAssistes.OrNull()?.Text = Number(shown.help);
         var member = clanController?.ClanMember;
