@@ -128,7 +128,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         clans.Mend(options.Limits);
         documents.MendCards(options.Limits);
         new FriendRoutes(Accounts, Journal, friends).Map(routes);
-        new SocialRequestRoutes(new SocialRequestStore(database), Accounts).Map(routes);
+        new SocialRequestRoutes(new SocialRequestStore(database), Accounts, options.Clock).Map(routes);
         new FocusGroupRoutes(documents, assets).Map(routes);
         new DeepLinkRoutes(documents, assets).Map(routes);
         new PartnerPromoRoutes(passes, documents, assets, options.Clock).Map(routes);

@@ -265,6 +265,8 @@ public abstract class ClanTests(Store store) : ServerTest(store)
         Assert.Equal(asked["Id"]!.ToJsonString(), Data(bobChat.Next(FriendLife))[0]!["Id"]!.ToJsonString());
         Assert.True((bool)Data(await bobChat.Ask(FriendLifeAccept, Put, $"{ann.UserId}"))[0]!["Accepted"]!);
         Assert.True((bool)Data(await annChat.Ask(FriendLife, Post, $"{bob.UserId}"))[0]!["Received"]!);
+        // Taken, the ask rests: she cannot ask him again at once.
+        Assert.Equal(Error, (int)(await annChat.Ask(FriendLife, Post, $"{bob.UserId}"))["Type"]!);
 
         Assert.Equal("0", (string)(await annChat.Ask(LastChatMessage, Get))["Data"]!);
         await annChat.Ask(LastChatMessage, Post, "100");

@@ -51,6 +51,46 @@ public abstract class SocialRequestTests(Store store) : ServerTest(store)
     }
 
     [StoreFact]
+    public async Task A_life_sent_or_asked_of_one_friend_rests_eight_hours_however_soon_it_was_taken()
+    {
+        var clock = new MovableClock(new DateTimeOffset(2031, 3, 4, 12, 0, 0, TimeSpan.Zero));
+        Restart(options => options with { Clock = clock });
+        var (ann, bob, cid) = (await LoggedIn("a"), await LoggedIn("b"), await LoggedIn("c"));
+        var (bobCode, cidCode) = (await Code(bob), await Code(cid));
+        var kinds = (await ann.Ask("get", "/mobile/request"))["requests"]!.AsArray();
+        Assert.Equal(["28800", "28800", "0"], kinds.Take(3).Select(kind => (string)kind!["cooldown"]!));
+
+        async Task<int> Send(string kind, string to) =>
+            (await ann.Send("post", "/mobile/user-requests", $$"""[{"request_id":"{{kind}}","to":"{{to}}"}]""")).Status;
+
+        Assert.Equal(200, await Send("2", bobCode));
+        var gift = (long)(await bob.Ask("get", "/mobile/request"))["incomingRequests"]![0]!["id"]!;
+        await bob.Ask("delete", $"/mobile/user-requests?id={gift}");
+        clock.Move(TimeSpan.FromHours(8) - TimeSpan.FromSeconds(1));
+        // Taken at once, the life still rests for Bob; another friend, or an ask, is not held by it.
+        Assert.Equal(403, await Send("2", bobCode));
+        Assert.Equal(
+            403,
+            (
+                await ann.Send(
+                    "post",
+                    "/mobile/user-requests",
+                    $$"""[{"request_id":"2","to":"{{cidCode}}"},{"request_id":"2","to":"{{cidCode}}"}]"""
+                )
+            ).Status
+        );
+        Assert.Equal(200, await Send("2", cidCode));
+        Assert.Equal(200, await Send("1", bobCode));
+        Assert.Equal(403, await Send("1", bobCode));
+        clock.Move(TimeSpan.FromSeconds(1));
+        Assert.Equal(200, await Send("2", bobCode));
+        Assert.Equal(2, (await bob.Ask("get", "/mobile/request"))["incomingRequests"]!.AsArray().Count);
+    }
+
+    private static async Task<string> Code(Device device) =>
+        (string)(await device.Ask("get", "/mobile/user-info"))["uid"]!;
+
+    [StoreFact]
     public async Task Cards_are_found_by_account_id_and_by_code_alike()
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));

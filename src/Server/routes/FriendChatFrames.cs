@@ -94,8 +94,9 @@ internal sealed class FriendChatFrames(
             records.Change(latest);
             return TellFriends(from, ClanMessageType.FriendLife, ClanMessageRequestType.Put, records.Find(latest.Id)!);
         }
-        if (latest is not null && !Flag(latest.Body["Received"]))
-            throw new FrameRefusal("you have asked this friend already");
+        // One ask of a friend rests as long as it stays open, taken or not, as the game's ask button does.
+        if (latest is not null)
+            throw new FrameRefusal("you have asked this friend for a life lately");
         var id = records.Add(
             (int)ClanMessageType.FriendLife,
             null,

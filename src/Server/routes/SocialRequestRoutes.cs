@@ -8,7 +8,7 @@ namespace Quillmere.Server.Routes;
 /// Requests that players send each other: asking for a life, sending one, thanks and the like. The server names the
 /// kinds and decides what consuming one grants, so the game keeps no table of rewards.
 /// </summary>
-internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountStore accounts)
+internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountStore accounts, TimeProvider clock)
 {
     /// <summary>The kinds in the order of their ids, from 1.</summary>
     internal static readonly string[] Kinds =
@@ -27,7 +27,16 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountSt
         "thank_moves",
     ];
 
+    private const long AskLife = 1;
     private const long SendLife = 2;
+
+    /// <summary>
+    /// How long a life asked of one friend, or sent to him, rests before the next: the clans' lives rest as long.
+    /// Without it two friends could pass one life back and forth for ever.
+    /// </summary>
+    internal const long LifeRest = ClanChatFrames.DefaultCooldown;
+
+    private static long Rest(long kind) => kind is AskLife or SendLife ? LifeRest : 0;
 
     public void Map(RouteTable routes)
     {
@@ -46,7 +55,7 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountSt
                         {
                             ["type"] = type,
                             ["id"] = $"{index + 1}",
-                            ["cooldown"] = "0",
+                            ["cooldown"] = $"{Rest(index + 1)}",
                         }
                 )
                 .ToJsonArray(),
@@ -80,7 +89,13 @@ internal sealed class SocialRequestRoutes(SocialRequestStore requests, AccountSt
             throw Refusal.Forbidden("a request goes to somebody else");
         if (requests.Outbox(call.AccountId).Count + wanted.Count > limits.WaitingRequests)
             throw Refusal.Forbidden($"at most {limits.WaitingRequests} requests wait at once");
-        return wanted.Select(item => ToJson(requests.Add(call.AccountId, item.RequestId, item.To))).ToJsonArray();
+        var added =
+            requests.AddRested(
+                call.AccountId,
+                [.. wanted.Select(item => (item.RequestId, item.To, Rest(item.RequestId)))],
+                clock.GetUtcNow().ToUnixTimeSeconds()
+            ) ?? throw Refusal.Forbidden("a life asked of this friend or sent to him rests a while before the next");
+        return added.Select(ToJson).ToJsonArray();
     }
 
     /// <summary>The requests that were removed; what the recipient gets for one comes with it, once.</summary>

@@ -197,6 +197,17 @@ public static class Migrations
                     rank
                 );
         },
+        // When a player last asked a friend for a life or sent him one: each rests a while before it goes again.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS social_request_rests (
+                sender INTEGER NOT NULL REFERENCES accounts ON DELETE CASCADE,
+                request_id INTEGER NOT NULL,
+                recipient TEXT NOT NULL,
+                sent INTEGER NOT NULL,
+                PRIMARY KEY (sender, request_id, recipient));
+            """
+        ),
     ];
 
     public static int Latest => Steps.Length;

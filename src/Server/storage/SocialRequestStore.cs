@@ -31,6 +31,57 @@ internal sealed class SocialRequestStore(Database database)
         return Read($"{Select} WHERE request.id = $1", id).Single();
     }
 
+    /// <summary>
+    /// Adds the requests unless one of them went to its recipient, of its kind, within its rest (seconds, 0 for
+    /// none) before now; then it adds none and answers null. Checked and written under the sender's key, so two
+    /// calls at once cannot both get past the rest.
+    /// </summary>
+    public List<SocialRequest>? AddRested(
+        long sender,
+        IReadOnlyList<(long RequestId, string To, long Seconds)> wanted,
+        long now
+    )
+    {
+        List<SocialRequest>? added = null;
+        database.Atomically(
+            $"social-rest:{sender}",
+            () =>
+            {
+                var asked = new HashSet<(long, string)>();
+                foreach (var (kind, to, rest) in wanted)
+                    if (rest > 0 && (!asked.Add((kind, to)) || SentSince(sender, kind, to, now - rest)))
+                        return;
+                var made = new List<SocialRequest>();
+                foreach (var (kind, to, rest) in wanted)
+                {
+                    if (rest > 0)
+                        database.Execute(
+                            """
+                            INSERT INTO social_request_rests (sender, request_id, recipient, sent) VALUES ($1, $2, $3, $4)
+                            ON CONFLICT (sender, request_id, recipient) DO UPDATE SET sent = excluded.sent
+                            """,
+                            sender,
+                            kind,
+                            to,
+                            now
+                        );
+                    made.Add(Add(sender, kind, to));
+                }
+                added = made;
+            }
+        );
+        return added;
+    }
+
+    private bool SentSince(long sender, long kind, string to, long since) =>
+        database.Number(
+            "SELECT COUNT(*) FROM social_request_rests WHERE sender = $1 AND request_id = $2 AND recipient = $3 AND sent > $4",
+            sender,
+            kind,
+            to,
+            since
+        ) > 0;
+
     public List<SocialRequest> Inbox(long account) => Read($"{Select} WHERE {AddressedToAccount} ORDER BY 1", account);
 
     public List<SocialRequest> Outbox(long account) => Read($"{Select} WHERE request.sender = $1 ORDER BY 1", account);
