@@ -106,6 +106,58 @@ public sealed class FriendsScreenTests : ClanFixture
     }
 
     [Fact]
+    public void A_life_sent_says_so_until_the_friend_takes_it_and_then_rests_before_the_next()
+    {
+        Befriend(bob);
+        var screen = Open<FriendsPopup>("FriendsPopup");
+        AwaitInWallTime(() => Row(screen, "Bob")?.StateKey == "friends_state_friend");
+        Click(Row(screen, "Bob")!, "second");
+        AwaitInWallTime(() => Label(screen, "message") == "A life is on its way to Bob.");
+
+        var gift = (long)bob.Ask("get", "/mobile/request")["incomingRequests"]![0]!["id"]!;
+        bob.Ask("delete", $"/mobile/user-requests?id={gift}");
+        AwaitInWallTime(() => Label(screen, "message") == "Bob took the life you sent.");
+        // Taken at once, the life still rests, as the server would refuse another for hours; asking him is free.
+        var row = Row(screen, "Bob")!;
+        Assert.Equal("friends_state_friend", row.StateKey);
+        Assert.Equal(
+            (true, false),
+            (
+                Find(row, "main").GetComponent<Button>()!.Interactable,
+                Find(row, "second").GetComponent<Button>()!.Interactable
+            )
+        );
+    }
+
+    [Fact]
+    public void A_friends_life_waits_while_the_lives_are_full_on_the_friends_screen_and_in_the_mail_box()
+    {
+        Befriend(bob);
+        var full = D.I<Quillmere.Data.Wallet.BaseResourcesController>()!
+            .GetResourceUserData("life")!
+            .IncrementalMaxValue;
+        if (player.Count("life") != full)
+            player.Grant("life", full - player.Count("life"));
+        bob.Ask("post", "/mobile/user-requests", $$"""[{"request_id":"2","to":"{{MyCode}}"}]""");
+
+        var screen = Open<FriendsPopup>("FriendsPopup");
+        AwaitInWallTime(() => Row(screen, "Bob")?.StateKey == "friends_state_gift");
+        Click(Row(screen, "Bob")!, "main");
+        AwaitInWallTime(() => Label(screen, "message") == "Your lives are full already.");
+        RunFor(1f);
+        Assert.Equal((full, "friends_state_gift"), (player.Count("life"), Row(screen, "Bob")!.StateKey));
+        popups.ClosePopups();
+        RunFor(1f);
+
+        var mail = Open<MailPopup>(MailMenuButton.POPUP);
+        AwaitInWallTime(() => Gifts(mail).Count == 1);
+        Click(Gifts(mail)[0], "main");
+        RunFor(2f);
+        Assert.Equal(full, player.Count("life"));
+        Assert.Single(bob.Ask("get", "/mobile/request")["outgoingRequests"]!.AsArray());
+    }
+
+    [Fact]
     public void The_friends_buttons_badge_counts_what_waits_and_hears_of_it_without_the_screen_being_opened()
     {
         var number = Spawn<Label>();
@@ -121,6 +173,12 @@ public sealed class FriendsScreenTests : ClanFixture
         AwaitInWallTime(() => !badge.ActiveSelf);
         bob.Ask("post", "/mobile/user-requests", $$"""[{"request_id":"2","to":"{{MyCode}}"}]""");
         AwaitInWallTime(() => waiting.Waiting == 1 && badge.ActiveSelf);
+    }
+
+    private void Befriend(OtherPlayer other)
+    {
+        other.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
+        Await(D.I<FriendsController>()!.AddFriend(other.UserId, referral: false));
     }
 
     private static List<FriendRowView> Gifts(MailPopup mail) =>

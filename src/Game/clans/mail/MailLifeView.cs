@@ -13,9 +13,8 @@ public sealed class MailLifeView : BaseMailView
     private readonly ProductModel reward = ClanProducts.ResourceProduct(LIFE_PRODUCT_NAME, Life, 1);
     private bool taking;
 
-    /// <summary>Lives can be taken while they are counted and below their maximum.</summary>
-    public static bool CanTakeLive(ResourceUserData? lives) =>
-        lives is { IsInfinited: false } && (lives.MaxValue <= 0 || lives.Value < lives.MaxValue);
+    /// <summary>Lives can be taken while they are counted and below where the counter calls them full.</summary>
+    public static bool CanTakeLive(ResourceUserData? lives) => lives is { HasRoomToFull: true };
 
     protected override void ButtonClick()
     {

@@ -71,7 +71,7 @@ public sealed class LifeRequestMyView : LifeRequestViewBase
     public override int GetLivesValue() =>
         data is null
             ? 0
-            : TakeableLives(data, LivesData?.Value ?? 0, LivesData?.MaxValue ?? 0, LivesData?.IsInfinited ?? false);
+            : TakeableLives(data, LivesData?.Value ?? 0, LivesData?.FullValue ?? 0, LivesData?.IsInfinited ?? false);
 
     /// <summary>What was given and not yet taken, as far as the player's lives have room; none while they are endless.</summary>
     public static int TakeableLives(ClanLifeRequestData ask, int lives, int maxLives, bool infinite) =>

@@ -91,6 +91,16 @@ public class ResourceUserData : GEUserData
     /// <summary>Regeneration fills the count up to here; rewards may go beyond it, up to <see cref="MaxValue"/>.</summary>
     public int IncrementalMaxValue => IncrementalMaxValueField.Value;
     public int LastRestoreStartTime => LastRestoreStartTimeValueField.Value;
+
+    /// <summary>
+    /// Where the counter calls the resource full: the regeneration cap where there is one, else the maximum; 0 for no
+    /// bound. A friend's gift stops here, or the counter would read "6 max".
+    /// </summary>
+    public int FullValue => IncrementalMaxValue > 0 ? IncrementalMaxValue : MaxValue;
+
+    /// <summary>Counted, and below <see cref="FullValue"/>: a gift of one more would still be seen.</summary>
+    public bool HasRoomToFull => !IsInfinited && (FullValue <= 0 || Value < FullValue);
+
     public bool IsInfinited => Now < InfiniteUntil;
     public int InfiniteExpireTime => InfiniteUntil - Now;
     public bool IsRegenerationRequired => RestoreDeltaValue > 0 && Value < IncrementalMaxValue;

@@ -1,3 +1,7 @@
+using Quillmere.Core.Dates;
+using Quillmere.Core.Json;
+using Quillmere.Data.Prefs;
+using Quillmere.Data.Wallet;
 using Quillmere.Net.Apis;
 using Quillmere.Net.Prefs;
 using Quillmere.Net.ServerApi;
@@ -40,12 +44,21 @@ public sealed class FriendsPopup : EngineUIPopup
     /// <summary>How often an open screen asks again: an offer or a life from a friend shows while the player looks.</summary>
     public const float RefreshSeconds = 4f;
 
+    /// <summary>When the player last asked each friend for a life or sent him one, as "kind:code" → Unix seconds.</summary>
+    public const string SentPref = "friendsLivesSent";
+
+    private const string AskLife = "ask_life";
+    private const string SendLife = "send_life";
+
     private readonly List<FriendRowView> views = [];
     private readonly Dictionary<int, GameServerUser> cards = [];
     private FriendsController? friends;
     private SocialRequestController? requests;
     private bool busy;
     private int offeredTo = -1;
+
+    // The life just asked or sent, whose line stands until the friend has answered it.
+    private (string Code, string Kind, string Name)? awaitedLife;
 
     public IReadOnlyList<FriendRowView> Rows => views;
 
@@ -101,8 +114,8 @@ public sealed class FriendsPopup : EngineUIPopup
         {
             if (!known.TryGetValue(id, out var user))
                 continue;
-            var gift = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == "send_life");
-            var ask = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == "ask_life");
+            var gift = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == SendLife);
+            var ask = incomingRequests.FirstOrDefault(r => r.fromId == user.Id && r.requestType == AskLife);
             var sent = outgoingRequests.Any(r => r.to == user.Id);
             if (gift is not null)
                 list.Add(Row(user, "friends_state_gift", new("friends_take_life", () => deeds.Take(gift)), null));
@@ -113,8 +126,12 @@ public sealed class FriendsPopup : EngineUIPopup
                     Row(
                         user,
                         sent ? "friends_state_sent" : "friends_state_friend",
-                        new("friends_ask_life", () => deeds.Send("ask_life", user), !sent),
-                        new("friends_send_life", () => deeds.Send("send_life", user), !sent)
+                        new("friends_ask_life", () => deeds.Send(AskLife, user), !sent && !deeds.Rests(AskLife, user)),
+                        new(
+                            "friends_send_life",
+                            () => deeds.Send(SendLife, user),
+                            !sent && !deeds.Rests(SendLife, user)
+                        )
                     )
                 );
         }
@@ -138,7 +155,40 @@ public sealed class FriendsPopup : EngineUIPopup
             new(user.Id, user.Name, user.AvatarName, state, main, second);
     }
 
-    private void OnRequestsLoaded(bool success) => Refresh();
+    /// <summary>Whether a life asked or sent at <paramref name="sent"/> still rests at <paramref name="now"/>.</summary>
+    public static bool Rests(int sent, int cooldown, int now) => sent > 0 && now < sent + cooldown;
+
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
+
+    private static string SentKey(string kind, ISocialUser user) => kind + ":" + user.Id;
+
+    private bool RestsNow(string kind, ISocialUser user)
+    {
+        var cooldown = requests is not null && requests.Storage.TryGetByType(kind, out var known) ? known.cooldown : 0;
+        var sent = Prefs?.GetObject(SentPref)?[SentKey(kind, user)] is { } at ? at.AsInt : 0;
+        return Rests(sent, cooldown, TimeUtils.GetUnixTimeStamp());
+    }
+
+    private static void RememberSent(string kind, ISocialUser user)
+    {
+        if (Prefs is not { } prefs)
+            return;
+        var sent = prefs.GetObject(SentPref) ?? [];
+        sent[SentKey(kind, user)] = new JSONData(TimeUtils.GetUnixTimeStamp());
+        prefs.SetObject(SentPref, sent);
+    }
+
+    private void OnRequestsLoaded(bool success)
+    {
+        // Fresh lists: a life the friend has taken, or an ask he has answered, waits no more, and its line says so.
+        if (success && awaitedLife is { } awaited && requests is not null)
+            if (!requests.OutgoingRequests.Any(r => r.to == awaited.Code))
+            {
+                awaitedLife = null;
+                Say(awaited.Kind == SendLife ? "friends_life_delivered" : "friends_ask_answered", awaited.Name);
+            }
+        Refresh();
+    }
 
     private IEnumerator Reload()
     {
@@ -270,27 +320,48 @@ public sealed class FriendsPopup : EngineUIPopup
                 [user],
                 ok =>
                 {
+                    if (ok)
+                    {
+                        RememberSent(kind, user);
+                        popup.awaitedLife = (user.Id, kind, user.Name);
+                    }
                     popup.Say(
-                        ok ? (kind == "ask_life" ? "friends_asked" : "friends_life_sent") : "friends_no_server",
+                        ok ? (kind == AskLife ? "friends_asked" : "friends_life_sent") : "friends_no_server",
                         user.Name
                     );
                     popup.ShowRows();
                 }
             );
 
-        public void Take(UserRequest request) =>
+        public bool Rests(string kind, ISocialUser user) => popup.RestsNow(kind, user);
+
+        public void Take(UserRequest request)
+        {
+            // A gift taken at full lives would stand above the counter's "max"; it waits until there is room.
+            if (
+                request.requestType == SendLife
+                && D.I<BaseResourcesController>()?.GetResourceUserData("life") is { HasRoomToFull: false }
+            )
+            {
+                popup.Say("max_lives");
+                return;
+            }
             popup.requests?.DeleteRequests(
                 [request],
                 ok =>
                 {
+                    // Answering an ask sends the asker a life, which rests like any other.
+                    if (ok && request.requestType == AskLife && request.fromUser is { } asker)
+                        RememberSent(SendLife, asker);
                     if (ok)
                         popup.Say(
-                            request.requestType == "send_life" ? "friends_life_taken" : "friends_life_sent",
+                            request.requestType == SendLife ? "friends_life_taken" : "friends_life_sent",
                             request.fromUser?.Name ?? ""
                         );
                     popup.ShowRows();
                 }
             );
+        }
 
         public void Accept(int id) => popup.Run(Accepting(id));
 
@@ -309,6 +380,9 @@ public sealed class FriendsPopup : EngineUIPopup
 public interface IFriendDeeds
 {
     void Send(string kind, ISocialUser user);
+
+    /// <summary>Whether a life of that kind to the friend still rests after the last.</summary>
+    bool Rests(string kind, ISocialUser user);
 
     void Take(UserRequest request);
 
