@@ -1264,6 +1264,25 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         }
     }
 
+    // A story line in a bubble comes up in the middle of a talk (the lanterns lit): it must leave both talkers' faces
+    // in sight, glow and all, and stand under the counters at the top.
+    [Fact]
+    public void A_story_line_s_bubble_in_a_talk_stands_clear_of_both_talkers()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!, screen.Transform);
+        var blob = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/SimpleTextBlob")!, screen.Transform);
+        var bubble = ((RectTransform)blob.Transform).WorldRect;
+        foreach (var part in new[] { "leftGlow", "leftPortrait", "rightGlow", "rightPortrait" })
+        {
+            var talker = ((RectTransform)Find(panel.Transform, part)).WorldRect;
+            Assert.False(bubble.Overlaps(talker), $"the bubble {bubble} over {part} {talker}");
+        }
+        Assert.True(Screen.Size.Y - bubble.Max.Y >= 170f, $"the bubble {bubble} reaches up into the counters");
+    }
+
     [Fact]
     public void A_frame_s_title_ribbon_stays_on_top_of_the_panels_its_frame_shows()
     {
