@@ -401,6 +401,30 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
+    // A chest level won in a live event pays four things at once (gold, keys, a piece's parts, the event's tokens):
+    // the row holds all four inside the panel's wooden frame, where they used to run off both sides of the screen.
+    [Fact]
+    public void Four_rewards_of_a_win_stand_side_by_side_inside_its_frame()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var win = EngineObject.Instantiate(Resources.Load<SceneObject>("level/popups/WinScreenV3")!, screen.Transform);
+        var panel = ((RectTransform)Find(win.Transform, "panel")).WorldRect;
+        var rewards = (RectTransform)Find(win.Transform, "rewards");
+        var line = (RectTransform)Find(rewards, "line");
+        var spacing = rewards.SceneObject.GetComponent<HorizontalLayout>()!.Spacing;
+        var needed = 4 * line.Size.X + 3 * spacing;
+        const float frame = 40f;
+        Assert.True(needed <= rewards.Size.X + 0.5f, $"four rewards need {needed} in a row of {rewards.Size.X}");
+        var row = rewards.WorldRect;
+        Assert.True(
+            row.X >= panel.X + frame && row.Max.X <= panel.Max.X - frame,
+            $"the row {row} runs onto the frame of {panel}"
+        );
+        Assert.True(panel.Width <= Screen.Size.X - 2 * frame, $"the panel {panel} fills the screen's width");
+    }
+
     // The golden ticket's lives line says what it changes, eight lives where there were five, and reads whole on the
     // shop's banner and on the pass's own, in both languages.
     [Theory]
