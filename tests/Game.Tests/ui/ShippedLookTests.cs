@@ -425,6 +425,34 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(panel.Width <= Screen.Size.X - 2 * frame, $"the panel {panel} fills the screen's width");
     }
 
+    // A new player has neither the ratings nor the collections yet: their row in the settings goes, and the buttons
+    // below close up instead of standing under a hole a button high. Once one of them is open, the row is back.
+    [Fact]
+    public void The_settings_leave_no_hole_where_the_ratings_and_collections_are_not_open_yet()
+    {
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("lobby/popups/SettingsPopup")!,
+            Root.Transform
+        );
+        var row = (RectTransform)Find(popup.Transform, "menuRow");
+        var rate = (RectTransform)Find(popup.Transform, "rateButton");
+        var below = (RectTransform)Find(popup.Transform, "deleteProgressButton");
+        var spacing = Find(popup.Transform, "settingsPage").SceneObject.GetComponent<VerticalLayout>()!.Spacing;
+        Find(row, "leaderboardsButton").SceneObject.SetActive(false);
+        Find(row, "collectionsButton").SceneObject.SetActive(false);
+        Find(popup.Transform, "clansButton").SceneObject.SetActive(false);
+        Step();
+        var gap = rate.WorldRect.Y - below.WorldRect.Max.Y;
+        Assert.True(gap <= 2 * spacing + 0.5f, $"a gap of {gap} between the rating button and the one below it");
+        Find(row, "collectionsButton").SceneObject.SetActive(true);
+        Step();
+        Assert.Equal(120f, row.Size.Y, 0.5f);
+        Assert.True(
+            rate.WorldRect.Y - below.WorldRect.Max.Y >= row.WorldRect.Height,
+            $"the row {row.WorldRect} came back with no room between {rate.WorldRect} and {below.WorldRect}"
+        );
+    }
+
     // The golden ticket's lives line says what it changes, eight lives where there were five, and reads whole on the
     // shop's banner and on the pass's own, in both languages.
     [Theory]
