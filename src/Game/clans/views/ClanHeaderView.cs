@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Core.Routines;
 
 namespace Quillmere.Clans.Views;
 
@@ -60,7 +61,7 @@ public sealed class ClanHeaderView : Component
     private ClanController? clanController;
     private Clan? clan;
     private bool bound;
-    private bool busy;
+    private readonly OneAtATime once = new();
     private bool asked;
 
     public bool iAmThane { get; private set; }
@@ -146,22 +147,9 @@ public sealed class ClanHeaderView : Component
         if (button.OrNull() is { } bound)
             bound.Clicked += () =>
             {
-                if (!busy)
-                    Run(Busy(routine()));
+                if (!once.Busy)
+                    once.Run(this, routine());
             };
-    }
-
-    private IEnumerator Busy(IEnumerator routine)
-    {
-        busy = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            busy = false;
-        }
     }
 
     // The popup reads the controller first and the thane's request for the list second.
