@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
 using Quillmere.Core.Routines;
+using Quillmere.Core.Strings;
 
 namespace Quillmere.Clans.Views;
 
@@ -100,14 +101,7 @@ public sealed class ClanHeaderView : Component
             icon.Sprite = crest;
         clanName.OrNull()?.Text = shown.name;
         clanDescription.OrNull()?.Text = shown.description;
-        clanMembersStatus
-            .OrNull()
-            ?.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                Math.Min(shown.maxMembers, shown.MemberCount),
-                shown.maxMembers
-            );
+        clanMembersStatus.OrNull()?.Text = CountText.OutOf(shown.MemberCount, shown.maxMembers);
         clanMinLevel.OrNull()?.Text = Number(shown.minLevel);
         clanTotalScore.OrNull()?.Text = Number(shown.score);
         clanTotalAssistes.OrNull()?.Text = Number(shown.help);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Quillmere.Clans.Api;
 using Quillmere.Core.Routines;
+using Quillmere.Core.Strings;
 
 namespace Quillmere.Clans.Views;
 
@@ -92,14 +92,7 @@ public sealed class MyClanPopupTabContent : Component
             info.SceneObject.SetActive(messagePanel.OrNull() is { IsHidden: true });
         }
         clanName.OrNull()?.Text = clan.name;
-        membersStatus
-            .OrNull()
-            ?.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                Math.Min(clan.maxMembers, clan.MemberCount),
-                clan.maxMembers
-            );
+        membersStatus.OrNull()?.Text = CountText.OutOf(clan.MemberCount, clan.maxMembers);
         if (clanIcon.OrNull() is { } icon && controller?.IconsStorage?.Sprite(clan.icon) is { } crest)
             icon.Sprite = crest;
     }
