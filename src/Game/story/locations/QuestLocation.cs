@@ -21,6 +21,7 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed partial class QuestLocation
     : QuestStateListener,
         IProviderOf<IStateSaver?>,
@@ -189,7 +190,7 @@ public sealed partial class QuestLocation
     {
         if (TemplateName.Length == 0)
             TemplateName = locationName;
-        if (PersistentPrefsManager.Instance is not { } prefs || TemplateName.Length == 0)
+        if (D.I<PersistentPrefsManager>() is not { } prefs || TemplateName.Length == 0)
             return;
         var fresh = !prefs.HasKey(TemplateName);
         objectsStateInfo = new PersistentJsonData(prefs, TemplateName);
@@ -478,7 +479,7 @@ public sealed partial class QuestLocation
         if (locationCompleted || !AreAllQuestCompleted())
             return;
         locationCompleted = true;
-        if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
+        if (!IsEventPlace && D.I<PersistentPrefsManager>() is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         LocationCompleted?.Invoke(this);
     }

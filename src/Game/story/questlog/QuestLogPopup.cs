@@ -107,8 +107,8 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     public static string AbandonedQuest
     {
-        get => PersistentPrefsManager.Instance?.Get(ABANDONED_QUEST_PREF, "") ?? "";
-        set => PersistentPrefsManager.Instance?.Set(ABANDONED_QUEST_PREF, value);
+        get => D.I<PersistentPrefsManager>()?.Get(ABANDONED_QUEST_PREF, "") ?? "";
+        set => D.I<PersistentPrefsManager>()?.Set(ABANDONED_QUEST_PREF, value);
     }
 
     SceneObject ITutorialObject.SceneObject => TutorialButton?.SceneObject ?? SceneObject;

@@ -14,6 +14,7 @@ namespace Quillmere.UI.Popups;
 /// Opens popups by template name, one at a time, on a stack: it pauses the popup below, stops game time while popups are open,
 /// locks input while one is being made, dims the screen behind the top one and resumes the previous one after a close.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManager, IUILocker, IPopupParentProvider
 {
     public const string messagePopupTemplateName = "MessagePopup";
