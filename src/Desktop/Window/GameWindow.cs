@@ -16,6 +16,9 @@ public sealed class GameWindow : IDisposable
     // height, and the smallest text (30 of the screen's pixels) still reads at 11.25 real ones there.
     private const float ShortestWindow = 720f;
 
+    // Frames between two showings of the whole window where only what changed is shown.
+    private const int WholeEvery = 30;
+
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
 
@@ -35,6 +38,10 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D canvas;
     private bool closed;
     private readonly FrameDamage damage = new();
+    private readonly PartShower? shower;
+    private Vector2 shownSize;
+    private bool swapped;
+    private int sinceWhole;
 
     private readonly Surroundings surroundings = new();
 
@@ -87,6 +94,7 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
+        shower = PartShower.Find();
         if (serving is not null)
             Serve(serving, early);
     }
@@ -122,16 +130,30 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var area = Screen.FitInto(window);
+        IReadOnlyList<Rect>? painted = null;
         if (Surroundings.Needed(area, window))
         {
             damage.Forget();
             surroundings.Paint(Painter, Stage.Current.Draw(), area, window);
         }
-        else
+        else if (shower is null)
             PaintKept(Stage.Current.Draw(), area, window);
+        else
+        {
+            // A buffer of a new size holds nothing of the last frame, and after a swap it holds nothing certain.
+            if (window != shownSize || swapped)
+                damage.Forget();
+            painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, damage);
+        }
         Painter.Textures.EndFrame();
         var drawn = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        // A window of a new size is swapped once: the window system learns its size only from a swap.
+        if (shower is null || window != shownSize)
+            Raylib.EndDrawing();
+        else
+            ShowParts(shower, painted, window);
+        swapped = window != shownSize;
+        shownSize = window;
         DrawTicks = drawn - start;
         PresentTicks = Stopwatch.GetTimestamp() - drawn;
     }
@@ -164,8 +186,30 @@ public sealed class GameWindow : IDisposable
         Volatile.Write(ref open, 0);
     }
 
-    // The frame is painted into a picture of the window's size that keeps it, and only what moved since is painted
-    // again; the picture is then copied to the window whole, as the window's own buffer keeps nothing once shown.
+    // What ending the drawing does, but for the swap: only what was painted goes to the screen, and the back buffer
+    // keeps the whole frame for the next one. Now and then the whole of it goes, so that a part of the window that
+    // the window system lost (under another window, say) is not left wrong for long.
+    private void ShowParts(PartShower parts, IReadOnlyList<Rect>? painted, Vector2 window)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (width, height) = ((int)window.X, (int)window.Y);
+        if (painted is null || ++sinceWhole >= WholeEvery)
+        {
+            parts.Show(0, 0, width, height);
+            sinceWhole = 0;
+        }
+        else
+            for (var i = 0; i < painted.Count; i++)
+            {
+                var rect = painted[i].Intersect(new Rect(0f, 0f, width, height));
+                parts.Show((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+            }
+        Raylib.PollInputEvents();
+    }
+
+    // Where the window system cannot show a part of the back buffer, the frame is painted into a picture of the
+    // window's size that keeps it, and only what moved since is painted again; the picture is then copied to the
+    // window whole, as the window's own buffer keeps nothing once swapped.
     private void PaintKept(DrawList list, Rect area, Vector2 window)
     {
         var (width, height) = ((int)window.X, (int)window.Y);

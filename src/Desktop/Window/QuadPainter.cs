@@ -15,6 +15,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     private readonly uint indexBuffer;
     private int loaded;
     private int settled = -1;
+    private readonly List<Rect> painted = [];
 
     public QuadPainter()
     {
@@ -57,8 +58,10 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     /// Paints again only the part of a framebuffer that kept the last frame where this one changed it, or the whole
     /// of it when a picture on the card changed since.
     /// </summary>
-    public void PaintChanges(DrawList list, uint framebuffer, Rect area, FrameDamage damage)
+    /// <returns>The rectangles painted, in real pixels of the framebuffer from its bottom left; null when it was painted whole.</returns>
+    public IReadOnlyList<Rect>? PaintChanges(DrawList list, uint framebuffer, Rect area, FrameDamage damage)
     {
+        painted.Clear();
         var changed = damage.Since(list);
         // The list's quads go up once a frame, however many rectangles are painted from them: loading the buffer
         // again while the draws before still read it makes a software renderer finish them first, each time.
@@ -70,7 +73,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         if (whole)
         {
             Paint(list, framebuffer, area, null, backdropOnly: false, prepared: true);
-            return;
+            return null;
         }
         // By index: the list comes as an interface, whose enumerator would be a new object every frame.
         for (var i = 0; i < changed.Count; i++)
@@ -80,8 +83,11 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
             var (min, max) = (area.PointAt(rect.Min / Screen.Size), area.PointAt(rect.Max / Screen.Size));
             min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);
             max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f);
-            Paint(list, framebuffer, area, Rect.FromCorners(min, max), backdropOnly: false, prepared: true);
+            var pixels = Rect.FromCorners(min, max);
+            painted.Add(pixels);
+            Paint(list, framebuffer, area, pixels, backdropOnly: false, prepared: true);
         }
+        return painted;
     }
 
     private void Paint(
