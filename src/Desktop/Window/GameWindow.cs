@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -21,11 +20,6 @@ public sealed class GameWindow : IDisposable
 
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
-
-    // The window system's names for the two sides of a copy between framebuffers, and for their colours.
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int ColourBuffer = 0x4000;
 
     // Raylib keeps one window, with its drawing state and buffers, for the whole process: a second one opened beside
     // the first (the pilot's launches run side by side in the playthroughs) wrote over its buffers.
@@ -143,7 +137,7 @@ public sealed class GameWindow : IDisposable
             // A buffer of a new size holds nothing of the last frame, and after a swap it holds nothing certain.
             if (window != shownSize || swapped)
                 damage.Forget();
-            painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, damage);
+            painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, window, damage);
         }
         Painter.Textures.EndFrame();
         var drawn = Stopwatch.GetTimestamp();
@@ -220,26 +214,12 @@ public sealed class GameWindow : IDisposable
             canvas = Raylib.LoadRenderTexture(width, height);
             damage.Forget();
         }
-        Painter.PaintChanges(list, canvas.Id, area, damage);
-        Rlgl.BindFramebuffer(ReadFramebuffer, canvas.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBuffer);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Painter.PaintChanges(list, canvas.Id, area, window, damage);
+        Rlgl.BindFramebuffer(QuadPainter.ReadFramebuffer, canvas.Id);
+        Rlgl.BindFramebuffer(QuadPainter.DrawFramebuffer, 0);
+        QuadPainter.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, QuadPainter.ColourBuffer);
+        Rlgl.BindFramebuffer(QuadPainter.ReadFramebuffer, 0);
     }
-
-    // The binding of the library names this call without its arguments.
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(
-        int fromX,
-        int fromY,
-        int fromWidth,
-        int fromHeight,
-        int toX,
-        int toY,
-        int toWidth,
-        int toHeight,
-        int buffers
-    );
 
     // A virtual display now and then turns a window away and takes the next; one refused twice is refused.
     private static void Open(IWindowOpener opener, Action<TimeSpan> pause, bool synced)

@@ -29,12 +29,13 @@ public sealed class ShownFrameTests : IDisposable
             }
         );
         BootVerb.Boot(driver, []);
-        driver.Wait(1f);
+        // Long enough for the scenery under what moves to stand still and be kept apart.
+        driver.Wait(2f);
         AssertShowsWholeFrame(driver);
 
         // A narrower window of the screen's own proportions: no bars, and a buffer of a new size.
         Raylib.SetWindowSize(450, 800);
-        driver.Wait(0.5f);
+        driver.Wait(2f);
         AssertShowsWholeFrame(driver);
     }
 
