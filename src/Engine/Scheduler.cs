@@ -10,6 +10,7 @@ public sealed class Scheduler
     private readonly ConcurrentQueue<Action> mainJobs = new();
     private readonly ConcurrentQueue<Action> deferredWork = new();
     private readonly ConcurrentQueue<(Task Task, Action Done)> watched = new();
+    private readonly ConcurrentQueue<Task> sentWhileClosing = new();
     private int mainThread = Environment.CurrentManagedThreadId;
     private int busyWorkers;
     private bool actingAsWorker;
@@ -73,6 +74,9 @@ public sealed class Scheduler
     /// <summary>Calls back on the main thread when outside work, such as a web request, has ended in any way.</summary>
     public void Watch(Task task, Action done)
     {
+        // What a closing launch sends, such as a last request to the server, is let reach it before the launch ends.
+        if (application.IsQuitting)
+            sentWhileClosing.Enqueue(task);
         if (deterministic)
             watched.Enqueue((task, done));
         else
@@ -109,7 +113,10 @@ public sealed class Scheduler
     /// </summary>
     public TimeSpan ClosingPatience { get; set; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>Lets saves that are under way reach the disk before the process ends. False when a worker is still at it.</summary>
+    /// <summary>
+    /// Lets saves that are under way reach the disk, and calls sent while closing their receiver, before the process
+    /// ends. False when a worker is still at it.
+    /// </summary>
     internal bool FinishBackgroundWork()
     {
         var deadline = Environment.TickCount64 + (long)ClosingPatience.TotalMilliseconds;
@@ -130,7 +137,10 @@ public sealed class Scheduler
             Thread.Sleep(5);
         return Volatile.Read(ref busyWorkers) == 0;
 
-        bool IsIdle() => deferredWork.IsEmpty && Volatile.Read(ref busyWorkers) == 0;
+        bool IsIdle() =>
+            deferredWork.IsEmpty
+            && Volatile.Read(ref busyWorkers) == 0
+            && sentWhileClosing.All(task => task.IsCompleted);
     }
 
     private void PostWhenDone(Task task, Action done) => task.ContinueWith(_ => Post(done), TaskScheduler.Default);

@@ -5,7 +5,7 @@ namespace Quillmere.Game.Tests.Analytics;
 /// <summary>An analytics hub that sends nothing and hands each reason for a resource change to the test.</summary>
 public abstract class HintListener : IUniversalAnalytics
 {
-    public bool TrackingInProgress => false;
+    public virtual bool TrackingInProgress => false;
 
     public void TrackEvent(
         string eventName,

@@ -263,8 +263,21 @@ public sealed class FightTests : LevelFixture
                 field_delta = 1,
             }
         );
+        // A price is paid from the purse; were it read as a restore it would knock the castle down again.
+        product.inGameCurrencyModifications.Add(
+            new UDModification(-1, product.Name)
+            {
+                model_name = "resource",
+                model_name_id = "castle",
+                field_name = "count",
+                field_delta = -700,
+            }
+        );
+        var reasons = new RevivedReasons();
+        Register<Quillmere.Analytics.IUniversalAnalytics>(reasons);
         revive.OnPurchaseCompleted(product, InGameProductRestoringType.ads);
 
+        Assert.Equal(["revive_ads"], reasons.Reasons);
         Assert.Equal(level.CastleHealth.MaxValue, level.CastleHealth.Value);
         Assert.Equal([far], level.Waves.CurrentWave!.LivingEnemies);
         hit = level.CastleHealth.GetDamageBy(new DamageDescription { damage = 20 });
@@ -294,5 +307,12 @@ public sealed class FightTests : LevelFixture
         proceed.OnWatch(true);
         Assert.Equal(level.CastleHealth.MaxValue, level.CastleHealth.Value);
         Assert.Equal(700, InGameAdsPopup.Price);
+    }
+
+    private sealed class RevivedReasons : Quillmere.Game.Tests.Analytics.HintListener
+    {
+        public List<string> Reasons { get; } = [];
+
+        public override void HintResourceChange(string reason) => Reasons.Add(reason);
     }
 }

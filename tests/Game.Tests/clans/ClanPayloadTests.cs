@@ -59,4 +59,21 @@ public sealed class ClanPayloadTests : GameFixture
         );
         Assert.Equal((goneForAsker, goneForOthers), (request.IsExpiredForUser(10), request.IsExpiredForUser(20)));
     }
+
+    [Theory]
+    [InlineData("[]", true)]
+    [InlineData("""[{"UserId":5,"Status":0}]""", true)]
+    [InlineData("""[{"UserId":5,"Status":2}]""", true)]
+    [InlineData("""[{"UserId":8,"Status":1}]""", false)]
+    [InlineData("""[{"UserId":5,"Status":2},{"UserId":8,"Status":2},{"UserId":9,"Status":0}]""", false)]
+    public void A_level_request_takes_help_while_a_place_is_free_and_nobody_won_it_a_failed_helper_again_too(
+        string helpers,
+        bool canHelp
+    ) =>
+        Assert.Equal(
+            canHelp,
+            Quillmere.Clans.Views.LevelRequestViewBase.CanHelp(
+                new ClanLevelRequestData(Json($$"""{"Id":3,"RequestSize":3,"AcceptRequests":{{helpers}}}"""))
+            )
+        );
 }

@@ -232,6 +232,53 @@ public sealed class ClanScreensTests : ClanFixture
     }
 
     [Fact]
+    public void A_level_card_shows_each_helpers_place_as_playing_won_or_failed()
+    {
+        AwaitInWallTime(() => Controller.Settings is not null);
+        var card = EngineObject
+            .Instantiate(Resources.Load<SceneObject>("clans/LevelRequestOther")!, Root.Transform)
+            .GetComponent<LevelRequestCommonView>()!;
+        var record = new Quillmere.Clans.Payloads.ClanLevelRequestData(
+            (Quillmere.Core.Json.JSONClass)
+                Quillmere.Core.Json.JSON.Parse(
+                    $$"""
+                    {"Id":5,"UserId":99,"Level":3,"RequestSize":3,"TimeStamp":{{Controller.ServerNowTimeStamp}},
+                     "AcceptRequests":[{"UserId":7,"AcceptIndex":0,"Status":1},{"UserId":8,"AcceptIndex":1,"Status":2}]}
+                    """
+                )!
+        );
+
+        card.Init(Controller, record);
+
+        string Shown(string place)
+        {
+            var shown = new List<string>();
+            foreach (var child in Find(card, place).Transform.Children)
+                if (child.SceneObject.ActiveSelf)
+                    shown.Add(child.SceneObject.Name);
+            return string.Join(",", shown);
+        }
+        Assert.Equal("won", Shown("h1"));
+        Assert.Equal("failed", Shown("h2"));
+        Assert.Equal("", Shown("h3"));
+        // The places sit on the card, side by side, clear of the time under the name.
+        Rect Place(string id) => ((RectTransform)Find(card, id).Transform).WorldRect;
+        var whole = Place(card.SceneObject.Name);
+        string[] places = ["h1", "h2", "h3"];
+        foreach (var place in places)
+        {
+            Assert.Equal(whole.Intersect(Place(place)), Place(place));
+            Assert.False(Place(place).Overlaps(Place("when")));
+        }
+        Assert.False(Place("h1").Overlaps(Place("h2")));
+        Assert.False(Place("h2").Overlaps(Place("h3")));
+
+        record.AcceptRequests[1].Status = Quillmere.Clans.Payloads.LevelAcceptRequestStatus.Accepted;
+        card.UpdateView(record);
+        Assert.Equal("helping", Shown("h2"));
+    }
+
+    [Fact]
     public void A_friends_card_tells_where_in_the_story_he_is_as_his_card_from_the_server_says()
     {
         var friends = Register(new Quillmere.Social.Friends.FriendsController());

@@ -92,6 +92,29 @@ public sealed class PrefsTests : PlayerDataFixture
         Assert.Equal("{}", Stored("feature"));
     }
 
+    [Fact]
+    public void Two_objects_of_one_preference_writing_in_turn_keep_both_writes()
+    {
+        var skills = new PersistentJsonData(Prefs, "shared");
+        var loot = new PersistentJsonData(Prefs, "shared");
+        skills.Set("level", 3);
+        loot.Set("chests", 2);
+        skills.GetList<int>("seen").Value = [7];
+        // Written by name, past both objects, as a pull from another device does.
+        Prefs.Set("shared", """{"level":3,"chests":2,"seen":[7],"gift":1}""");
+        loot.Set("chests", 4);
+
+        Assert.Equal(3, loot.Get<int>("level").Value);
+        Assert.Equal(1, skills.Get<int>("gift").Value);
+        Restart();
+        var read = new PersistentJsonData(Prefs, "shared");
+        Assert.Equal(
+            (3, 4, 1),
+            (read.Get<int>("level").Value, read.Get<int>("chests").Value, read.Get<int>("gift").Value)
+        );
+        Assert.Equal([7], read.GetList<int>("seen").Value);
+    }
+
     private string Stored(string name) =>
         ((PersistentPrefUserData)Player.Catalogue.getModelByName<PersistentPrefModel>(name)!.userData!).data;
 }

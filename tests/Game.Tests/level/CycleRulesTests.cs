@@ -54,6 +54,30 @@ public sealed class CycleRulesTests : LevelFixture
     }
 
     [Fact]
+    public void The_cycle_builds_the_board_before_it_is_loaded_and_tears_it_down_when_unloaded()
+    {
+        var level = Enter();
+        var board = new Board.TileBoard(level);
+        board.Extension.Places.Add(new Board.Place(0, 0, 0));
+        level.Cycle.GridBuilder = board.Builder;
+        var stepsAtLoad = new List<string>();
+        level.Cycle.OnValueChanged += _ =>
+        {
+            if (level.State == InGameState.Loaded)
+                stepsAtLoad.AddRange(board.Extension.Steps);
+        };
+        RunUntil(() => level.State == InGameState.Resumed);
+        Assert.Equal(["build Tiles", "built Tiles", "complete Tiles"], stepsAtLoad);
+        Assert.Single(board.Grid.Cells);
+
+        level.Cycle.Inject(InGameState.Paused);
+        level.Cycle.Inject(InGameState.Finished);
+        level.Cycle.Inject(InGameState.NotLoaded);
+        Assert.Equal("deinit Tiles", board.Extension.Steps[^1]);
+        Assert.Empty(board.Grid.Cells);
+    }
+
+    [Fact]
     public void The_finish_waits_for_each_holder_and_a_destroyed_observer_lets_go()
     {
         var level = Enter();

@@ -1,3 +1,4 @@
+using Quillmere.Level.Board.Decorators;
 using Quillmere.Level.Presentation.Effects;
 
 namespace Quillmere.Game.Tests.Level;
@@ -43,5 +44,55 @@ public sealed class EffectTests() : GameFixture(shippedContent: true)
         }
         shake.SceneObject.SetActive(false);
         Assert.Equal(new Vector3(2f, 3f, 0f), block.LocalPosition);
+    }
+
+    [Fact]
+    public void A_skeletal_decorator_bursts_at_each_hit_but_not_when_set_up_and_the_burst_leaves_once_played()
+    {
+        ContentText.Add(
+            "tests/Burst",
+            """
+            InGameSkeletonVfxBehavior: { skeleton: self.Skeleton, activateAnim: damage }
+            Skeleton: { figure: characters/hero, clips: animations/figure }
+            """
+        );
+        var factory = ContentText.Instantiate<InGameVfxFactory>(
+            """
+            InGameVfxFactory: { factories: [burst] }
+            children:
+              - { id: burst, ObjectPoolWrapper: { pathToFirstObjectInstanceNamePair: { fullPath: tests/Burst } } }
+            """
+        );
+        var ivy = new SceneObject("ivy").AddComponent<IvyCellDecorator>();
+        var figure = new SceneObject("ivy view");
+        var skeleton = figure.AddComponent<Skeleton>(made =>
+            made.Clips.Add(Resources.Load<ClipSet>("animations/figure")!)
+        );
+        figure.Add<WrapperSkeletonAnimatableBehavior>(
+            ("skeleton", skeleton),
+            ("cellDecorator", ivy),
+            ("damageVfxName", "burst")
+        );
+        Step();
+        int Bursting() => factory.GetComponentsInChildren<InGameSkeletonVfxBehavior>().Length;
+
+        ivy.SetCustomData("2");
+        Step();
+        Assert.Equal(0, Bursting());
+
+        ivy.LifeCount = 1;
+        Step();
+        Assert.Equal(1, Bursting());
+        RunFor(0.5f);
+        Assert.Equal(0, Bursting());
+
+        // A burst with nothing to play leaves at once.
+        var empty = new SceneObject("empty");
+        empty.SetActive(false);
+        var idle = empty.AddComponent<InGameSkeletonVfxBehavior>();
+        var left = 0;
+        idle.readyToReleaseEventHandler += _ => left++;
+        empty.SetActive(true);
+        Assert.Equal(1, left);
     }
 }

@@ -45,4 +45,26 @@ public sealed class LevelBlobStepTests : LevelFixture
         RunUntil(() => level.State == InGameState.Resumed);
         Assert.Equal("", step.TextLocalization);
     }
+
+    [Fact]
+    public void A_bubble_put_away_while_it_shows_stops_its_motion_and_keeps_nobody_waiting()
+    {
+        var level = Enter();
+        var bubble = new SceneObject("bubble", level.Root.Transform);
+        bubble.AddComponent<CanvasGroup>();
+        var show = bubble.Add<Quillmere.UI.Animation.Tweeners.CustomEngineUIAlphaAndScaleTweener>(("duration", 2f));
+        var motion = bubble.Add<BlobTweenAnimation>(("showAnim", show));
+        motion.StartAnimation("wave");
+        Assert.False(motion.IsAnimationRunned);
+
+        motion.StartAnimation(Blob.showAnimationName);
+        RunFor(0.5f);
+        Assert.True(motion.IsAnimationRunned);
+        var halfway = bubble.GetComponent<CanvasGroup>()!.Alpha;
+        bubble.SetActive(false);
+
+        Assert.False(motion.IsAnimationRunned);
+        RunFor(3f);
+        Assert.Equal(halfway, bubble.GetComponent<CanvasGroup>()!.Alpha);
+    }
 }

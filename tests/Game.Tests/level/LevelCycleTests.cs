@@ -121,4 +121,42 @@ public sealed class LevelCycleTests : LevelFixture
         Assert.Equal(1, level.Restorer.Offers);
         Assert.True(Levels.GetLevel(0).IsCompleted);
     }
+
+    [Fact]
+    public void Each_resume_names_the_level_and_each_move_is_a_step_counted_from_one_in_every_level()
+    {
+        var told = new List<string>();
+        var heard = new Heard(told);
+        Bus.Subscribe(heard, StartScenarioEvents.Resume.name);
+        Bus.Subscribe(heard, StartScenarioEvents.UserStep.name);
+        var level = Enter();
+        new SceneObject("Steps", level.Root.Transform).AddComponent<Quillmere.Level.Moves.InGameEventsSender>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        level.Board.Tap();
+        level.Board.Tap();
+        Step(2);
+        Assert.Equal(["resume 1", "step 1", "step 2"], told);
+
+        // A new attempt counts again from the first step.
+        EngineObject.Destroy(level.Root);
+        Step();
+        told.Clear();
+        level = Enter();
+        new SceneObject("Steps", level.Root.Transform).AddComponent<Quillmere.Level.Moves.InGameEventsSender>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        level.Board.Tap();
+        Step(2);
+        Assert.Equal(["resume 1", "step 1"], told);
+    }
+
+    /// <summary>Writes down what each event said when it arrived.</summary>
+    private sealed class Heard(List<string> told) : IGameEventObserver
+    {
+        public void OnNext(string eventId, GameEventsArgs args) =>
+            told.Add(
+                eventId == StartScenarioEvents.Resume.name
+                    ? $"resume {args.GetArg("lvlTitle")}"
+                    : $"step {args.GetArg("userStep")}"
+            );
+    }
 }

@@ -307,6 +307,44 @@ public sealed class LevelFlowTests : LevelFixture
 /// <summary>The result side: the win chain's steps, the win screen and its ways out.</summary>
 public sealed class LevelResultTests : LevelFixture
 {
+    /// <summary>An analytics hub still sending, until the test lets it finish.</summary>
+    private sealed class BusyAnalytics : Quillmere.Game.Tests.Analytics.HintListener
+    {
+        public bool Busy { get; set; } = true;
+        public override bool TrackingInProgress => Busy;
+
+        public override void HintResourceChange(string reason) { }
+    }
+
+    [Fact]
+    public void The_win_step_waits_until_the_statistics_have_sent_what_they_hold_but_not_for_ever()
+    {
+        var analytics = new BusyAnalytics();
+        Register<Quillmere.Analytics.IUniversalAnalytics>(analytics);
+        var wins = RecordEvents(WinScenarioEvents.Win.name);
+        var level = Enter();
+        var send = new SceneObject("Win", level.Root.Transform).AddComponent<SendWinLvlEventAsyncAction>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        Step(2);
+
+        var routine = CoroutineRunner.ImmortalInstance.Run(send.Do());
+        Step(5);
+        Assert.Single(wins);
+        Assert.False(routine.IsDone);
+
+        analytics.Busy = false;
+        Step(2);
+        Assert.True(routine.IsDone);
+
+        // A hub that stays busy holds the win back a few seconds at most.
+        analytics.Busy = true;
+        var stuck = CoroutineRunner.ImmortalInstance.Run(send.Do());
+        RunFor(2f);
+        Assert.False(stuck.IsDone);
+        RunFor(1.5f);
+        Assert.True(stuck.IsDone);
+    }
+
     [Fact]
     public void The_win_chain_reports_the_win_completes_the_level_and_the_screen_pays_once()
     {

@@ -1,15 +1,24 @@
+using Quillmere.Analytics.Notifiers;
 using Quillmere.Core.Json;
+using Quillmere.Core.Parameters;
 using Quillmere.Level.Board;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Models;
 using Quillmere.Level.Presentation;
 using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
+using Quillmere.Platform;
 
 namespace Quillmere.Game.Tests.Level;
 
 public sealed class LevelFurnitureTests : LevelFixture
 {
+    private sealed class Letters : List<(string Recipient, string Subject)>, IMailComposer
+    {
+        public void Compose(string recipient, string subject, string body, string attachmentFolder) =>
+            Add((recipient, subject));
+    }
+
     [Fact]
     public void A_tap_on_the_field_plays_the_tap_effect_where_the_finger_was()
     {
@@ -33,6 +42,26 @@ public sealed class LevelFurnitureTests : LevelFixture
     }
 
     [Fact]
+    public void What_the_level_moved_goes_back_to_its_place_when_the_level_ends()
+    {
+        var level = Enter();
+        var prop = new SceneObject("prop", level.Root.Transform);
+        prop.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        prop.Transform.LocalEuler = new Vector3(0f, 0f, 30f);
+        prop.AddComponent<InGameTransformResetter>();
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        prop.Transform.LocalPosition = new Vector3(5f, 5f, 0f);
+        prop.Transform.LocalEuler = Vector3.Zero;
+        level.Cycle.Inject(InGameState.Paused);
+        Assert.Equal(new Vector3(5f, 5f, 0f), prop.Transform.LocalPosition);
+        level.Cycle.Inject(InGameState.Finished);
+
+        Assert.Equal(new Vector3(1f, 2f, 0f), prop.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0f, 0f, 30f), prop.Transform.LocalEuler);
+    }
+
+    [Fact]
     public void The_settings_panel_keeps_board_taps_out_when_asked_and_rolls_in_when_the_level_pauses()
     {
         var level = Enter();
@@ -51,6 +80,33 @@ public sealed class LevelFurnitureTests : LevelFixture
         level.Cycle.Inject(InGameState.Paused);
         Step();
         Assert.False(panel.IsPanelShown);
+    }
+
+    [Fact]
+    public void The_settings_panel_writes_to_the_address_the_parameters_name_and_reports_the_tap()
+    {
+        Register(
+            new GameParameters(
+                new RuntimeServerJsonParameters(JSON.Parse("""{"supportEmail": "desk@inkwell.invalid"}"""))
+            )
+        );
+        var mail = new Letters();
+        App.Provide<IMailComposer>(mail);
+        Spawn<GameSettingsNotifier>();
+        Step();
+        var clicks = RecordEvents(GameSettingsNotifier.SETTINGS_CLICK);
+        var level = Enter();
+        var settings = new SceneObject("settings", level.Root.Transform);
+        settings.AddComponent<ServiceResolver>();
+        var panel = settings.AddComponent<ScrollSettingsPanel>();
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        panel.SendSupportLetter();
+
+        Assert.Equal("desk@inkwell.invalid", Assert.Single(mail).Recipient);
+        Assert.EndsWith("report_a_problem", mail[0].Subject);
+        var (_, args) = Assert.Single(clicks);
+        Assert.Equal(("help", "on"), (args.GetArg("setting_type"), args.GetArg("on_off")));
     }
 
     [Theory]

@@ -49,4 +49,29 @@ public sealed class RestoreOfferTests
         );
         Assert.Equal(new RestoreOfferKinds(ads, goldShown), kinds);
     }
+
+    // wanted, saw an interstitial, bought, battle pass runs → offer (0 standard no-ads, 1 premium no-ads, 2 ordinary)
+    [Theory]
+    [InlineData(false, true, "", true, 2)]
+    [InlineData(true, false, "", true, 2)]
+    [InlineData(true, true, "", false, 0)]
+    [InlineData(true, true, "start_no_ads_offer", true, 1)]
+    [InlineData(true, true, "start_no_ads_offer", false, 2)]
+    [InlineData(true, true, "start_no_ads_offer,premium_no_ads_offer", true, 2)]
+    public void The_offer_slot_of_the_revive_follows_what_the_player_has_seen_and_bought(
+        bool wanted,
+        bool sawInterstitial,
+        string bought,
+        bool battlePassRuns,
+        int offer
+    ) =>
+        Assert.Equal(
+            offer,
+            InGameRestoringOffersSwitcher.ChooseOffer(
+                wanted,
+                sawInterstitial,
+                bought.Split(',', StringSplitOptions.RemoveEmptyEntries),
+                battlePassRuns
+            )
+        );
 }

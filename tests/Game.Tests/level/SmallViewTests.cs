@@ -71,4 +71,35 @@ public sealed class SmallViewTests : GameFixture
         seeds.SceneObject.SetActive(true);
         Assert.NotEqual(first, effects[0].Seed);
     }
+
+    [Fact]
+    public void A_random_texture_offset_lands_on_the_renderers_own_material_within_its_range()
+    {
+        var shared = new Material { Tint = Color.Red };
+        var pieces = new[] { 0, 1 }
+            .Select(_ =>
+            {
+                var piece = new SceneObject("piece");
+                var sprite = piece.AddComponent<SpriteRenderer>();
+                sprite.Material = shared;
+                piece.Add<RandomMaterialProperties>(
+                    ("rendererToUse", sprite),
+                    ("materialOffsetFrom", 0.25f),
+                    ("materialOffsetTo", 0.75f)
+                );
+                return sprite;
+            })
+            .ToArray();
+        Step();
+
+        var offsets = pieces.Select(p => p.Material!.GetVector(RandomMaterialProperties.MainTextureOffset)).ToArray();
+        foreach (var offset in offsets)
+        {
+            Assert.InRange(offset.X, 0.25f, 0.75f);
+            Assert.InRange(offset.Y, 0.25f, 0.75f);
+        }
+        Assert.NotEqual(offsets[0], offsets[1]);
+        Assert.All(pieces, p => Assert.Equal(Color.Red, p.Material!.Tint));
+        Assert.Equal(Vector4.Zero, shared.GetVector(RandomMaterialProperties.MainTextureOffset));
+    }
 }

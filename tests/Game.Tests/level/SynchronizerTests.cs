@@ -50,4 +50,30 @@ public sealed class SynchronizerTests : LevelFixture
         Finish(sync.SetState(InGameState.NotLoaded));
         Assert.True(sync.AllControllersAreInState(InGameState.NotLoaded));
     }
+
+    [Fact]
+    public void The_duel_clock_counts_whole_seconds_down_and_has_no_limit_without_a_time()
+    {
+        var time = new SceneObject("time").AddComponent<DuelInGameTime>();
+        var passed = new List<int>();
+        time.OnValueChanged += passed.Add;
+        Step();
+
+        time.SetTime(-1);
+        RunFor(1f);
+        Assert.True(time.IsResourceInfinite);
+        Assert.Empty(passed);
+
+        time.SetTime(0);
+        Assert.Equal((0, 60), (time.MaxValue, time.Value));
+
+        time.SetTime(3.5f);
+        RunFor(4f);
+        Assert.Equal([3, 2, 1], passed);
+        Assert.Equal(0, time.Value);
+
+        time.StopCounting();
+        time.Restore(5);
+        Assert.Equal(0, time.Value);
+    }
 }

@@ -144,4 +144,44 @@ public sealed class TutorialTests : LevelFixture
         Assert.False(manager.PauseInGame);
         Assert.False(manager.IsHintDisabled("anything"));
     }
+
+    /// <summary>A lone tutorial that only counts its runs.</summary>
+    private sealed class CountedTutorial : AbstractTutorial
+    {
+        public int Runs { get; private set; }
+        public override int Priority => 0;
+        public override bool IsReadyToRun => true;
+        public override bool PauseGame => false;
+
+        public override void Init(int index) { }
+
+        public override IEnumerator RunTutorial()
+        {
+            Runs++;
+            yield break;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false, 1)]
+    [InlineData(2, false, 0)]
+    [InlineData(1, true, 0)]
+    public void The_grid_lesson_starts_from_its_level_on_until_the_device_remembers_it(
+        int fromLevel,
+        bool seen,
+        int runs
+    )
+    {
+        if (seen)
+            Preferences.SetInt(TutorialManagerFillGrid.SeenPreference, 1);
+        var level = Enter();
+        var lesson = new SceneObject("fillGrid", level.Root.Transform);
+        var tutorial = new SceneObject("lesson", lesson.Transform).AddComponent<CountedTutorial>();
+        tutorial.SceneObject.SetActive(false);
+        lesson.Add<TutorialManagerFillGrid>(("tutorial", tutorial), ("level", fromLevel));
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        Assert.Equal(runs, tutorial.Runs);
+        Assert.Equal(runs > 0, tutorial.SceneObject.ActiveSelf);
+    }
 }

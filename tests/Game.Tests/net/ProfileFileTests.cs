@@ -120,6 +120,7 @@ public sealed class ProfileFileTests : ProfileFixture
     [InlineData("AAEAAAD/////")]
     [InlineData("""{"maximalWonLevel":9,"LevelModels":[{"Level":1""")]
     [InlineData("""{"maximalWonLevel":9,"SocialNetworkIds":[1]}""")]
+    [InlineData("""{"maximalWonLevel":9,"currentFocusGroupInfo":{"parameters":3}}""")]
     public void An_unreadable_file_is_kept_aside_and_the_game_goes_on_with_a_new_profile(string file)
     {
         LoadProfile(file);
@@ -158,5 +159,30 @@ public sealed class ProfileFileTests : ProfileFixture
         Profile.SaveUserProfile();
         Step(3);
         ExpectError(UserProfileProvider.FILE_NAME);
+    }
+
+    [Fact]
+    public void A_save_that_a_full_disk_refuses_keeps_the_last_file_and_is_not_reported_as_saved()
+    {
+        LoadProfile("{}");
+        var lastGood = File.ReadAllText(ProfilePath);
+        File.CreateSymbolicLink(ProfilePath + ".tmp", "/dev/full");
+        var saved = 0;
+        Profile.UserProfileDataSaved += _ => saved++;
+        Profile.SaveUserProfile();
+        Step(3);
+
+        Assert.Equal((0, lastGood), (saved, File.ReadAllText(ProfilePath)));
+    }
+
+    [Theory]
+    [InlineData("7", 7)]
+    [InlineData("seven", 1)]
+    public void A_focus_group_without_its_record_is_made_from_its_id_or_else_the_builds(string id, int quests)
+    {
+        LoadProfile($$"""{"focusGroupId":"{{id}}"}""");
+        Profile.UserProfileModel!.currentFocusGroupInfo = null;
+
+        Assert.Equal((id, quests), (Profile.FocusGroupId, Profile.FocusGroup.questsFocusGroup));
     }
 }

@@ -12,9 +12,7 @@ public sealed class AvatarCatalogueTests : PlayerDataFixture
     public AvatarCatalogueTests()
         : base(shippedContent: true)
     {
-        var binder = Spawn<UserDataBinder>();
-        RunUntil(() => binder.IsInited);
-        variables = binder.Variables;
+        variables = StoryBinding.Start(Host).Variables;
     }
 
     private UserAvatarContainer Catalogue(string lockedAvatars = "{}")

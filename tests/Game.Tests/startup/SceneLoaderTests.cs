@@ -7,6 +7,21 @@ namespace Quillmere.Game.Tests.Startup;
 
 public sealed class SceneLoaderTests : SceneChangeFixture
 {
+    [Theory]
+    [InlineData("scenes", true)]
+    [InlineData("arena", true)]
+    [InlineData("places", false)]
+    public void A_bundle_that_scenes_come_from_is_known_so_nothing_takes_it_away_under_them(string bundle, bool holds)
+    {
+        var arena = Describe("Arena", SceneType.InGame, "arena");
+        arena.scene.assetBundleName = "arena";
+        GiveSettings<ScenesContainer>(
+            ("scenes", new List<SceneDescription> { Describe("Lobby", SceneType.Lobby, "lobby"), arena })
+        );
+
+        Assert.Equal(holds, AssetBundleSceneLoader.HoldsScenes(bundle));
+    }
+
     [Fact]
     public void A_change_passes_through_the_empty_scene_and_a_second_request_meanwhile_is_dropped()
     {

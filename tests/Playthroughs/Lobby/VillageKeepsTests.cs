@@ -130,6 +130,13 @@ public sealed class VillageKeepsTests() : StoredGameTests("village-keeps")
                 $"the view stayed at {eye.Transform.Position.X}"
             );
 
+            // The ferry's place holds the bundle the road's place held; as scenes come from it too, the place's
+            // going will not close it under the next scene.
+            var keeper =
+                manager.CurrentLocation!.SceneObject.GetComponent<Quillmere.Startup.Bundles.AssetBundleKeeper>();
+            Assert.Equal(("scenes", false), (keeper?.BundleName, keeper?.UnloadsAfterUse ?? true));
+            Assert.True(Quillmere.Startup.Bundles.CommonAssetBundleManager.Instance!.IsImmortal("scenes"));
+
             // The village keeps what the first chapter built.
             driver.Wait(1f);
             driver.Screenshot("village_keeps_at_the_ferry");

@@ -11,6 +11,7 @@ using Quillmere.Level.Flow;
 using Quillmere.Level.Models;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Scenes;
+using Quillmere.UI.Controls;
 
 namespace Quillmere.Clans.Views;
 
@@ -25,6 +26,10 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
 
     [Authored]
     private Label? progress;
+
+    /// <summary>A place per helper, showing whether he is playing, won or failed.</summary>
+    [Authored]
+    private UIStateSelector? progressBar;
 
     [Authored]
     protected Button? actionButton;
@@ -90,6 +95,9 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
                 record.AcceptRequests.Length,
                 record.RequestSize
             );
+        if (progressBar.OrNull() is { } places)
+            for (var i = 0; i < record.AcceptRequests.Length; i++)
+                places.SetState(i, (int)record.AcceptRequests[i].Status);
         // An asker who left the clan can no longer take anything: here his request is done with.
         if (clanController?.Clan is { members: not null } clan && clan.GetMemberById(record.UserFrom) is null)
             record.Received = true;
@@ -138,10 +146,9 @@ public abstract class LevelRequestViewBase : ClanRequestCard<ClanLevelRequestDat
         request.AcceptRequests.Length == request.RequestSize
         && !Array.Exists(request.AcceptRequests, help => help.Status != LevelAcceptRequestStatus.Failed);
 
-    public static bool CanHelp(ClanLevelRequestData request, int me) =>
-        request.AcceptRequests.Length != request.RequestSize
-        && !Collectable(request)
-        && !Array.Exists(request.AcceptRequests, help => help.UserId == me);
+    /// <summary>A place is free and nobody has won it yet; a helper who failed may try again.</summary>
+    public static bool CanHelp(ClanLevelRequestData request) =>
+        request.AcceptRequests.Length != request.RequestSize && !Collectable(request);
 
     protected void EnableAction(bool on)
     {
@@ -174,7 +181,8 @@ public sealed class LevelRequestMyView : LevelRequestViewBase
         var collectable = false;
         if (record.Level < (clanController?.UserLevel ?? 0))
         {
-            // Passed meanwhile: the request is closed, once, and there is nothing to take.
+            // Passed meanwhile: the request is closed, and once only, since a second word from the asker opens a
+            // new request in his name. There is nothing to take.
             if (!passedAsked)
             {
                 passedAsked = true;
@@ -272,7 +280,7 @@ public sealed class LevelRequestCommonView : LevelRequestViewBase
             Destroy();
             return;
         }
-        var canHelp = CanHelp(record, Me);
+        var canHelp = CanHelp(record);
         canGiveObjects.SetStatus(canHelp);
         EnableAction(canHelp);
     }

@@ -2,7 +2,11 @@ using Quillmere.Core.Json;
 
 namespace Quillmere.Data.Prefs;
 
-/// <summary>A JSON object kept in one persistent preference. Assigning a member's wrapper saves the whole object.</summary>
+/// <summary>
+/// A JSON object kept in one persistent preference. Assigning a member's wrapper saves the whole object. Every object
+/// made for one preference shares one copy of it, so a feature that makes its own (a skill, a loot store) never
+/// writes back what it read before another one changed a member.
+/// </summary>
 public sealed class PersistentJsonData
 {
     private static readonly AppLocal<Dictionary<Type, (Delegate Getter, Delegate Setter)>> Parsers = new(() =>
@@ -18,32 +22,78 @@ public sealed class PersistentJsonData
         }
     );
 
+    /// <summary>The one object of each preference, and the text it was last read from or written as.</summary>
+    private sealed class Shared(JSONClass node)
+    {
+        public readonly JSONClass Node = node;
+        public string? Text;
+    }
+
+    private static readonly AppLocal<Dictionary<(PersistentPrefsManager, string), Shared>> Objects = new(() => []);
+
     private readonly PersistentPrefsManager manager;
     private readonly string prefsKey;
-    private readonly JSONClass node;
-    private readonly Dictionary<string, IValueChangeble> wrappers = [];
+    private readonly Shared shared;
+    private readonly Dictionary<string, (IValueChangeble Wrapper, Action Save)> wrappers = [];
 
     public PersistentJsonData(PersistentPrefsManager manager, string prefsKey)
     {
         this.manager = manager;
         this.prefsKey = prefsKey;
-        var stored = TryParse(manager.Get(prefsKey, "{}"));
-        node = stored ?? [];
-        if (stored is null)
+        if (!Objects.Value.TryGetValue((manager, prefsKey), out var known))
+            Objects.Value[(manager, prefsKey)] = known = new Shared([]);
+        shared = known;
+        if (!ReadStored())
             SavePref();
     }
+
+    private JSONClass node => shared.Node;
 
     public static void AddParsers<T>(Func<JSONNode, T> getter, Action<JSONNode, T> setter) =>
         Parsers.Value.Add(typeof(T), (getter, setter));
 
-    public void SavePref() => manager.Set(prefsKey, node.ToString());
+    public void SavePref()
+    {
+        shared.Text = node.ToString();
+        manager.Set(prefsKey, shared.Text);
+    }
 
     public void Clear()
     {
         node.Clear();
-        foreach (var wrapper in wrappers.Values)
-            wrapper.ValueChangedEvent -= SavePref;
+        foreach (var (wrapper, save) in wrappers.Values)
+            wrapper.ValueChangedEvent -= save;
         wrappers.Clear();
+        SavePref();
+    }
+
+    /// <summary>
+    /// Takes in what the preference holds when it was written past this object (pulled from another device, or
+    /// set by name), in place, so the wrappers already handed out read it too. False for text that is no object.
+    /// </summary>
+    private bool ReadStored()
+    {
+        var text = manager.Get(prefsKey, "{}");
+        if (text == shared.Text)
+            return true;
+        if (TryParse(text) is not { } stored)
+        {
+            node.Clear();
+            return false;
+        }
+        node.Clear();
+        foreach (var (key, member) in stored)
+            node[key] = member;
+        shared.Text = text;
+        return true;
+    }
+
+    /// <summary>One member changed: what the preference gained meanwhile is kept beside it.</summary>
+    private void SaveMember(string key)
+    {
+        var changed = node[key];
+        ReadStored();
+        node[key] = changed;
         SavePref();
     }
 
@@ -56,7 +106,8 @@ public sealed class PersistentJsonData
     public JSONValueWrapper<T> Get<T>(string key, Func<JSONNode, T> getter, Action<JSONNode, T> setter)
     {
         if (wrappers.TryGetValue(key, out var known))
-            return (known as JSONValueWrapper<T>)!;
+            return (known.Wrapper as JSONValueWrapper<T>)!;
+        ReadStored();
 
         var isList = typeof(T) != typeof(string) && typeof(T).IsAssignableTo(typeof(IEnumerable));
         var holdsList = node[key] is JSONArray;
@@ -66,8 +117,9 @@ public sealed class PersistentJsonData
             node.Remove(key);
 
         var wrapper = new JSONValueWrapper<T>(node, key, getter, setter);
-        wrapper.ValueChangedEvent += SavePref;
-        wrappers[key] = wrapper;
+        void Save() => SaveMember(key);
+        wrapper.ValueChangedEvent += Save;
+        wrappers[key] = (wrapper, Save);
         return wrapper;
     }
 

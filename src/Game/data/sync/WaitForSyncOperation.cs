@@ -24,20 +24,27 @@ public sealed class WaitForSyncOperation : IAwaitable
         var isSynced = false;
         udManager.ModificationsFromServerSynced += OnPulled;
         var waited = 0f;
-        while (udManager.IsServerSyncInProgress || !(isSynced || SyncParameters.IsSwitchedOff))
+        // Also when the wait is stopped by whoever started it: the warning must not stay up.
+        try
         {
-            if (!udManager.IsServerSyncInProgress)
-                udManager.DoModificationsSyncFromServer();
-            yield return Wait.Frame;
-            var before = waited;
-            waited += Clock.UnscaledDelta;
-            if (before < TOO_LONG_SYNC_WARNING_TIME && waited >= TOO_LONG_SYNC_WARNING_TIME)
-                udManager.ShowSyncWarning("Loading is slow, check internet connection");
-            else if (before < LONG_SYNC_WARNING_TIME && waited >= LONG_SYNC_WARNING_TIME)
-                udManager.ShowSyncWarning();
+            while (udManager.IsServerSyncInProgress || !(isSynced || SyncParameters.IsSwitchedOff))
+            {
+                if (!udManager.IsServerSyncInProgress)
+                    udManager.DoModificationsSyncFromServer();
+                yield return Wait.Frame;
+                var before = waited;
+                waited += Clock.UnscaledDelta;
+                if (before < TOO_LONG_SYNC_WARNING_TIME && waited >= TOO_LONG_SYNC_WARNING_TIME)
+                    udManager.ShowSyncWarning("Loading is slow, check internet connection");
+                else if (before < LONG_SYNC_WARNING_TIME && waited >= LONG_SYNC_WARNING_TIME)
+                    udManager.ShowSyncWarning();
+            }
         }
-        udManager.ModificationsFromServerSynced -= OnPulled;
-        udManager.StopSyncWarning();
+        finally
+        {
+            udManager.ModificationsFromServerSynced -= OnPulled;
+            udManager.StopSyncWarning();
+        }
 
         void OnPulled(bool success) => isSynced |= success;
     }

@@ -93,9 +93,10 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
     private void OnAdsRewardWatched()
     {
-        if (eventController is null)
+        if (eventController is not { AdsRewardMultiplier: > 1 and var multiplier })
             return;
-        descriptions[1].Count = Points * Math.Max(0, eventController.AdsRewardMultiplier - 1);
+        descriptions[1].Multiplier = multiplier;
+        descriptions[1].Count += (multiplier - 1) * Points;
         rewardProvidersContainer?.InvokeRewardsChanged(descriptions[0].Name);
     }
 

@@ -194,6 +194,8 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
             var reward = new RewardSettings(stage.reward, stage.stage + 1);
             if (reward.Product is null)
             {
+                // The stages before it are known; the run does not start on a list it cannot pay out.
+                SetSubRewards(rewards);
                 DebugConsole.Log(Name + ": no product " + stage.reward, LogKind.Error);
                 return false;
             }
@@ -225,6 +227,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
             {
                 List<string> blocks = [];
                 List<int> counts = [];
+                var target = "";
                 var elements = entry["el"];
                 for (var j = 0; j < elements.Count; j++)
                 {
@@ -234,6 +237,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
                     foreach (var key in element?.getKeys() ?? [])
                     {
                         name = key;
+                        target += key;
                         sum += element![key].AsInt;
                     }
                     blocks.Add(name);
@@ -246,7 +250,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
                     [.. counts],
                     counts.Sum(),
                     reward,
-                    string.Concat(blocks)
+                    target
                 );
             }
             else if (entry.ContainsKey("lvl") || entry.ContainsKey("streak"))
@@ -433,7 +437,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         if (NeedToReward && OwedReward() is { modifications.Count: > 0 } product)
         {
             IsOnTimeoutAlreadyCalled = true;
-            base.OpenRewardPopup([product, true], () => InvokeBaseOnTimeout(done));
+            OpenRewardPopup([product, true], () => InvokeBaseOnTimeout(done));
             return;
         }
         InvokeBaseOnTimeout(done);

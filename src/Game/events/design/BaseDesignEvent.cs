@@ -135,9 +135,9 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
             manager?.RemoveEvent(this);
             UnsubscribeFromQuests();
         }
+        // A season's end is told by its goodbye and its conversion, not by the end report of the other events.
         if (!IsOnTimeoutAlreadyCalled)
         {
-            SendEndOfEvent(LevelsProgress >= MaxProgress && MaxProgress > 0);
             LastLevelsProgress = LevelsProgress;
             IsOnTimeoutAlreadyCalled = true;
         }

@@ -14,7 +14,7 @@ namespace Quillmere.Events.Framework;
 /// data are bound it sets up the calendar, its extensions and every event, keeps the end dates of the running events
 /// across restarts, and on demand runs activation passes that end the expired and forced ones and start the due ones.
 /// </summary>
-public sealed class SinglePlayerEventManager : Component
+public sealed class SinglePlayerEventManager : Component, ILiveEvents
 {
     public const string SavedEndDatesKey = "SinglePlayerEventsSavedEndDates";
 
@@ -152,6 +152,8 @@ public sealed class SinglePlayerEventManager : Component
     /// <summary>A reminder's seconds from now: a delay counts from the run's start, a negative one back from its end.</summary>
     public static long NotificationDelay(long delay, long secondsToStart, long secondsToEnd) =>
         delay < 0 ? secondsToEnd + delay : secondsToStart + delay;
+
+    public bool IsRunning(string eventName) => GetEventByName(eventName) is { IsReallyActivated: true };
 
     public BaseSinglePlayerEvent? GetEventByName(string eventName)
     {

@@ -203,8 +203,9 @@ public sealed class BalloonRiseEvent : StreakSinglePlayerEvent
 
     public override void ShowProgress(Action callback)
     {
+        // A chest reached in the level just played is shown at once, as the player comes back.
         if (CheckNeedToReward() && NeedUpdateProgress)
-            OpenEventPopupByScenario(mainPopupName);
+            OpenEventPopup(mainPopupName, null);
         else if (!isEventStarted)
             OpenEventPopupByScenario(startEventPopupName);
         callback();
@@ -250,10 +251,7 @@ public sealed class BalloonRiseEvent : StreakSinglePlayerEvent
             [product],
             () =>
             {
-                SendEndOfEvent(false);
-                LevelsProgress = -1;
-                IsFinished = true;
-                ReadyToDeactivateInvoke();
+                base.OnTimeout(Timer);
                 done();
             }
         );

@@ -1,3 +1,4 @@
+using Quillmere.Analytics;
 using Quillmere.Core.Flow;
 using Quillmere.Data;
 using Quillmere.Data.UserData;
@@ -39,6 +40,10 @@ public class InGameHelperTutorial : InGameCycleObserver
     [Authored]
     private int freeBoostAmount = 1;
 
+    // An event's level, say: the lesson then runs only while the checker says the level counts.
+    [Authored]
+    private InGameLevelChecker? levelChecker;
+
     [Service]
     private ITouchHandler inputHandler = null!;
 
@@ -68,7 +73,10 @@ public class InGameHelperTutorial : InGameCycleObserver
     public bool TutorEnded => tutorEnded;
     public AbstractGEMResourceToInGameHelper? Helper => helper;
 
-    public bool IsTutorialLevel => !tutorEnded && CurrentLevel == overridedByFocusGroupTutorialLevel;
+    public bool IsTutorialLevel =>
+        !tutorEnded
+        && (!levelChecker.Exists() || levelChecker!.Status)
+        && CurrentLevel == overridedByFocusGroupTutorialLevel;
     public bool IsHintDisabled => tutorialManager?.IsHintDisabled(gemResourceName) ?? false;
 
     public virtual bool IsLocked => CurrentLevel < OverridedByFocusGroupUnlockLevel;
@@ -101,7 +109,10 @@ public class InGameHelperTutorial : InGameCycleObserver
         if (isTutorCompleted)
             return;
         isTutorCompleted = overridedByFocusGroupTutorialLevel < CurrentLevel;
-        if (!TutorialWasShown && IsTutorialLevel && (resourceUserData?.Value ?? 0) < 1)
+        if (TutorialWasShown || !IsTutorialLevel)
+            return;
+        HintReason();
+        if ((resourceUserData?.Value ?? 0) < 1)
             resourcesController?.IncreaseResourceValue(gemResourceName, 1);
     }
 
@@ -189,13 +200,18 @@ public class InGameHelperTutorial : InGameCycleObserver
     private void OnResourceChanged(int previous, ValueChangeType changeType)
     {
         if (--changesToSee == 1)
+        {
+            HintReason();
             resourcesController?.IncreaseResourceValue(gemResourceName, freeBoostAmount);
+        }
         else if (changesToSee <= 0)
         {
             resourceUserData!.ValueChangedEvent -= OnResourceChanged;
             freezeResourceController?.Unfreeze(gemResourceName);
         }
     }
+
+    private static void HintReason() => D.I<IUniversalAnalytics>()?.HintResourceChange("boost_tutorial");
 
     private void Notify(string eventId, Action<GameEventsArgs> fill)
     {

@@ -78,6 +78,7 @@ public sealed class InGameResourceRestoringOneClickController : Component, IOneC
     {
         if (productController.OrNull()?.Product is null)
             return false;
+        // Without a price in the game's currencies there is nothing to be short of.
         if (price is null)
             return true;
         if (resourceController?.GetResourceUserData(price.model_name_id) is not { } gold)

@@ -57,9 +57,9 @@ public sealed class DuelInGameTime : Component, IProgressBarObservable
         countdown = null;
     }
 
-    public void SetTime(int seconds)
+    public void SetTime(float seconds)
     {
-        maxValue = seconds;
+        maxValue = (int)seconds;
         timeToPlay = seconds;
         if (seconds < 0 || !SceneObject.IsActive)
             return;

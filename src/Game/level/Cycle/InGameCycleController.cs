@@ -1,5 +1,6 @@
 using Quillmere.Core.Models;
 using Quillmere.Level.Board;
+using Quillmere.Level.Board.Building;
 using Quillmere.Level.Board.Moves;
 using Quillmere.Level.Board.Touch;
 using Quillmere.Level.Loading;
@@ -20,6 +21,10 @@ public sealed class InGameCycleController
         IProviderOf<InGameModel?>,
         IProviderOf<IInGameModel?>
 {
+    // A battle level has no board to build.
+    [Authored]
+    private InGameGridBuilder? gridBuilder;
+
     [Service]
     private ITouchHandler touchHandler = null!;
 
@@ -40,6 +45,12 @@ public sealed class InGameCycleController
 
     public LevelModel? LevelModel => levelModel;
 
+    public InGameGridBuilder? GridBuilder
+    {
+        get => gridBuilder;
+        set => gridBuilder = value;
+    }
+
     protected override void OnCreate()
     {
         this.RequireServiceResolver();
@@ -49,7 +60,7 @@ public sealed class InGameCycleController
         inGameLoadPreprocessor = D.I<IInGameLoadPreprocessor>();
         AddHandler(InGameState.Paused, StopListening);
         AddHandler(InGameState.Resumed, StartListening);
-        AddHandler(InGameState.NotLoaded, StopListening);
+        AddHandler(InGameState.NotLoaded, Unload);
     }
 
     protected override void OnDestroy() => StopListening();
@@ -77,6 +88,8 @@ public sealed class InGameCycleController
         }
         var extended = (extendedParser ?? GetComponent<IInGameModelExtendedParserContainer>()!).Parse(currentModel);
         inGameLoadPreprocessor?.Handle(extended);
+        if (gridBuilder.Exists())
+            yield return gridBuilder.Build(extended);
         SetState(InGameState.Loaded);
         (D.I<IMultiplayerProvider>() as MultiplayerProvider)?.ReportWaiting();
     }
@@ -85,6 +98,12 @@ public sealed class InGameCycleController
     {
         if (CurrentState == InGameState.Resumed && moveHandler.IsActive && touchValidator.Validate(parameters))
             moveHandler.Move(parameters);
+    }
+
+    private void Unload()
+    {
+        gridBuilder.OrNull()?.Deinit();
+        StopListening();
     }
 
     private void StartListening()

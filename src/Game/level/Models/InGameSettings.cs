@@ -23,5 +23,7 @@ public sealed class InGameSettings : Asset
     public float TouchUpDistance => touchUpDistance;
 
     /// <summary>A cell's scale per model unit: the cell scale over the cell size of 100.</summary>
-    public Vector3 CellScale => cellScale / 100f;
+    public Vector3 CellScale => fixedScale;
+
+    protected override void OnLoad() => fixedScale = cellScale / Quillmere.Level.Board.Cells.Cell.CELL_SIZE;
 }

@@ -27,10 +27,10 @@ public sealed class Match3DLevelManager(AbstractGEModelManager modelManager, Abs
     public LevelModel? GetLastAvailableLevel() =>
         currentLevel >= 0 && currentLevel < levels.Count ? levels[currentLevel] : null;
 
-    /// <summary>A negative index means the current level; an index past the list gives a level without content.</summary>
     /// <summary>The placeholder given past the last level, which has nothing to play.</summary>
     public bool IsStub(LevelModel? level) => ReferenceEquals(level, stub);
 
+    /// <summary>A negative index means the current level; an index past the list gives a level without content.</summary>
     public LevelModel GetLevel(int index)
     {
         if (index < 0)

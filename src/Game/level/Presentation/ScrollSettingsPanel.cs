@@ -1,3 +1,6 @@
+using Quillmere.Analytics.Notifiers;
+using Quillmere.Core.Mail;
+using Quillmere.Core.Parameters;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Board;
 using Quillmere.Level.Board.Touch;
@@ -40,6 +43,10 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
     [Authored]
     private bool hideOnClickCells = true;
 
+    // Where a letter goes while the parameters name no address.
+    [Authored]
+    private string supportEmail = "support@quillmere.invalid";
+
     [Service]
     private IInGameStateController cycleController = null!;
 
@@ -48,6 +55,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
 
     private GameSettings? settings;
     private IBackButtonReceiversRegistrator? backButtons;
+    private GameSettingsNotifier? settingsNotifier;
     private readonly TouchValidatorLink rest = new();
     private bool isPanelShown;
 
@@ -60,6 +68,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
         this.RequireServiceResolver();
         settings = D.I<GameSettings>();
         backButtons = D.I<IBackButtonReceiversRegistrator>();
+        settingsNotifier = D.I<GameSettingsNotifier>();
     }
 
     protected override void OnStart()
@@ -143,6 +152,13 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
     }
 
     public void OnExitInGameButton() => S.DI<Quillmere.UI.Popups.Exit.ILeaveSceneAction>()?.Do();
+
+    public void SendSupportLetter()
+    {
+        var address = D.I<GameParameters>()?.Data.GetString("supportEmail", supportEmail) ?? supportEmail;
+        EMailHelper.SendEMail(address, Localization.Get("report_a_problem") ?? "", "", "");
+        settingsNotifier.OrNull()?.SendClickNotif("help", true);
+    }
 
     public bool Validate(DamageParameters parameters) => hideOnClickCells && rest.Validate(parameters);
 

@@ -27,7 +27,10 @@ public sealed class MoveInGameResource : AbstractInGameResource, IHoldProvider
     {
         if (waiting is not null)
             return;
+        // On a quiet board the check is over before Run returns: keeping a finished routine would refuse every later one.
         waiting = Run(WaitForQuiet());
+        if (waiting.IsDone)
+            waiting = null;
     }
 
     public override void Restore(int amount)

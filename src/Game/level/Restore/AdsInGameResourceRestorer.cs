@@ -6,6 +6,7 @@ using Quillmere.Level.Popups;
 using Quillmere.Level.Resources;
 using Quillmere.Level.Results;
 using Quillmere.Level.Services;
+using Quillmere.Lobby.Views;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.Questions;
 
@@ -53,16 +54,18 @@ public sealed class InGameAdsPopup : EngineUIPopup
 {
     public const string PRICE_KEY = "continueLevelPrice";
     public const int DefaultPrice = 700;
+    private const string Gold = "gold";
 
     [Authored]
     private RewardedAdButton? adButton;
 
-    [Authored]
-    private Label? priceText;
-
     /// <summary>Shows the amounts on offer.</summary>
     [Authored]
     private Quillmere.Level.Presentation.Counters.IngmeResourceViewBuilder? resourceViews;
+
+    /// <summary>Without it only the advertisement is offered.</summary>
+    [Authored]
+    private PayAndDoButton? payAndDoButton;
 
     private InGameResourceAmountPair[] rewards = [];
     private bool subscribed;
@@ -83,8 +86,15 @@ public sealed class InGameAdsPopup : EngineUIPopup
             subscribed = true;
         }
         resourceViews.OrNull()?.BuildView(rewards);
-        if (priceText is not null)
-            priceText.Text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (payAndDoButton.Exists())
+        {
+            var price = Price;
+            payAndDoButton
+                .Init()
+                .SetView(Gold, price)
+                .AddResourceToPay(Gold, price)
+                .SetCallbacks(RewardByGold, ShowShopPopup);
+        }
     }
 
     // Popups live outside the level scene: the local player's level services are those of the first player.

@@ -291,7 +291,9 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
             section.GetString(PREFER, PREFERRED_ADS) ?? PREFERRED_ADS,
             adOffered,
             goldPanel?.ProductModel is null ? null : -(priceDelta ?? 0),
-            resources?.GetResourceUserData(PREFERRED_GOLD)?.Value ?? 0,
+            // No purse at all pays no price, not even a free one.
+            resources?.GetResourceUserData(PREFERRED_GOLD)?.Value
+                ?? -1,
             attempts: AttemptsInSession(),
             playerLevel: D.I<AbstractGEManager>()?.getLevelManager()?.GetUserLevel() ?? 1,
             section.GetInt(FORCE_GOLD_FOR, 0),
@@ -387,7 +389,9 @@ public sealed class InGameProductRestoringPopup : EngineUIPopup
     {
         if (Local<InGameResourcesController>() is not { } controller)
             return;
-        foreach (var modification in product.modifications.Concat(product.inGameCurrencyModifications))
+        D.I<Quillmere.Analytics.IUniversalAnalytics>()?.HintResourceChange(product.Name);
+        // Only what the product gives: its price was paid from the purse, never into the level.
+        foreach (var modification in product.modifications)
         {
             var name = controller.ResourceNames.FirstOrDefault(n => n.Value == modification.model_name_id);
             if (

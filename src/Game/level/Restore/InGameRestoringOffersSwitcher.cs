@@ -20,6 +20,7 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
     public const int StandardNoAdsOffer = 0;
     public const int PremiumNoAdsOffer = 1;
     public const int OrdinaryOffer = 2;
+    private const string BattlePass = "battlePass";
 
     [Authored]
     private SceneObject?[] offersObjs = [];
@@ -57,15 +58,24 @@ public sealed class InGameRestoringOffersSwitcher : Component, IInGamePurchase
     }
 
     /// <summary>Which of the three offers this player is shown.</summary>
-    public int OfferIndex()
+    public int OfferIndex() =>
+        ChooseOffer(
+            D.I<GameParameters>()?.Data?["noAdsParams"].GetBool(needInGameAdsOfferKey, false) ?? false,
+            SawInterstitial(),
+            BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [],
+            D.I<ILiveEvents>()?.IsRunning(BattlePass) ?? false
+        );
+
+    /// <summary>
+    /// A player who has seen interstitials is offered to be rid of them; once the starter is bought the premium offer
+    /// follows, but only while the battle pass it is made to go with runs; once that is bought, the ordinary offer again.
+    /// </summary>
+    public static int ChooseOffer(bool wanted, bool sawInterstitial, IReadOnlyList<string> bought, bool battlePassRuns)
     {
-        var wanted = D.I<GameParameters>()?.Data?["noAdsParams"].GetBool(needInGameAdsOfferKey, false) ?? false;
-        if (!wanted || !SawInterstitial())
+        if (!wanted || !sawInterstitial || bought.Contains(premiumAdsOfferKey))
             return OrdinaryOffer;
-        var bought = BillingManager.ActiveBillingProvider?.PurchasedNonConsumables ?? [];
-        // The premium offer follows the starter only while a battle pass runs, and the game has no battle pass yet.
-        if (bought.Contains(premiumAdsOfferKey) || bought.Contains(startAdsOfferKey))
-            return OrdinaryOffer;
+        if (bought.Contains(startAdsOfferKey))
+            return battlePassRuns ? PremiumNoAdsOffer : OrdinaryOffer;
         return StandardNoAdsOffer;
     }
 

@@ -159,6 +159,7 @@ public sealed class AdsProductTypePanel : AbstractProductTypePanel
         if (adButton.button is not { } button)
             return false;
         button.Init(adButton.location);
+        // Only a button that is ready can play: an offer that would fail at the tap is not shown at all.
         var available = button.IsAvailable && button.GetReady();
         var result = available && inited;
         additionalPanelObjects.SetStatus(result);
@@ -320,6 +321,7 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     {
         if (price is null || ResourceController?.GetResourceUserData(price.model_name_id) is null)
         {
+            // A product that costs nothing is simply taken; one priced in a currency the player lacks is not.
             if (price is null)
                 PurchaseProduct();
             return;
@@ -330,12 +332,21 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
             return;
         }
         var resource = price.model_name_id ?? "";
-        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(resource, out _);
+        var shopProduct = "";
+        var shop = D.I<ShopPopupNameProvider>()?.GetPopupName(resource, out shopProduct);
         if (string.IsNullOrEmpty(shop) || D.I<IPopupManager>() is not { } popups)
             return;
         // The shop opens saying how much is missing, so that the player knows why it came up and what to buy.
         var missing = -(price.field_delta ?? 0) - (ResourceController?.GetResourceUserData(resource)?.Value ?? 0);
-        popups.OpenPopup(shop, opened => (opened as IShortPurseNote)?.TellShort(resource, missing), _ => TryBuyAgain());
+        popups.OpenPopup(
+            shop,
+            opened =>
+            {
+                opened.ObjectiveInit([shopProduct]);
+                (opened as IShortPurseNote)?.TellShort(resource, missing);
+            },
+            _ => TryBuyAgain()
+        );
     }
 
     public void TryBuyAgain()

@@ -66,7 +66,7 @@ public sealed class GoldRewardProvider : ResourceRewardProvider
         if (GetProductByName(name) is not { } product)
             return;
         RewardForLevel = product;
-        foreach (var modification in product.modifications.Concat(product.inGameCurrencyModifications))
+        foreach (var modification in product.modifications)
             if (modification.field_name == "count" && modification.model_name_id == GoldName)
                 WinReward.Count = modification.field_delta ?? 0;
     }

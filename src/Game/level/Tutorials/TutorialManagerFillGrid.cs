@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Core.Models;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
@@ -24,7 +25,15 @@ public sealed class TutorialManagerFillGrid : InGameCycleObserver
     {
         if (!tutorial.Exists() || Preferences.GetInt(SeenPreference) == 1)
             return;
-        if (!int.TryParse(cycleController.Get()?.Name, out var number) || number < level)
+        if (
+            !int.TryParse(
+                cycleController.Get()?.Name,
+                NumberStyles.Integer,
+                CultureInfo.InvariantCulture,
+                out var number
+            )
+            || number < level
+        )
             return;
         tutorial.SceneObject.SetActive(true);
         Run(tutorial.RunTutorial());

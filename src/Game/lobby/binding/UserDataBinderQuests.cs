@@ -66,7 +66,12 @@ public sealed partial class UserDataBinder
     private IEnumerator RestartQuests()
     {
         var gem = D.I<AbstractGEManager>();
-        while (gem?.getModelManager() is not { IsLoaded: true } || gem.getUserDataManager() is not { IsLoaded: true })
+        // The parameters may name the quest the story starts at; chains are mended only once that is known.
+        while (
+            gem?.getModelManager() is not { IsLoaded: true }
+            || gem.getUserDataManager() is not { IsLoaded: true }
+            || D.I<Quillmere.Core.Parameters.GameParameters>() is not { IsLoaded: true }
+        )
             yield return Wait.Frame;
         var catalogue = gem.getModelManager();
         catalogue.LockModels();

@@ -1,5 +1,7 @@
 using Quillmere.Core.Switches;
+using Quillmere.Data.Sync;
 using Quillmere.Lobby.Binding;
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Lobby.Session;
 using Quillmere.Social.Avatars;
 using Quillmere.Social.Client;
@@ -195,6 +197,7 @@ public sealed class ChangeNamePopup : EngineUIPopup
         if (waitingForLogin && social is not null)
             social.LoginCompleted -= OnLoginCompleted;
         social?.User?.ProfilePictureLoadingComplete -= OnPictureLoaded;
+        social?.User?.ProfilePictureLoadingComplete -= OnLoginPictureLoaded;
         userNameInput.OrNull()?.Changed -= OnNameChanged;
         okButton.OrNull()?.Refused -= FocusNameField;
         if (focusWaiter is not null)
@@ -239,12 +242,70 @@ public sealed class ChangeNamePopup : EngineUIPopup
         waitingForLogin = false;
         social?.LoginCompleted -= OnLoginCompleted;
         fbLogin?.SetStatus(success);
-        if (success && social?.User?.Name is { Length: > 0 } name)
+        if (success)
+            Run(LoadAfterLogin());
+    }
+
+    /// <summary>
+    /// The account's data are pulled before its name is offered, and the lobby is built again once it is quiet, so
+    /// that what it shows is the account's. The screen takes no taps meanwhile.
+    /// </summary>
+    private IEnumerator LoadAfterLogin()
+    {
+        // The invisible one: the login's own lock is the visible locker, and it ends when the login does.
+        var locker = D.I<IUILocker>();
+        locker?.LockGui(isInvisibleLocker: true);
+        Routine? pulling = null;
+        try
         {
-            if (isRandomName)
-                OffRandomNameColor();
-            userNameInput.Text = name;
+            if (social?.User is { } user)
+            {
+                user.ProfilePictureLoadingComplete += OnLoginPictureLoaded;
+                user.LoadProfilePicture(64, 64);
+            }
+            // The game server's half of the login comes after the network's; one it refuses undoes the login, and
+            // nothing will come for it.
+            while (modulesController is { IsLocked: true })
+                yield return Wait.Frame;
+            if (social is not { IsLogIn: true })
+                yield break;
+            var sync = new WaitForSyncOperation();
+            pulling = sync.Do();
+            while (!pulling.IsDone && social is { IsLogIn: true })
+                yield return Wait.Frame;
+            if (social is not { IsLogIn: true })
+                yield break;
+            if (social.User?.Name is { Length: > 0 } name)
+            {
+                if (isRandomName)
+                    OffRandomNameColor();
+                userNameInput.Text = name;
+            }
+            if (fbAvatar.Exists())
+                OnAvatarClicked(fbAvatar);
+            S.DI<LobbyIdleScenario>().OrNull()?.AddIdle(() => ReloadLobby(sync), isHighPriority: true);
         }
+        finally
+        {
+            if (pulling is { IsDone: false })
+                pulling.Stop();
+            locker?.UnlockGui(isInvisibleLocker: true);
+        }
+    }
+
+    private static void ReloadLobby(WaitForSyncOperation sync)
+    {
+        if (D.I<Startup.Scenes.SceneLoaderManager>() is { IsLoading: false } loader)
+            loader.ReloadScene(sync);
+    }
+
+    private void OnLoginPictureLoaded(ISocialUser user)
+    {
+        user.ProfilePictureLoadingComplete -= OnLoginPictureLoaded;
+        if (user.ProfilePicture is not { PictureSprite: { } picture } source)
+            return;
+        avatarContainer?.SetUserAvatar(source.DataSource ?? "", picture);
+        fbAvatar.OrNull()?.Init(picture);
     }
 
     private IEnumerator<Wait> ClearRandomNameOnFocus()

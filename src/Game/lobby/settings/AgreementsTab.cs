@@ -89,9 +89,10 @@ public sealed class AgreementsTab : Component
 
     public void DeleteMyData()
     {
+        // Nothing was locked here: the lock up now is another's (a login under way), and it must stay.
         if (serverApi is not { IsAbleToRun: true })
         {
-            Failed(null);
+            D.I<IPopupManager>()?.OpenPopup(NoInternetPopup);
             return;
         }
         D.I<IPopupManager>()?.OpenPopup(DeleteDataPopup);

@@ -46,11 +46,7 @@ public sealed class ClearProgress : Component
 
     public void Clean(bool quitApp)
     {
-        Preferences.DeleteAll();
-        ClearDatabases();
-        // Testers start over with the consent form too; a released game keeps the player's choices.
-        if (CustomBuildSettings.Instance is { DebugModelSettings: not DebugModel.Settings.release })
-            BrinvoPrivacyPolicy.ResetConsentFormStatus();
+        CleanDevice();
         if (!quitApp)
             return;
         foreach (var scene in Scene.All)
@@ -58,6 +54,16 @@ public sealed class ClearProgress : Component
             if (!SceneObject.Transform.IsInside(root.Transform))
                 Destroy(root);
         ApplicationHelper.Quit();
+    }
+
+    /// <summary>The preferences, the files and the databases; the game goes on running.</summary>
+    public static void CleanDevice()
+    {
+        Preferences.DeleteAll();
+        ClearDatabases();
+        // Testers start over with the consent form too; a released game keeps the player's choices.
+        if (CustomBuildSettings.Instance is { DebugModelSettings: not DebugModel.Settings.release })
+            BrinvoPrivacyPolicy.ResetConsentFormStatus();
     }
 
     public static void ClearLocalProgress() => Preferences.DeleteAll();

@@ -82,13 +82,14 @@ public sealed class DeleteProgressConfirmPopup : EngineUIPopup
 
     public void CancelButtonClick() => onCloseButton();
 
+    // The server has already let the progress go: the device follows even when the question went meanwhile,
+    // or the next start would send the old progress back to an empty account.
     private void Deleted()
     {
         uiLocker?.UnlockGui(isInvisibleLocker: false);
-        if (!IsAlive)
-            return;
-        clearProgress!.Clean(quitApp: false);
-        ClosePopup(isOpenNewPopup: true);
+        ClearProgress.CleanDevice();
+        if (IsAlive)
+            ClosePopup(isOpenNewPopup: true);
         popupManager?.OpenPopup(DeleteProgressDonePopup);
     }
 

@@ -278,8 +278,9 @@ public sealed class ElementsViewSelector : Component
         Dictionary<string, SceneObject> byName = [];
         foreach (var pair in map)
         {
+            // A broken map shows nothing rather than a picture of the wrong kind.
             if (string.IsNullOrEmpty(pair.elementName) || !pair.view.Exists())
-                break;
+                return;
             byName[pair.elementName.ToLowerInvariant()] = pair.view;
             pair.view.SetActive(false);
         }

@@ -1,14 +1,15 @@
 using Quillmere.Ads.Rewarded.Validators;
 using Quillmere.Core.Flow;
 using Quillmere.Startup.Scenes;
+using Quillmere.Story.Makeover;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Lobby.Views;
 
 /// <summary>
-/// Sends the lobby's panels off the screen while a popup, a conversation or a scene change has the stage, and
-/// brings them back once the lobby is quiet. Hiding is at once; showing waits for the panels' tween delay, so a
+/// Sends the lobby's panels off the screen while a popup, the choice of a look, a conversation or a scene change has
+/// the stage, and brings them back once the lobby is quiet. Hiding is at once; showing waits for the panels' tween delay, so a
 /// popup that follows another keeps them away.
 /// </summary>
 public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjectableOf<IHoldProvider>
@@ -20,6 +21,8 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
     private bool pendingVisibility;
     private Routine? delayedChange;
     private IHoldProvider? holdProvider;
+    private ObjectViewSelectionUI? selectUI;
+    private bool selectListening;
     private bool subscribed;
     private bool isSelectUIVisible;
 
@@ -44,11 +47,22 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
 
     protected override void OnEnable()
     {
+        if (!subscribed)
+            selectUI = S.DI<ObjectViewSelectionUI>();
         Subscribe(true);
         if (sceneLoaderManager is { IsLoading: true } loader)
             loader.SceneLoaded += OnSceneLoaded;
         else
             OnSceneLoaded();
+    }
+
+    // The look sheet stands further down the lobby than the panels: made after them, it is found once all are.
+    protected override void OnStart()
+    {
+        if (selectUI is not null || !subscribed)
+            return;
+        selectUI = S.DI<ObjectViewSelectionUI>();
+        ListenToSelectUI(true);
     }
 
     protected override void OnDisable()
@@ -157,6 +171,7 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
 
     private void Subscribe(bool on)
     {
+        ListenToSelectUI(on);
         if (on == subscribed)
             return;
         subscribed = on;
@@ -188,6 +203,23 @@ public sealed class UIPanelVisibilityManager : Component, IAsyncAction, IInjecta
                 sceneLoaderManager.SceneLoadStart += OnSceneLoadStart;
             else
                 sceneLoaderManager.SceneLoadStart -= OnSceneLoadStart;
+        }
+    }
+
+    private void ListenToSelectUI(bool on)
+    {
+        if (selectUI is null || selectListening == on)
+            return;
+        selectListening = on;
+        if (on)
+        {
+            selectUI!.ShowEvent += OnSelectUIShow;
+            selectUI.HideEvent += OnSelectUIHide;
+        }
+        else
+        {
+            selectUI!.ShowEvent -= OnSelectUIShow;
+            selectUI.HideEvent -= OnSelectUIHide;
         }
     }
 }

@@ -140,9 +140,10 @@ public abstract class AbstractUserProfileProvider
         if (madeFocusGroup is not { } made || made.Id != id)
             madeFocusGroup = made = (
                 id,
-                id is null
-                    ? CustomBuildSettings.Instance.GetDefaultFocusGroup()
-                    : new FocusGroupInfo(int.Parse(id, CultureInfo.InvariantCulture))
+                // An id that is no number (a file edited by hand) falls back to the build's groups, not to a crash.
+                int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var group)
+                    ? new FocusGroupInfo(group)
+                    : CustomBuildSettings.Instance.GetDefaultFocusGroup()
             );
         return made.Info;
     }

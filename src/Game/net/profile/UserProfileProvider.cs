@@ -44,7 +44,15 @@ public sealed class UserProfileProvider : AbstractUserProfileProvider
 
         // The tree is built here because the main thread goes on changing the profile.
         var (path, json, number) = (FilePath, UserProfileModel.ToJson(), ++savesStarted);
-        HardTaskManager.runHardTask(() => Write(path, json.ToString(), number), _ => OnSaved());
+        HardTaskManager.runHardTask(
+            () => Write(path, json.ToString(), number),
+            written =>
+            {
+                // A refused write keeps the last good file, and nobody is told it was saved.
+                if (written)
+                    OnSaved();
+            }
+        );
     }
 
     private static UserProfileModel ParseProfileString(string text)

@@ -46,13 +46,26 @@ public class NetworkRequest(IReadOnlyDictionary<string, string> commonHeaders)
             return;
         }
         var data = new NetworkRequestPrepareData(url, postParams, requestType, dontUseLegacy);
+        // A closing launch draws no more frames to hand work back on, and runs no routines: a request made as the game
+        // quits (the terms left unanswered) goes out at once, and the launch lets it reach the server before it ends.
+        // Its answer is not waited for.
+        if (Application.Current.IsQuitting)
+        {
+            OnDataPrepared(LogAndPrepareData(data));
+            return;
+        }
         HardTaskManager.runHardTask(() => LogAndPrepareData(data), OnDataPrepared);
     }
 
     public void Retry() => send(sendParams);
 
-    protected virtual void StartProcessRequest(WebCall call) =>
-        CoroutineRunner.ImmortalInstance?.Run(ProcessRequest(call));
+    protected virtual void StartProcessRequest(WebCall call)
+    {
+        if (CoroutineRunner.ImmortalInstance is { } runner)
+            runner.Run(ProcessRequest(call));
+        else if (Application.Current.IsQuitting)
+            call.Send();
+    }
 
     protected virtual void RequestFinished(WebCall call, bool isAborted)
     {

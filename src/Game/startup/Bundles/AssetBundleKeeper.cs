@@ -12,6 +12,11 @@ public sealed class AssetBundleKeeper : Component
     private bool referenceAdded;
     private CommonAssetBundleManager? abManager;
 
+    public string BundleName => assetBundleName;
+
+    /// <summary>The bundle is closed, with what was made from it, once its last keeper goes.</summary>
+    public bool UnloadsAfterUse => unloadBundeAfterUsing;
+
     protected override void OnStart() => Keep();
 
     protected override void OnDestroy()

@@ -15,6 +15,11 @@ public class AssetBundleSceneLoader : SceneLoader
             ? bundle
             : DefaultBundle;
 
+    /// <summary>Whether a scene comes from the bundle: such a bundle must stay for the scene that comes next.</summary>
+    public static bool HoldsScenes(string bundle) =>
+        bundle == DefaultBundle
+        || (ScenesContainer.Instance?.scenes.Exists(scene => scene.AssetBundleName == bundle) ?? false);
+
     protected override IEnumerator GetTMPSceneLoadOperation()
     {
         DebugConsole.Log("TMPSceneLoadOperation started");

@@ -13,9 +13,9 @@ public class BarkStarter : Component
     [Authored]
     protected string conversation = "";
 
-    /// <summary>Script conditions that must all hold; none means always.</summary>
+    /// <summary>What must hold for a bark, script and quest states alike; none means always.</summary>
     [Authored]
-    protected string[] luaConditions = [];
+    protected Condition? condition;
 
     [Authored]
     protected Transform? conversant;
@@ -62,9 +62,8 @@ public class BarkStarter : Component
         tryingToBark = true;
         try
         {
-            foreach (var condition in luaConditions)
-                if (!Scripting.Lua.IsTrue(condition, DialogueDebug.LogInfo))
-                    return;
+            if (condition is not null && !condition.IsTrue(interactor?.SceneObject))
+                return;
             var barker = conversant.Exists() ? conversant : Transform;
             if (string.IsNullOrEmpty(conversation))
             {

@@ -85,7 +85,12 @@ public sealed class Quest : Item
 
     public string RequiredBundle => questModel?.requiredBundleName ?? requiredBundleName;
 
-    public void Link(QuestModel model) => questModel = model;
+    /// <summary>Ties the record to its catalogue model, which from then on is no longer a placeholder.</summary>
+    public void Link(QuestModel model)
+    {
+        questModel = model;
+        model.isEmptyModel = false;
+    }
 
     /// <summary>Reads the quest's own values out of the fields the story was written with.</summary>
     public override void MigrateToFields()

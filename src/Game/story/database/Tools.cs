@@ -31,4 +31,14 @@ public static class Tools
                 return true;
         return false;
     }
+
+    /// <summary>
+    /// Whether the object is a template rather than something standing in a scene: one that is active, or whose
+    /// parent is switched on, is live; an inactive one is a template unless a loaded scene holds it.
+    /// </summary>
+    public static bool IsTemplate(SceneObject? sceneObject) =>
+        sceneObject is not null
+        && !sceneObject.IsActive
+        && sceneObject.Transform.Parent?.SceneObject.ActiveSelf != true
+        && sceneObject.Scene is not { IsLoaded: true };
 }

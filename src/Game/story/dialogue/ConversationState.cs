@@ -174,8 +174,12 @@ public sealed class ConversationState(Subtitle subtitle, Response[] npcResponses
 
     public bool HasPCResponses => pcResponses.Length > 0;
 
-    /// <summary>A single answer of the player, taken without a menu.</summary>
-    public bool HasPCAutoResponse => pcResponses.Length == 1 && pcResponses[0].enabled;
+    /// <summary>
+    /// A single answer of the player, taken without a menu, unless its text asks for the menu with "[f]"; an answer
+    /// that may not be chosen is never taken for the player.
+    /// </summary>
+    public bool HasPCAutoResponse =>
+        pcResponses.Length == 1 && pcResponses[0].enabled && !SubtitleText.Of(pcResponses[0]).forceMenu;
 
     public Response? PCAutoResponse => HasPCAutoResponse ? pcResponses[0] : null;
 

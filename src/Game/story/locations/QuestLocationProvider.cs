@@ -83,6 +83,7 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
                 yield return null;
                 yield break;
             }
+            KeepBundle(made, factoryController.GetLocationAssetBundleName(name));
             location.TemplateName = name;
             LastLoadedTemplateLocation = name;
             yield return location;
@@ -101,6 +102,19 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
             .Instance.OrNull()
             ?.RunBundleDownloading(bundle, SceneType.Lobby, startLoading: true);
         yield return null;
+    }
+
+    /// <summary>
+    /// The place keeps its bundle open while it stands, and a bundle of places alone goes with the last of them. A
+    /// bundle that scenes come from as well stays: the scene loading as the lobby goes is made from it.
+    /// </summary>
+    private static void KeepBundle(SceneObject place, string? bundle)
+    {
+        if (string.IsNullOrEmpty(bundle))
+            return;
+        var keeper = place.AddComponent<AssetBundleKeeper>().Setup(bundle);
+        if (!AssetBundleSceneLoader.HoldsScenes(bundle))
+            keeper.MarkBundleAsRemovable();
     }
 
     /// <summary>

@@ -33,9 +33,14 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     public const int MAX_BUTTONS_COUNT = 2;
     public const string MetaDoTaskEvent = "meta_do_task";
     public const string InventoryPopup = "InventoryPopup";
+    public const string AbandonQuestTrigger = "abandonQuest";
 
     [Authored]
     private QuestLogQuestButton? questButtonTemplate;
+
+    /// <summary>Lays the entries out; it stands still while a finished entry slides away, so the others can close up.</summary>
+    [Authored]
+    private LayoutGroup? content;
 
     [Authored]
     private ProgressBarController? progressBar;
@@ -49,6 +54,14 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     [Authored]
     private QuestLogProgressBarAnimation? progressBarAnimationController;
+
+    /// <summary>Where the energy of a finished quest lands: put on the bar at its fill.</summary>
+    [Authored]
+    private SceneObject? energyDestination;
+
+    /// <summary>The energy that flies from a finished entry into the bar.</summary>
+    [Authored]
+    private FlyingRewardDescriptionComponent? progresBarEnergy;
 
     [Authored]
     private SceneObject? progresBarEnergyCompleteFX;
@@ -179,7 +192,11 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     public void AddToQuests(string questName, bool abandoned)
     {
-        if (GetQuestByName(questName) is not { RequiredStars: > 0 } model || quests.Contains(model))
+        if (
+            GetQuestByName(questName) is not { RequiredStars: > 0 } model
+            || quests.Contains(model)
+            || !QuestModelSeason.IsSuitableSeason(model)
+        )
             return;
         var template = questLocation?.LocationName ?? "";
         if (model.locationTemplate != template)
@@ -194,6 +211,14 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     public void SetQuestButtons()
     {
+        // The story's last place with nothing left to take: the one entry says more is coming.
+        if (quests.Count == 0 && questLocation is { IsFinal: true } && questButtonTemplate.Exists())
+        {
+            questButtonTemplate.InitQuestButton(null, OnQuestButtonClick, animationSettings, locked: false);
+            buttons.Add(questButtonTemplate);
+            return;
+        }
+        DebugConsole.Log("QuestLogPopu::SetQuestButtons");
         if (!questButtonTemplate.Exists())
         {
             DebugConsole.Log(GetType().Name + " instantiate of null", LogKind.Error);
@@ -202,12 +227,14 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         var remembered = AbandonedQuest;
         foreach (var quest in quests)
         {
+            DebugConsole.Log("QuestLogPopu::SetQuestButtons add button for " + quest.Name);
             var button = Instantiate(questButtonTemplate, questButtonTemplate.Transform.Parent);
             button.InitQuestButton(quest, OnQuestButtonClick, animationSettings, locked: false);
             if (quest.Name == remembered)
                 button.Interactable = false;
             buttons.Add(button);
         }
+        DebugConsole.Log("QuestLogPopu::SetQuestButtons finished");
     }
 
     public void FillProgressBar(float duration)
@@ -324,7 +351,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         }
         if (quests.Count == 0)
             closeButton?.SceneObject.SetActive(true);
-        emptyView?.SetActive(quests.Count == 0);
+        emptyView?.SetActive(buttons.Count == 0);
         FillRewardBlob();
         yield return Appearance();
         yield return Completion();
@@ -361,11 +388,31 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         var finished = buttons.Find(button => button.QuestName == title);
         if (finished is null)
             yield break;
+        finished.StartEnergy += StartFlyEnergy;
         yield return RealSeconds(animationSettings.delayBeforeMarkQuestCompletedAnimation);
-        QuestLogQuestButton.Play(animationSettings.questCompleteSound);
-        finished.MarkCompleted();
-        StartFlyEnergy(finished);
+        if (finished.Animatable is { } animation)
+        {
+            animation.StartAnimation(AbandonQuestTrigger);
+            QuestLogQuestButton.Play(animationSettings.questCompleteSound);
+            while (animation.Exists() && animation.IsAnimationRunned)
+                yield return Wait.Frame;
+        }
+        else
+        {
+            // An entry with no animation of its own ticks itself off.
+            QuestLogQuestButton.Play(animationSettings.questCompleteSound);
+            finished.MarkCompleted();
+        }
+        // The animation sends the energy on its way; one that did not (or no animation) still fills the bar.
+        finished.FlyEnergy();
 
+        // The layout would put the entries back where it keeps them; they move by hand from here.
+        if (content.Exists())
+        {
+            content.Enabled = false;
+            if (content.GetComponent<SizeFitter>() is { } fitter)
+                fitter.Enabled = false;
+        }
         QuestLogQuestButton.Play(animationSettings.swapQuestPanel);
         var slide = finished.Transform;
         Tweens
@@ -406,7 +453,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         if (buttons.TrueForAll(button => button == finished))
             finished.SceneObject.SetActive(false);
 
-        // The block's reward is granted here whether the log closes or stays: this is the last step of the quest.
+        // Opened for a block's reward, the log grants it here and stays for it; else it closes, or stays in the lobby.
         var reward = InventoryTools.GetLastQuestRewardForBlock(quests.Count > 0 ? quests[0].Name : title);
         if (autoClosePopup)
         {
@@ -419,8 +466,31 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
             onCloseButton();
     }
 
-    private void StartFlyEnergy(QuestLogQuestButton button)
+    /// <summary>A finished entry's energy flies into the bar, and the bar grows by the quest once it lands.</summary>
+    public void StartFlyEnergy(QuestLogQuestButton button)
     {
+        button.StartEnergy -= StartFlyEnergy;
+        Run(EnergyFlight(button));
+    }
+
+    private IEnumerator EnergyFlight(QuestLogQuestButton button)
+    {
+        if (progressBar.Exists() && energyDestination.Exists())
+            progressBar.AddDecorator(progressBar.CurrentValue, energyDestination.Transform);
+        if (progresBarEnergy.Exists())
+        {
+            var energy = progresBarEnergy.SceneObject;
+            yield return new ToDestinationTween()
+                .Init(progresBarEnergy)
+                .SetFactoryMethod(() =>
+                {
+                    energy.SetActive(true);
+                    return energy;
+                })
+                .SetDisposeMethod(flown => flown.SetActive(false))
+                .SetStartPosition(button.EnergyStart.Position)
+                .Run(unscaled: true);
+        }
         progresBarEnergyCompleteFX?.SetActive(true);
         FillProgressBar(animationSettings.moveQuestButtonDuration);
     }
@@ -428,6 +498,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     private IEnumerator AnimationWrapper(QuestLogQuestButton button)
     {
         D.I<IUILocker>()?.LockGui(isInvisibleLocker: true);
+        BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(true);
         inputLocked = true;
         try
         {
@@ -436,6 +507,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         finally
         {
             D.I<IUILocker>()?.UnlockGui(isInvisibleLocker: true);
+            BackButtonReceiver.OrNull()?.SetBlockBackButtonStatus(false);
             inputLocked = false;
         }
     }

@@ -6,7 +6,9 @@ using Quillmere.Story.Locations.Buttons;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Text;
+using Quillmere.UI.Animation;
 using Quillmere.UI.Audio;
+using Quillmere.UI.Rewards;
 
 namespace Quillmere.Story.Questlog;
 
@@ -17,6 +19,7 @@ namespace Quillmere.Story.Questlog;
 public sealed class QuestLogQuestButton : Component
 {
     public const string ComingSoon = "Coming soon";
+    private const float NoFlightSeconds = 0.35f;
 
     [Authored]
     private QuestIconView? iconView;
@@ -29,6 +32,10 @@ public sealed class QuestLogQuestButton : Component
 
     [Authored]
     private Transform? hintPosition;
+
+    /// <summary>The price's coin, flown from the purse to the entry as the quest is paid.</summary>
+    [Authored]
+    private FlyingRewardDescriptionComponent? starIcon;
 
     [Authored]
     private SceneObject[] lockedViewObjects = [];
@@ -47,6 +54,10 @@ public sealed class QuestLogQuestButton : Component
 
     [Authored]
     private CanvasGroup? fade;
+
+    /// <summary>Plays "abandonQuest" when the entry's quest is seen through; its event sends the energy.</summary>
+    [Authored]
+    private AnimatableTriggerComponent? animatable;
 
     [Authored]
     private Transform? energyStartPos;
@@ -81,6 +92,8 @@ public sealed class QuestLogQuestButton : Component
     public Button? Button => button;
 
     public Transform EnergyStart => energyStartPos.OrNull() ?? Transform;
+
+    public AnimatableTriggerComponent? Animatable => animatable.OrNull();
 
     public string Caption => questName?.Text ?? "";
 
@@ -181,12 +194,26 @@ public sealed class QuestLogQuestButton : Component
             fade.Alpha = 1f;
     }
 
-    /// <summary>The price leaves the purse for the quest: a short beat with its sounds before the log closes.</summary>
+    /// <summary>
+    /// The price leaves the purse for the quest: the coin flies from the purse to the entry, the purse and the entry
+    /// each take their beat, and a moment passes before the log closes.
+    /// </summary>
     public IEnumerator StarFlight()
     {
         Play(settings.startStarFly);
-        for (var t = 0f; t < 0.35f; t += Clock.UnscaledDelta)
-            yield return Wait.Frame;
+        if (starIcon.Exists())
+        {
+            var purse = D.I<FlyingRewardDestinationsContainer>().OrNull()?.GetDestination(starIcon.destinationName);
+            if (purse.Exists() && purse.GetComponent<Animator>() is { } purseAnimator)
+                purseAnimator.SetTrigger(settings.topPanelQuestClickTrigger);
+            yield return ToDestinationTweenProvider.GetTween(starIcon).SetReverse(true).Run(unscaled: true);
+        }
+        else
+            // No coin to fly: the same beat, so the sounds do not run into each other.
+            for (var t = 0f; t < NoFlightSeconds; t += Clock.UnscaledDelta)
+                yield return Wait.Frame;
+        if (GetComponent<Animator>() is { } own)
+            own.SetTrigger(settings.starFlyEndTrigger);
         Play(settings.endStarFly);
         for (var t = 0f; t < settings.beforeClosingAwaitingTime; t += Clock.UnscaledDelta)
             yield return Wait.Frame;

@@ -9,6 +9,7 @@ namespace Quillmere.Story.Quests;
 /// What must hold for a quest or a conversation to start by itself: script expressions, quest states and, for a
 /// trigger that has an interactor, the interactor's tag or object. Triggers share the object of their model.
 /// </summary>
+[Authored]
 public sealed class Condition
 {
     public string[] luaConditions = [];
@@ -34,6 +35,7 @@ public sealed class Condition
 }
 
 /// <summary>A quest that must stand in one of the states of a mask; a named quest with an empty mask never does.</summary>
+[Authored]
 public sealed class QuestCondition
 {
     public string questName = "";

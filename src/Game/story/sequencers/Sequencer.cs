@@ -263,7 +263,7 @@ public sealed class Sequencer : Component
         if (builtIns.HandleCommandInternally(commandName, args))
         {
             if (!string.IsNullOrEmpty(endMessage))
-                Message(endMessage);
+                Run(SendTimedSequencerMessage(endMessage, 0f));
             return;
         }
         if (SequencerCommandFactory.CreateCommand(commandName, SceneObject) is SequencerCommand command)
@@ -305,6 +305,15 @@ public sealed class Sequencer : Component
         }
         if (AreCurrentEntryCommandsDone)
             FinishSequence();
+    }
+
+    // A built-in command is done on the spot, but its end message waits: a command later in the same sequence
+    // may be the one waiting for it.
+    private static IEnumerator<Wait> SendTimedSequencerMessage(string message, float seconds)
+    {
+        Trace("Sequencer.SendTimedSequencerMessage");
+        yield return Wait.Seconds(seconds);
+        Message(message);
     }
 
     private void ActivateDue()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Lobby.Binding;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Sequencers.Commands;
 
 namespace Quillmere.Story.Sequencers;
 
@@ -10,6 +11,8 @@ namespace Quillmere.Story.Sequencers;
 /// </summary>
 internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
 {
+    private const float ClipFadeSeconds = 0.3f;
+
     private ContinueButtonMode savedContinueButtonMode = ContinueButtonMode.Always;
 
     /// <summary>Whether the sequencer did the command itself; those it declines go to the command components.</summary>
@@ -25,6 +28,19 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
                 return true;
             case "Camera" when SequencerTools.GetParameterAsFloat(args, 2) < Sequencer.InstantThreshold:
                 sequencer.Camera.CutTo(SequencerTools.GetParameter(args, 0, "default"), Subject(args, 1));
+                return true;
+            case "Animation" when args is null || args.Length <= 2:
+                // Two words at most are a clip and its subject; longer lists are the timed chain of states.
+                AnimatorOf(args, 1)?.CrossFade(SequencerTools.GetParameter(args, 0), ClipFadeSeconds);
+                return true;
+            case "AnimatorController":
+                return AnimatorController(args);
+            case "AnimatorLayer" when SequencerTools.GetParameterAsFloat(args, 3) < Sequencer.InstantThreshold:
+                AnimatorOf(args, 2)
+                    ?.SetLayerWeight(
+                        SequencerTools.GetParameterAsInt(args, 0, 1),
+                        SequencerTools.GetParameterAsFloat(args, 1, 1f)
+                    );
                 return true;
             case "SetActive":
                 SetActive(args);
@@ -55,6 +71,9 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
                 return true;
             case "MoveTo" when SequencerTools.GetParameterAsFloat(args, 2) < Sequencer.InstantThreshold:
                 MoveTo(args);
+                return true;
+            case "LookAt" when SequencerTools.GetParameterAsFloat(args, 2) < Sequencer.InstantThreshold:
+                LookAt(args);
                 return true;
             case "SetContinueMode":
                 SetContinueMode(args);
@@ -168,6 +187,41 @@ internal sealed class SequencerBuiltInCommands(Sequencer sequencer)
             return;
         subject.Position = target.Position;
         subject.Angle = target.Angle;
+    }
+
+    /// <summary>Gives the subject's animator a shared set of states; a set that does not load leaves the command to the components.</summary>
+    private bool AnimatorController(string[]? args)
+    {
+        if (Resources.Load<StateMachine>(SequencerTools.GetParameter(args, 0)) is not { } machine)
+        {
+            Log.Warning($"{nameof(Sequencer)} instantiate of null");
+            return false;
+        }
+        if (AnimatorOf(args, 1) is { } animator)
+            animator.Machine = machine;
+        return true;
+    }
+
+    /// <summary>Turns the subject to the target; with no target the two speaking turn to each other.</summary>
+    private void LookAt(string[]? args)
+    {
+        if (string.IsNullOrEmpty(SequencerTools.GetParameter(args, 0)))
+        {
+            Face(sequencer.Speaker, sequencer.Listener);
+            Face(sequencer.Listener, sequencer.Speaker);
+            return;
+        }
+        Face(Subject(args, 1), Subject(args, 0));
+    }
+
+    private static void Face(Transform? subject, Transform? target)
+    {
+        if (subject is not null && target is not null && subject != target)
+            subject.LocalScale = SequencerCommandLookAt.Facing(
+                subject.LocalScale,
+                subject.Position.X,
+                target.Position.X
+            );
     }
 
     private void SetContinueMode(string[]? args)

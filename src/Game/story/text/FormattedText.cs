@@ -16,8 +16,6 @@ public sealed partial class FormattedText
     public const int NoPicOverride = 0;
     private const int MaxTagsPerScan = 100;
 
-    private static readonly AppLocal<bool> richTextEmphases = new();
-
     public static Emphasis[] noEmphases => [];
 
     public static FormattedText empty => new("", null, false, NoAssignedPosition, true, 0, 0, 0, "");
@@ -58,14 +56,11 @@ public sealed partial class FormattedText
     public bool hasVariableInputPrompt => variableInputPrompt.Length > 0;
 
     /// <summary>
-    /// Whether emphasis tags become colour and weight tags in the text (set from the subtitle settings) or one
-    /// recorded emphasis for the whole line.
+    /// Whether emphasis tags become colour and weight tags in the text, as the running dialogue system's subtitle
+    /// settings ask, or one recorded emphasis for the whole line (also when no dialogue system runs).
     /// </summary>
-    public static bool UseRichTextEmphases
-    {
-        get => richTextEmphases.Value;
-        set => richTextEmphases.Value = value;
-    }
+    public static bool UseRichTextEmphases =>
+        DialogueSystem.Find()?.displaySettings.subtitleSettings.richTextEmphases ?? false;
 
     public static FontStyle GetFontStyle(Emphasis emphasis) =>
         (emphasis.bold, emphasis.italic) switch

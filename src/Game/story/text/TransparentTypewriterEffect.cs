@@ -100,15 +100,19 @@ public sealed partial class TransparentTypewriterEffect : Component, ITypewriter
             yield return Wait.Seconds(startDelay);
         }
         var length = StringExt.RichTextLength(originalText);
-        var shown = 0f;
+        var shown = 0;
+        var typed = 0f;
         while (shown < length)
         {
             while (paused || DialogueTime.IsPaused)
                 yield return Wait.Frame;
-            // At least one letter a frame; a hurried clock (a skipped conversation) types several.
-            shown = MathF.Min(length, MathF.Max(shown + 1f, shown + Clock.Delta * MathF.Max(1f, charPerSecond)));
-            ShowFirst((int)shown);
+            // The first letter shows at once, each next one after 1 / charPerSecond of game time. A slow frame or a
+            // hurried clock (a skipped conversation) types several at once, a fast frame may type none.
+            var due = Math.Min(length, 1 + (int)(typed * charPerSecond + 0.0001f));
+            if (due != shown)
+                ShowFirst(shown = due);
             yield return Wait.Frame;
+            typed += Clock.Delta;
         }
         typing = null;
         Stop();

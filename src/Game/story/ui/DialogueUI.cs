@@ -106,6 +106,21 @@ public class DialogueUI : AbstractDialogueUI
         nextButton.OrNull()?.SetActive(false);
     }
 
+    public override void Close()
+    {
+        DialogueManager.LogSomeDebugConversationMessage("DialogueUI.Close");
+        base.Close();
+        if (dialogue.npcSubtitle is not { } lines)
+            return;
+        lines.continueButton.OrNull()?.SceneObject.SetActive(false);
+        // A talk that left its characters grown or shrunk must not hand them on so to the next one.
+        if (lines.rightConversant.portraitContainer.Exists())
+        {
+            lines.rightConversant.portraitContainer.LocalScale = Vector3.One;
+            lines.leftConversant.portraitContainer.OrNull()?.LocalScale = Vector3.One;
+        }
+    }
+
     /// <summary>Shows a picture behind the dialogue; a sequence reaches it by name.</summary>
     public bool SetBack(string pictureName)
     {
@@ -113,7 +128,7 @@ public class DialogueUI : AbstractDialogueUI
             return false;
         if (Resources.Load<Sprite>(pictureName) is not { } picture)
         {
-            Log.Error("Dialogue: no background picture " + pictureName);
+            Log.Error("Unknown pictureName " + pictureName);
             backTextureDialogue.SceneObject.SetActive(true);
             return false;
         }

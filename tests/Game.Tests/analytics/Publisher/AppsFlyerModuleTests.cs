@@ -114,8 +114,15 @@ public sealed class AppsFlyerModuleTests : KitFixture
     public void The_main_module_comes_first_then_the_bound_ones_and_each_starts_in_that_order()
     {
         var steps = new List<string>();
+        var parent = new SceneObject("AnalyticsManager");
+        Brinvo
+            .ServiceLocator.Bind<IAnalyticsManagerSettings>()
+            .FromInstance(new AnalyticsManagerSettings(true, false, parent, []));
         var installer = Install(extra: new StepModule(steps));
         Brinvo.ServiceLocator.Resolve<AppsFlyerAnalyticsService>()!.Initialize(isTrackingEnabled: true);
+
+        var listener = Brinvo.ServiceLocator.Resolve<IAppsFlyerListener>()!.Component!;
+        Assert.Same(parent.Transform, listener.SceneObject.Transform.Parent);
 
         Assert.IsType<MainAppsFlyerModule>(installer.Modules[0]);
         Assert.IsType<StepModule>(installer.Modules[1]);

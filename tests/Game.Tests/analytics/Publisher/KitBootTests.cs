@@ -37,6 +37,19 @@ public sealed class KitBootTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void A_builds_keys_for_the_publishers_service_come_from_the_settings_asset()
+    {
+        var settings = ContentText.Load<Settings>(
+            "type: Settings\n_zantrixSettings:\n  _androidApiKey: key-1\n  _adnroidServerName: US1"
+        );
+
+        Assert.Equal(
+            ("key-1", "US1"),
+            (settings.ZantrixSettings.PlatformApiKey, settings.ZantrixSettings.PlatformServerName)
+        );
+    }
+
+    [Fact]
     public void The_boot_starts_the_kit_with_the_games_texts_and_presenter_and_no_tracking_prompt()
     {
         var boot = new SceneObject("publisher");

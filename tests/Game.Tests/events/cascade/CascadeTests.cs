@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillmere.Core.Json;
 using Quillmere.Core.Parameters;
 using Quillmere.Data.UserData;
@@ -50,7 +51,7 @@ public sealed class CascadeStageTests
     }
 
     [Fact]
-    public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key()
+    public void An_entry_is_read_by_its_first_target_key_and_an_element_object_counts_once_by_its_last_key_and_targets_all_its_keys()
     {
         var stages = CascadeSinglePlayerEvent.ReadStages(
             JSON.Parse(
@@ -63,7 +64,7 @@ public sealed class CascadeStageTests
         Assert.Equal((CascadeTargetTypes.el, 5, "ab"), (stages[0].type, stages[0].totalCount, stages[0].stageTarget));
         Assert.Equal(["a", "b"], stages[0].block);
         Assert.Equal([2, 3], stages[0].count);
-        Assert.Equal((CascadeTargetTypes.el, 5, "c"), (stages[1].type, stages[1].totalCount, stages[1].stageTarget));
+        Assert.Equal((CascadeTargetTypes.el, 5, "ac"), (stages[1].type, stages[1].totalCount, stages[1].stageTarget));
         Assert.Equal((CascadeTargetTypes.lvl, 3, ""), (stages[2].type, stages[2].totalCount, stages[2].stageTarget));
         Assert.Equal((CascadeTargetTypes.el, 0, "w"), (stages[3].type, stages[3].totalCount, stages[3].reward));
     }
@@ -139,6 +140,38 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         Assert.Equal("lily_cascade_stage_2", popup.ShownReward?.Name);
     }
 
+    private sealed class RewardsAsked : Quillmere.UI.ResourceViews.ResourceViewFactoryMap
+    {
+        public List<string> Asked { get; } = [];
+
+        public override List<Quillmere.UI.ResourceViews.AbstractResourceView> BuildProductRewardView(
+            Quillmere.Data.Products.ProductModel? product,
+            Transform? parent,
+            Color? color = null
+        )
+        {
+            Asked.Add(product?.Name ?? "");
+            return [];
+        }
+    }
+
+    [Fact]
+    public void The_main_popup_shows_the_runs_last_reward_and_the_stage_reward_that_waits()
+    {
+        lily.AddPoints(3);
+        var final = Spawn<RewardsAsked>();
+        var stage = Spawn<RewardsAsked>();
+        var popup = Spawn<Quillmere.Events.Cascade.Views.CascadeMainPopup>(
+            ("resourceViewFactoryMap", final),
+            ("factory", stage),
+            ("rewardParent", new SceneObject("reward").Transform)
+        );
+        popup.ObjectiveInit([lily]);
+
+        Assert.Equal("lily_cascade_stage_4", final.Asked[0]);
+        Assert.Equal("lily_cascade_stage_1", stage.Asked[0]);
+    }
+
     [Fact]
     public void The_rewards_lists_bar_counts_the_stage_under_way_in_its_own_units()
     {
@@ -163,10 +196,34 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     {
         var count = Spawn<Label>();
         var badge = new SceneObject("badge");
-        var icon = Spawn<CascadeLobbyIcon>(("countLabel", count), ("rewardBadge", badge));
+        var barText = Spawn<Label>();
+        var bar = Spawn<Quillmere.UI.Timers.ProgressBarController>(
+            ("slider", Spawn<Slider>()),
+            ("textFormat", barText)
+        );
+        var kind = new SceneObject("a");
+        var kinds = Spawn<ElementsViewSelector>(
+            (
+                "map",
+                new[]
+                {
+                    new ElementsViewSelector.ElementsMap { elementName = "a", view = kind },
+                }
+            )
+        );
+        var icon = Spawn<CascadeLobbyIcon>(
+            ("countLabel", count),
+            ("notif", badge),
+            ("progressBarController", bar),
+            ("targetView", kinds)
+        );
         icon.Inject(lily);
+        Assert.Equal(("0/3", true), (barText.Text, kind.ActiveSelf));
+        kind.SetActive(false);
         lily.AddPoints(3);
         Assert.Equal(("3/3", true), (count.Text, badge.ActiveSelf));
+        // The stage won shows with its own kinds until its reward is taken.
+        Assert.Equal((true, 0), (kind.ActiveSelf, icon.ShownStage?.stage));
 
         SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
         Spawn<LobbyIdleScenario>();
@@ -174,7 +231,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         RunUntil(() => lily.LastRewardedLevel == 1, 20f);
         Step(2);
 
-        Assert.Equal(("0/5", false), (count.Text, badge.ActiveSelf));
+        Assert.Equal(("0/5", false, "0/5"), (count.Text, badge.ActiveSelf, barText.Text));
 
         var hidden = false;
         icon.OnHide += _ => hidden = true;
@@ -268,6 +325,28 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
+    public void The_win_screens_advertisement_adds_the_multiplied_points_and_shows_its_multiplier()
+    {
+        var container = Spawn<Quillmere.Core.Rewards.RewardProvidersContainer>();
+        var win = Spawn<Quillmere.Level.Popups.WinPopupsController>();
+        var level = Spawn<CascadeIngameController>(("eventName", "lily"));
+        Bus.Notify("StartScenario.startLvl", new GameEventsArgs(this), false);
+        Step(2);
+        level.Points = 2;
+        Assert.NotEmpty(level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList());
+        Assert.Equal(2, lily.StageProgress);
+
+        typeof(Quillmere.Level.Popups.WinPopupsController)
+            .GetMethod("OnDoubleRewardWatched", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .Invoke(win, null);
+        var ads = level.ApplyRewards(Quillmere.Core.Rewards.GameState.Win, 1f).ToList()[1]!;
+
+        // Two points and four more from the advertisement: the first stage of three is full and three carry over.
+        Assert.Equal((1, 3), (lily.LevelsProgress, lily.StageProgress));
+        Assert.Equal((4, 3), (ads.Count, ads.Multiplier));
+    }
+
+    [Fact]
     public void The_stage_bar_opens_where_the_player_last_saw_it_and_a_finished_stage_shows_full_until_its_reward()
     {
         var slider = Spawn<Slider>();
@@ -295,6 +374,23 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         RunFor(0.6f);
         Assert.Equal(("3/3", 1f), (text.Text, slider.Value));
         Assert.True(called);
+    }
+
+    [Fact]
+    public void A_reward_owed_at_the_time_out_is_given_once_and_told_like_any_other()
+    {
+        var gold = Player.Count("gold");
+        var told = 0;
+        lily.OnRewardRecieved += _ => told++;
+        lily.AddPoints(3);
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        lily.OnTimeout(lily.Timer);
+        lily.OnTimeout(lily.Timer);
+        RunUntil(() => !lily.IsActive, 20f);
+
+        Assert.Equal((gold + 80, 1), (Player.Count("gold"), told));
+        Assert.Equal(1, lily.GetIntUserDataValue("completed", -1));
     }
 
     [Fact]
@@ -327,7 +423,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
     }
 
     [Fact]
-    public void A_kinds_picture_is_found_whatever_the_case_and_the_others_hide()
+    public void A_kinds_picture_is_found_whatever_the_case_the_others_hide_and_a_broken_map_shows_none()
     {
         var red = new SceneObject("red");
         var blue = new SceneObject("blue");
@@ -343,6 +439,20 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         );
         selector.Setup(["red", null!]);
         Assert.Equal((true, false), (red.ActiveSelf, blue.ActiveSelf));
+
+        // An entry without a name breaks the map: the set-up stops there and shows no kind.
+        var broken = new SceneObject("broken").Add<ElementsViewSelector>(
+            (
+                "map",
+                new[]
+                {
+                    new ElementsViewSelector.ElementsMap { elementName = "Red", view = red },
+                    new ElementsViewSelector.ElementsMap { elementName = "", view = blue },
+                }
+            )
+        );
+        broken.Setup(["red"]);
+        Assert.False(red.ActiveSelf);
     }
 
     [Fact]
@@ -431,5 +541,25 @@ public sealed class CascadeStreakTests() : LilyCascadeFixture(Settings)
         Step(2);
         Assert.Equal(0, lily.StageProgress);
         Assert.Empty(rewards.GetRewardsAtStake());
+    }
+}
+
+/// <summary>A cascade whose second stage names a reward the catalogue lacks.</summary>
+public sealed class CascadeWithAMissingRewardTests() : LilyCascadeFixture(Settings)
+{
+    private const string Settings = """
+        { "singlePlayerEventsCalendar": { "zeroDay": "2026-01-05 00:00:00", "weeksInterval": 1,
+            "events": [ { "name": "lily", "start": "0 00:00:00", "end": "6 23:00:00" } ] },
+          "lily": { "settings": [
+            { "el": [{ "a": 3 }], "p": "lily_cascade_stage_1" }, { "el": [{ "a": 5 }], "p": "no_such_reward" },
+            { "el": [{ "b": 2 }], "p": "lily_cascade_stage_3" } ] } }
+        """;
+
+    [Fact]
+    public void The_run_does_not_start_and_its_rewards_stop_at_the_missing_one()
+    {
+        ExpectError("no product no_such_reward");
+        Assert.False(lily.IsReallyActivated);
+        Assert.Equal([1], lily.SubRewards.Keys);
     }
 }

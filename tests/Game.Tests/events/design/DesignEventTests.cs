@@ -303,10 +303,11 @@ public sealed class DesignEventTests : DesignEventsFixture
     }
 
     [Fact]
-    public void The_seasons_end_says_goodbye_first_then_turns_the_vouchers_in_and_the_clock_goes_when_the_reward_is_taken()
+    public void The_seasons_end_says_goodbye_first_then_turns_the_vouchers_in_and_the_clock_goes_when_the_reward_is_taken_with_no_end_report()
     {
         var popups = new RecordingPopups();
         Register<IPopupManager>(popups);
+        var reports = RecordEvents(SinglePlayerEventIds.Win);
         designs.With(("endPopupBehavior", Spawn<DesignEventShowEndPopupBehavior>()));
         var clock = Spawn<Label>();
         var timer = Spawn<TimerView>(("label", clock));
@@ -332,6 +333,7 @@ public sealed class DesignEventTests : DesignEventsFixture
         Step(2);
         Assert.False(clock.SceneObject.ActiveSelf);
         Assert.True(fair.IsFinished);
+        Assert.Empty(reports);
     }
 
     [Fact]

@@ -108,4 +108,52 @@ public sealed class BalloonRisePopupTests : PlayerDataFixture
         foreach (var look in new[] { "lock", "take", "opened" })
             Assert.Equal(look == shown, Node(chest, look).SceneObject.IsActive);
     }
+
+    [Fact]
+    public void Every_chest_shows_what_it_gives_in_its_row_clear_of_the_chest_and_of_take_until_it_is_taken()
+    {
+        // The first chest taken, the second waiting with its Take, the rest still locked.
+        rise.OnMainPopupOpen();
+        rise.LevelsProgress = 2;
+        rise.SaveRewardingProgress(1);
+        popups.OpenPopup("BalloonRiseMain", popup => popup.ObjectiveInit([rise]));
+        RunUntil(() => Scene.FindAll<BalloonRiseMainPopup>().Any());
+        var popup = Scene.FindAll<BalloonRiseMainPopup>().Single();
+        RunFor(4f);
+        Assert.True(Node(popup, "c1").SceneObject.GetComponentInChildren<Button>()!.SceneObject.IsActive);
+
+        for (var i = 0; i < rise.SubRewardList.Count; i++)
+        {
+            var row = Node(popup, "c" + i);
+            var goods = Node(row, "goods")
+                .SceneObject.GetComponentsInChildren<Quillmere.UI.ResourceViews.AbstractResourceView>()
+                .Where(view => view.SceneObject.IsActive)
+                .ToList();
+            var gives = rise.SubRewardList[i].Product!.modifications;
+            if (rise.SubRewardList[i].levelProgress == 1)
+            {
+                Assert.Empty(goods);
+                continue;
+            }
+            Assert.Equal(gives.Count, goods.Count);
+            foreach (var view in goods)
+            {
+                var area = ((RectTransform)view.Transform).WorldRect;
+                var inRow = row.WorldRect;
+                Assert.True(
+                    area.Min.X >= inRow.Min.X
+                        && area.Min.Y >= inRow.Min.Y
+                        && area.Max.X <= inRow.Max.X
+                        && area.Max.Y <= inRow.Max.Y,
+                    $"chest {i}: the goods stray out of the row"
+                );
+                foreach (var beside in new[] { "chest", "take" })
+                    Assert.False(area.Overlaps(Node(row, beside).WorldRect), $"chest {i}: the goods cover {beside}");
+            }
+            Assert.Equal(
+                gives.Select(change => $"{change!.field_delta}"),
+                goods.Select(view => view.SceneObject.GetComponentInChildren<Label>()!.Text)
+            );
+        }
+    }
 }

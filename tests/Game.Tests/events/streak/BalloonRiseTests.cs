@@ -5,6 +5,7 @@ using Quillmere.Events.Framework;
 using Quillmere.Events.Streak;
 using Quillmere.Events.Streak.Views;
 using Quillmere.Lobby.Scenarios;
+using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Events.Streak;
 
@@ -33,11 +34,11 @@ public sealed class BalloonRiseTests : PlayerDataFixture
 
     public BalloonRiseTests() => Start();
 
-    private void Start()
+    private void Start(params (string Member, object? Value)[] more)
     {
         Register(new GameParameters(new ChangingParameters(Settings)));
         Spawn<BaseUserDataBinder>();
-        manager = EventCalendar.Open("balloon", root => Rise(root, chests: 3), out rise);
+        manager = EventCalendar.Open("balloon", root => Rise(root, chests: 3, more), out rise);
         RunUntil(() => manager.IsInited);
         Finish(manager.TryActivateEvents());
         level = Spawn<BalloonRiseInGameController>(("eventName", "balloonRise"));
@@ -140,6 +141,58 @@ public sealed class BalloonRiseTests : PlayerDataFixture
         rise.OpenRewardPopup([last], () => rise.SaveRewardingProgress(last.Level));
         Assert.Equal(gold + 60 + 100 + 150, Player.Count("gold"));
         Assert.True(rise.IsFinished);
+    }
+
+    /// <summary>Remembers each popup asked for and lets it go at once, as if the player closed it.</summary>
+    private sealed class PassingPopups : SilentPopupManager
+    {
+        public List<string> Names { get; } = [];
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        )
+        {
+            Names.Add(popupTemplateName);
+            aborted?.Invoke(popupTemplateName);
+        }
+    }
+
+    private PassingPopups RestartWithPopups()
+    {
+        Restart();
+        var popups = new PassingPopups();
+        Register<IPopupManager>(popups);
+        Start(("mainPopupName", "BalloonRiseMain"), ("loseEventPopupName", "BalloonRiseLose"));
+        level = Spawn<BalloonRiseInGameController>(("eventName", "balloonRise"));
+        return popups;
+    }
+
+    [Fact]
+    public void A_chest_reached_in_the_level_just_played_opens_the_rise_as_the_player_comes_back()
+    {
+        var popups = RestartWithPopups();
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        rise.ShowProgress(() => { });
+        Assert.Equal(["BalloonRiseMain"], popups.Names);
+    }
+
+    [Fact]
+    public void An_end_that_gives_the_chests_left_still_shows_the_closing_popup()
+    {
+        var popups = RestartWithPopups();
+        rise.OnMainPopupOpen();
+        Play(win: true);
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        Spawn<LobbyIdleScenario>();
+        DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
+        RunUntil(() => !rise.IsActive, 20f);
+        Assert.Equal([EventRewardGrant.ShowPopupName, "BalloonRiseLose"], popups.Names);
     }
 
     [Fact]

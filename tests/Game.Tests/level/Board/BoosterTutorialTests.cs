@@ -1,3 +1,5 @@
+using Quillmere.Analytics;
+using Quillmere.Game.Tests.Analytics;
 using Quillmere.Level.Boosters;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials;
@@ -24,7 +26,19 @@ public sealed class BoosterTutorialTests : HandFixture
 {
     private sealed record Lesson(InGameHelperTutorial Tutorial, SceneObject Free, SceneObject Locked, SceneObject Add);
 
-    private Lesson AddLesson<T>(HandBoard board, string resource, int tutor, int unlock, bool disabled = false)
+    private sealed class TestLevelChecker : Quillmere.Level.InGameLevelChecker
+    {
+        public override bool Status => false;
+    }
+
+    private Lesson AddLesson<T>(
+        HandBoard board,
+        string resource,
+        int tutor,
+        int unlock,
+        bool disabled = false,
+        bool levelCounts = true
+    )
         where T : InGameHelperTutorial, new()
     {
         var root = board.Level.Root;
@@ -54,7 +68,9 @@ public sealed class BoosterTutorialTests : HandFixture
             ("actionButton", button)
         );
         var (free, locked, add) = (new SceneObject("Free"), new SceneObject("Locked"), new SceneObject("Add"));
+        var checker = levelCounts ? null : buttonObject.AddComponent<TestLevelChecker>();
         var tutorial = buttonObject.Add<T>(
+            ("levelChecker", checker),
             ("helper", booster),
             ("freeButton", free),
             ("lockedButton", locked),
@@ -68,6 +84,8 @@ public sealed class BoosterTutorialTests : HandFixture
     {
         var freezer = new FreezeRecorder();
         Register<IUIFreezeResourceController>(freezer);
+        var books = new ReasonBooks(Player);
+        Register<IUniversalAnalytics>(books);
         var pointer = Spawn<TutorialForSceneObject>();
         Lesson lesson = null!;
         var board = Board(1, [], b => lesson = AddLesson<InGameHelperTutorial>(b, "inGameShuffle", 1, 1));
@@ -88,6 +106,21 @@ public sealed class BoosterTutorialTests : HandFixture
         Assert.Empty(freezer.Frozen);
         Assert.False(board.Level.Board.IsLocked);
         Assert.False(lesson.Free.IsActive);
+        // The free unit and the unit given back are put down to the lesson, the spend to the booster; the
+        // unit comes back inside the spend, before the booster clears its reason.
+        Assert.Equal(["boost_tutorial", "boost_using", "boost_tutorial", ""], [.. books.Hints.Select(h => h.Reason)]);
+    }
+
+    [Fact]
+    public void A_level_that_its_checker_does_not_count_gives_no_lesson()
+    {
+        var pointer = Spawn<TutorialForSceneObject>();
+        Lesson lesson = null!;
+        Board(1, [], b => lesson = AddLesson<InGameHelperTutorial>(b, "inGameShuffle", 1, 1, levelCounts: false));
+        Assert.Equal(0, Player.Count("inGameShuffle"));
+        Assert.Null(pointer.Current);
+        Assert.False(lesson.Free.IsActive);
+        Assert.True(lesson.Add.IsActive);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quillmere.Battle.BackPack.Grid;
 using Quillmere.Game.Tests.Battle;
 using Quillmere.Level.Services;
 using Quillmere.Level.Tutorials.Conditions;
+using Quillmere.Level.Tutorials.Steps;
 
 namespace Quillmere.Game.Tests.Level.Tutorials;
 
@@ -54,5 +55,22 @@ public sealed class MergePairConditionTests : BackPackFixture
         condition.Init(new Context(Grid, emptied, stronger));
         condition.OnInGameStarted();
         Assert.False(condition.IsTrue);
+    }
+
+    [Fact]
+    public void The_merge_lesson_points_at_a_pair_behind_an_emptied_offer_slot()
+    {
+        EnterLevel();
+        var sling = new TestHolder();
+        sling.InsertItem(Factory.Create("sling", 0, isPreset: false)!);
+        var hand = new SceneObject("hand");
+        hand.SetActive(false);
+        var step = new SceneObject("merge").Add<InGameTutorialStepMerge>(("hand", hand));
+        step.Init(new Context(Grid, new TestHolder(), sling), 0);
+        CoroutineRunner.ImmortalInstance.Run(step.StartStep());
+        Step(3);
+
+        Assert.True(hand.ActiveSelf);
+        Assert.False(step.Status.isCompleted);
     }
 }

@@ -1,9 +1,15 @@
+using Quillmere.Core.Parameters;
 using Quillmere.Engine.Playing;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Binding;
 using Quillmere.Lobby.Profile;
+using Quillmere.Lobby.Scenarios;
+using Quillmere.Lobby.Session;
 using Quillmere.Lobby.Settings;
+using Quillmere.Net.ServerApi;
 using Quillmere.Social.Avatars;
+using Quillmere.Social.Client;
+using Quillmere.Startup.Settings;
 using Quillmere.Story.Sequencers.Commands;
 using Quillmere.Story.UI.Popups;
 using Quillmere.UI.Controls;
@@ -23,9 +29,7 @@ public sealed class PlayerNameTests : PopupSystemFixture
 
     private void StartBinder()
     {
-        var binder = Spawn<UserDataBinder>();
-        RunUntil(() => binder.IsInited);
-        variables = binder.Variables;
+        variables = StoryBinding.Start(Host).Variables;
         Assert.Same(variables, D.I<DialogueVariables>());
     }
 
@@ -110,6 +114,19 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Localization.Language = "Russian";
         Assert.False(variables.GetBool("Synced"));
         Assert.Contains("Variable[\"Synced\"]=false; ", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Fact]
+    public void The_story_is_bound_only_once_the_game_parameters_have_come()
+    {
+        Relaunch();
+        player = PlayerData.Load(Host);
+        var binder = Spawn<UserDataBinder>();
+        RunFor(2f);
+        Assert.False(binder.IsInited);
+
+        Register(new Quillmere.Core.Parameters.GameParameters(new ChangingParameters("{}")));
+        RunUntil(() => binder.IsInited);
     }
 
     [Fact]
@@ -292,6 +309,35 @@ public sealed class PlayerNameTests : PopupSystemFixture
         Assert.Equal("name", change.Args.GetArg("name"));
         Assert.Equal("Sir Splotch", change.Args.GetArg("value"));
         Assert.Contains("\"Sir Splotch\"", player.Prefs.Get(UserDataBinder.SAVED_GAME_PREFS_KEY));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    // Refused, the login is undone at once: the popup keeps its name and the screen is not left locked.
+    [InlineData(true)]
+    public void A_login_from_the_popup_offers_the_accounts_name_once_its_data_are_in_and_then_builds_the_lobby_again(
+        bool refused
+    )
+    {
+        NameController();
+        // The pull after the login ends at once.
+        Register(new GameParameters(new ChangingParameters("""{"network":{"enableSync":false}}""")));
+        Register<GameSettings>(new SceneObject("settings").AddComponent<SimpleGameSettings>());
+        Register<IServerApiManager>(new FakeGameServerLogin { refuse = refused });
+        var gameServer = new FakeNetwork("gs");
+        Register(new SocialClientFactory(gameServer, [new("fb", new FakeNetwork("fb") { userName = "Wren" })]));
+        Register<ISocialNetworkService>(Register(new SocialClientSwitcher(gameServer)));
+        Register(Spawn<ModulesController>()).Init();
+        var idle = Spawn<LobbyIdleScenario>();
+        Step();
+
+        var popup = Open<ChangeNamePopup>("SettingsPopup/changeName", true)!;
+        Settle();
+
+        Assert.Equal(refused ? "Rowan" : "Wren", Field(popup).Text);
+        Assert.Equal(refused ? ChangeNamePopup.RandomNameAlpha : 1f, Field(popup).Label.Alpha);
+        Assert.Equal(refused ? 0 : 1, idle.RuntimeScenarious.Count);
+        Assert.False(InputLocked);
     }
 
     [Fact]

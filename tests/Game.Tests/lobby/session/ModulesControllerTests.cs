@@ -1,9 +1,6 @@
-using Quillmere.Core.Json;
 using Quillmere.Lobby.Session;
 using Quillmere.Net.ServerApi;
-using Quillmere.Net.Session;
 using Quillmere.Social.Client;
-using Quillmere.Social.Fake;
 using Quillmere.Social.Widgets;
 using Quillmere.Startup.Scenes;
 using Quillmere.Startup.Settings;
@@ -13,89 +10,6 @@ namespace Quillmere.Game.Tests.Lobby.Session;
 
 public sealed class ModulesControllerTests : GameFixture
 {
-    /// <summary>A network whose login answers as the test has set it up; its logout always succeeds.</summary>
-    private sealed class Network(string tag) : BaseSocialClientManager
-    {
-        public LoginFailReason? failWith;
-        public bool answerLater;
-        public int logins;
-
-        public override string SocialNetworkTag => tag;
-
-        public override ISocialUser CreateSocialUser(string uid) => new FakeSocialUser(uid);
-
-        public override void Init() => OnInitSuccess();
-
-        public override void LogIn()
-        {
-            logins++;
-            if (!answerLater)
-                Answer();
-        }
-
-        public void Answer()
-        {
-            if (failWith is { } reason)
-            {
-                OnLogInFailed(reason, "no");
-                return;
-            }
-            User = new FakeSocialUser("me");
-            IsLogIn = true;
-            OnLogInSuccess();
-        }
-
-        public override void LogOut()
-        {
-            IsLogIn = false;
-            OnLogoutSuccess();
-        }
-    }
-
-    private sealed class Auth : IAuthorizationServerApi, IServerApiManager
-    {
-        public bool refuse;
-
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LoginSuccessCompletedEvent;
-        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? LoginFailedCompletedEvent;
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? PingSuccessCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestFailedCompletedDelegate<IAuthorizationServerApi>? PingFailedCompletedEvent
-        {
-            add { }
-            remove { }
-        }
-        public event RequestSuccessCompletedDelegate<IAuthorizationServerApi>? LogoutSuccessCompletedEvent;
-        public event Action<IAuthorizationServerApi>? UserIdChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public string HostUrl => "";
-        public SessionState CurrentSessionState => SessionState.Opened;
-        public string? UserId => "1";
-
-        public IServerApi? GetServerApi(Type type, bool required = true) => type.IsInstanceOfType(this) ? this : null;
-
-        public void Login(bool automatic)
-        {
-            if (refuse)
-                LoginFailedCompletedEvent?.Invoke(this, new ServerApiError("net", "down"));
-            else
-                LoginSuccessCompletedEvent?.Invoke(this, JSON.Parse("{}")!);
-        }
-
-        public void Logout() => LogoutSuccessCompletedEvent?.Invoke(this, JSON.Parse("{}")!);
-
-        public IDictionary<string, string> GetLoginArguments() => new Dictionary<string, string>();
-
-        public void AddLoginArgument(string arg, string value) { }
-    }
-
     private sealed class Locker : IUILocker
     {
         public int locks;
@@ -105,9 +19,9 @@ public sealed class ModulesControllerTests : GameFixture
         public void UnlockGui(bool isInvisibleLocker) => locks--;
     }
 
-    private readonly Network current = new("gs");
-    private readonly Network other = new("fb");
-    private readonly Auth auth = new();
+    private readonly FakeNetwork current = new("gs");
+    private readonly FakeNetwork other = new("fb");
+    private readonly FakeGameServerLogin auth = new();
     private readonly Locker locker = new();
     private readonly RecordingPopups popups = new();
     private readonly GameSettings settings;

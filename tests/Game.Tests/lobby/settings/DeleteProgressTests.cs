@@ -2,6 +2,11 @@ using Quillmere.Core.Files;
 using Quillmere.Debug;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Settings;
+using Quillmere.Net.Apis;
+using Quillmere.Net.ServerApi;
+using Quillmere.Net.Session;
+using Quillmere.Platform;
+using Quillmere.Startup.Build;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Lobby.Settings;
@@ -75,6 +80,48 @@ public sealed class DeleteProgressTests : PopupSystemFixture
         Assert.True(File.Exists(ud));
         Assert.Equal(1, Preferences.GetInt("kept", 0));
         Assert.False(InputLocked);
+    }
+
+    [Fact]
+    public void A_deletion_the_server_confirms_after_the_question_went_still_clears_the_device()
+    {
+        using var server = TestServer.Start();
+        App.Provide(new HostServer(server.Url));
+        GiveSettings<CustomBuildSettings>(("maxFocusGroupId", 10));
+        var session = Register<BaseServerApiManager>(new VeskalServerApiManager("device"))
+            .GetServerApi<IAuthorizationServerApi>()!;
+        session.Login(automatic: false);
+        RunUntil(() => session.CurrentSessionState == SessionState.Opened);
+        var ud = Path.Combine(PersistentDataPathProvider.persistentDataPath, "ud.json");
+        File.WriteAllText(ud, "{}");
+        Preferences.SetInt("kept", 1);
+
+        var popup = OpenConfirm();
+        Field(popup).Text = "delete";
+        popup.OkButtonClick();
+        // Gone before the answer comes, as a scene change takes it.
+        EngineObject.DestroyNow(popup.SceneObject);
+        RunUntil(() => !File.Exists(ud));
+
+        Assert.False(Preferences.HasKey("kept"));
+        Settle();
+        Assert.Equal(["SettingsPopup/deleteProgressDone"], Manager.NameStack);
+        Assert.False(InputLocked);
+    }
+
+    [Fact]
+    public void Asking_to_delete_the_data_without_a_session_leaves_a_lock_it_never_took()
+    {
+        // A login under way holds the screen.
+        Manager.LockGui(isInvisibleLocker: false);
+        var tab = Spawn<AgreementsTab>();
+        Step();
+
+        tab.DeleteMyData();
+        Settle();
+
+        Assert.Equal(["NoInternetPopup/NoInternetPopup"], Manager.NameStack);
+        Assert.True(InputLocked);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Views;
+using Quillmere.Story.Makeover;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups.Questions;
 
@@ -62,5 +63,56 @@ public sealed class PanelVisibilityTests : PopupSystemFixture
         panels.OnConversationEnded(null);
         Settle();
         Assert.Equal(["hidden", "hidden", "shown"], heard);
+    }
+
+    [Fact]
+    public void The_choice_of_a_look_sends_them_away_at_once_and_they_come_back_after_it()
+    {
+        var selection = Spawn<HeldSelection>();
+        panels.Enabled = false;
+        panels.Enabled = true;
+        Settle();
+        heard.Clear();
+
+        selection.Show(new Bench());
+        Assert.Equal(["hidden"], heard);
+        Settle();
+        Assert.Equal(["hidden"], heard);
+
+        selection.Open = false;
+        Settle();
+        Assert.Equal(["hidden", "shown"], heard);
+    }
+
+    private sealed class HeldSelection : ObjectViewSelectionUI
+    {
+        public bool Open { get; set; } = true;
+
+        protected override IEnumerator OnShow(IObjectContainerView container)
+        {
+            while (Open)
+                yield return Wait.Frame;
+        }
+    }
+
+    private sealed class Bench : IObjectContainerView
+    {
+        public event Action<IObjectContainerView>? OnClick
+        {
+            add { }
+            remove { }
+        }
+
+        public string Name => "bench";
+
+        public IEnumerable<string> States => ["plain"];
+
+        public string? ActiveState => "plain";
+
+        public void SetState(string? state, bool useDefaultBehaviour) { }
+
+        public PathAndBundleNamePair GetView(string state) => new();
+
+        public Sprite? GetPreviewSprite(string state) => null;
     }
 }

@@ -1,6 +1,7 @@
 using Quillmere.Story.Barks;
 using Quillmere.Story.Database;
 using Quillmere.Story.Dialogue;
+using Quillmere.Story.Quests;
 using Quillmere.Story.Text;
 using Quillmere.Story.UI.Portraits;
 
@@ -113,6 +114,34 @@ public sealed class BarkTests : GameFixture
     }
 
     [Fact]
+    public void A_bark_resumed_while_its_line_waits_for_its_delay_shows_one_bubble()
+    {
+        var (ui, lumen) = Lobby();
+        Step();
+        var view = new SceneObject("bark view").AddComponent<Quillmere.Story.UI.Conversation.BarkConversationView>();
+        view.Initialize(null, ui, new Quillmere.Story.Sequencers.DisplaySettings(), null);
+        var line = new Subtitle(
+            new CharacterInfo(2, "Lumen", lumen.Transform, CharacterType.NPC, null),
+            null,
+            "The lanterns hum.",
+            "",
+            "",
+            new DialogueEntry { id = 1, subtitleDelay = 1f },
+            "",
+            ActorPosition.Bark
+        );
+        view.StartSubtitle(line, false, false);
+        RunFor(0.5f);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+
+        view.PauseBarkConversation();
+        view.ResumeBarkConversation();
+        RunFor(1f);
+        Assert.Equal("The lanterns hum.", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_character_barks_on_its_own_only_after_some_seconds_of_quiet()
     {
         var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
@@ -183,6 +212,45 @@ public sealed class BarkTests : GameFixture
         barker.TryBark(lumen.Transform, lumen.Transform);
         Step(2);
         Assert.Equal("Lanterns, lanterns.", Said());
+        Assert.False(barker.IsAlive);
+    }
+
+    [Fact]
+    public void A_barker_waits_for_the_quest_its_condition_names_and_a_once_only_one_stays_until_it_barks()
+    {
+        var story = new Quillmere.Game.Tests.Story.Dialogue.Story();
+        Spawn<DialogueSystemController>();
+        Quillmere.Story.Scripting.DialogueLua.InitializeStoryVariables();
+        var barks = story.Conversation(7, "bark_lumen", actor: 2, conversant: 2);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 0, 2, "", 1);
+        Quillmere.Game.Tests.Story.Dialogue.Story.Entry(barks, 1, 2, "The ferry runs again!");
+        DialogueDatabaseController.Instance.MasterDatabase.Add(story.Database, true, false, false, false, false, false);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+        var (_, lumen) = Lobby();
+        var barker = lumen.AddComponent<BarkStarter>(made =>
+        {
+            AuthoredMember.Assign(made, "conversation", "bark_lumen");
+            AuthoredMember.Assign(made, "once", true);
+            AuthoredMember.Assign(
+                made,
+                "condition",
+                new Condition
+                {
+                    questConditions = [new QuestCondition { questName = "ferry", questState = QuestState.Active }],
+                }
+            );
+        });
+        Step();
+
+        barker.TryBark(lumen.Transform, lumen.Transform);
+        Step(2);
+        Assert.Empty(Scene.FindAll<UIBarkBlob>());
+        Assert.True(barker.IsAlive);
+
+        Quillmere.Story.Logs.QuestLog.SetQuestState("ferry", QuestState.Active, silent: true);
+        barker.TryBark(lumen.Transform, lumen.Transform);
+        Step(2);
+        Assert.Equal("The ferry runs again!", Assert.Single(Scene.FindAll<UIBarkBlob>()).Subtitle!.text);
         Assert.False(barker.IsAlive);
     }
 

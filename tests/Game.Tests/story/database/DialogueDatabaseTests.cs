@@ -183,4 +183,21 @@ public sealed class DialogueDatabaseTests : GameFixture
             )
         );
     }
+
+    [Fact]
+    public void A_template_is_told_from_an_object_standing_in_the_scene_hidden_or_not()
+    {
+        var template = SceneObject.CreateDormant("lamp");
+        var standing = new SceneObject("lamp");
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var parent = new SceneObject("shelf");
+        var child = new SceneObject("jar", parent.Transform);
+        child.SetActive(false);
+        Assert.True(Tools.IsTemplate(template));
+        Assert.False(Tools.IsTemplate(null));
+        Assert.False(Tools.IsTemplate(standing));
+        Assert.False(Tools.IsTemplate(hidden));
+        Assert.False(Tools.IsTemplate(child));
+    }
 }

@@ -32,8 +32,9 @@ public sealed class QuestRecordTests : GameFixture
         Assert.Equal("ferry", copy.OutTransitions[0].dst);
         Assert.Equal(40, copy.RequiredStars);
 
-        copy.Link(new QuestModel(1, "mill") { requiredStars = 70, requiredResource = "gold" });
-        Assert.Equal((70, "gold"), (copy.RequiredStars, copy.RequiredResource));
+        var model = new QuestModel(1, "mill") { requiredStars = 70, requiredResource = "gold" };
+        copy.Link(model);
+        Assert.Equal((70, "gold", false), (copy.RequiredStars, copy.RequiredResource, model.isEmptyModel));
         Assert.Equal(("star", 40), (original.RequiredResource, original.RequiredStars));
     }
 

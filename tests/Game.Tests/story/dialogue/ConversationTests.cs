@@ -73,6 +73,31 @@ public sealed class ConversationTests : PlayerDataFixture
         Assert.Null(end.Args.GetArg("ConversationName"));
     }
 
+    [Theory]
+    [InlineData("Leave", new[] { "Hello", "Leave" }, 0)]
+    [InlineData("[f]Leave", new[] { "Hello" }, 1)]
+    public void A_single_answer_is_taken_for_the_player_unless_its_text_asks_for_the_menu(
+        string answer,
+        string[] lines,
+        int offered
+    )
+    {
+        var talk = story.Conversation(1, "door");
+        Story.Entry(talk, 0, 2, "", 1);
+        Story.Entry(talk, 1, 2, "Hello", 2);
+        Story.Entry(talk, 2, 1, answer);
+        DialogueDatabaseController.Instance.MergeDay(story.Database, -1);
+
+        // Left to the line itself: the settings do not force every single answer into a menu.
+        dialogue.displaySettings.inputSettings.alwaysForceResponseMenu = false;
+        dialogue.StartConversation("door");
+        View.Read();
+        View.Read();
+
+        Assert.Equal(lines, View.Lines);
+        Assert.Equal(offered, View.Offered.Length);
+    }
+
     private sealed class CountingExit : ExitGame
     {
         public int Asked;

@@ -29,6 +29,14 @@ public sealed class QuestLogTests : StoryFixture
                 locationTemplate = "FarHill",
             }
         );
+        story.questModels.Add(
+            new QuestModel(5, "regatta")
+            {
+                requiredResource = "gold",
+                requiredStars = 10,
+                seasonId = 1,
+            }
+        );
         LoadStory(story);
         SceneComponentProvider.RegisterComponent<IPlayButton>(play);
         Register<IPopupManager>(popups);
@@ -37,7 +45,7 @@ public sealed class QuestLogTests : StoryFixture
     [Fact]
     public void The_log_lists_the_payable_quests_of_this_place_and_a_tap_pays_one_and_remembers_it()
     {
-        foreach (var quest in new[] { "lanterns", "mill", "arrival", "elsewhere" })
+        foreach (var quest in new[] { "lanterns", "mill", "arrival", "elsewhere", "regatta" })
             QuestLog.SetQuestState(quest, QuestState.Active);
         Step(10);
         Player.Grant("gold", 40 - Player.Count("gold"));
@@ -115,7 +123,74 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
     }
 
-    private QuestLogPopup Open()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_nothing_left_to_take_the_storys_last_place_says_more_is_coming_and_another_shows_none(bool final)
+    {
+        Spawn<QuestLocation>(("locationName", "hollow"), ("isFinal", final));
+        Step(10);
+
+        var log = Open();
+        RunUntil(() => !log.IsBusy, 10f);
+
+        Assert.Equal((1, 1), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+        if (!final)
+        {
+            Assert.Empty(log.Buttons);
+            return;
+        }
+        var soon = Assert.Single(log.Buttons);
+        Assert.Equal(
+            (null, QuestLogQuestButton.ComingSoon, true),
+            (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf)
+        );
+        soon.Button!.Click();
+        Assert.Equal("ComingSoon", popups.Opened[^1]);
+    }
+
+    [Fact]
+    public void A_finished_quests_spark_flies_into_the_bar_and_only_its_landing_grows_the_bar()
+    {
+        Register(
+            new Quillmere.UI.Rewards.FlyingRewardParametersPresetsContainer
+            {
+                presets = [new() { presetName = "spark", flyTime = 1f }],
+            }
+        );
+        new SceneObject("destinations").AddComponent<Quillmere.UI.Rewards.FlyingRewardDestinationsContainer>();
+        var map = new[] { "arrival", "lanterns" }.Select(name => new QuestButtonMap { questName = name });
+        Spawn<QuestLocation>(("locationName", "ferry"), ("questButtonMap", map.ToList()));
+        foreach (var quest in new[] { "arrival", "lanterns" })
+            Model(quest).locationTemplate = "ferry";
+        Model("arrival").requiredStars = 5;
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        QuestLog.SetQuestState("arrival", QuestState.Abandoned);
+        QuestLogPopup.AbandonedQuest = "arrival";
+        Step(10);
+
+        var spot = new SceneObject("spot").Add<Quillmere.UI.Rewards.FlyingRewardDestination>(
+            ("destinationNames", new[] { "questLogEnergy" })
+        );
+        var energy = new SceneObject("energy");
+        energy.SetActive(false);
+        var spark = energy.Add<Quillmere.UI.Rewards.FlyingRewardDescriptionComponent>(
+            ("destinationName", "questLogEnergy"),
+            ("presetName", "spark")
+        );
+        var log = Open(("energyDestination", spot.SceneObject), ("progresBarEnergy", spark));
+        RunUntil(() => energy.ActiveSelf, 5f);
+        Assert.Equal((0, 2), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+
+        RunUntil(() => !energy.ActiveSelf, 5f);
+        Assert.Equal(0, bar.CurrentAbsoluteValue);
+        RunFor(bar.AnimationTime + 0.5f);
+        Assert.Equal(1, bar.CurrentAbsoluteValue);
+        Assert.Same(bar.Transform, spot.SceneObject.Transform.Parent);
+        Assert.True(log.IsAlive);
+    }
+
+    private QuestLogPopup Open(params (string Member, object? Value)[] more)
     {
         var popup = new SceneObject("QuestLogPopup");
         var list = new SceneObject("list");
@@ -124,16 +199,21 @@ public sealed class QuestLogTests : StoryFixture
         entry.Transform.SetParent(list.Transform);
         var price = new SceneObject("price");
         price.Transform.SetParent(entry.Transform);
+        var title = new SceneObject("title");
+        title.Transform.SetParent(entry.Transform);
         var template = entry.Add<QuestLogQuestButton>(
             ("button", entry.AddComponent<Button>()),
-            ("requiredStars", new[] { price.AddComponent<Label>() })
+            ("requiredStars", new[] { price.AddComponent<Label>() }),
+            ("questName", title.AddComponent<Label>())
         );
-        bar = new SceneObject("bar").Add<ProgressBarController>();
-        var log = popup.Add<QuestLogPopup>(
+        var barObject = new SceneObject("bar", rect: true);
+        bar = barObject.Add<ProgressBarController>(("slider", barObject.AddComponent<Slider>()));
+        var log = popup.Add<QuestLogPopup>([
             ("questButtonTemplate", template),
             ("progressBar", bar),
-            ("notEnoughStarsPopup", "")
-        );
+            ("notEnoughStarsPopup", ""),
+            .. more,
+        ]);
         Step(3);
         return log;
     }

@@ -115,6 +115,38 @@ public sealed class SequencerTests : SequencerFixture
     }
 
     [Fact]
+    public void A_built_in_commands_end_message_reaches_a_command_written_after_it()
+    {
+        _ = new SceneObject("Lantern");
+        Play("SetActive(Lantern, true)->Message(Lit); Delay(0)@Lit");
+        Assert.Equal(1, sequencer.QueuedCount);
+        Step(2);
+        Assert.Equal(0, sequencer.QueuedCount);
+        Step(3);
+        Assert.True(finished > 0);
+    }
+
+    [Fact]
+    public void Instant_clip_layer_and_facing_commands_are_done_by_the_sequencer()
+    {
+        var hero = new SceneObject("Hero");
+        var animator = hero.AddComponent<Animator>();
+        animator.States = [new MotionState { Name = "Idle" }, new MotionState { Name = "Bow" }];
+        animator.Layers = [new MotionLayer { Name = "Wave" }];
+        var mage = new SceneObject("Mage");
+        mage.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Play("AnimatorLayer(1, 0.25, Hero); LookAt(Mage, Hero)");
+        Assert.Empty(sequencer.ActiveCommands);
+        Assert.Equal(0.25f, animator.GetLayerWeight(1));
+        Assert.True(hero.Transform.LocalScale.X < 0f);
+        Play("Animation(Bow, Hero)");
+        RunFor(0.5f);
+        Assert.Equal("Bow", animator.CurrentState(0).Name);
+        Play("AnimatorLayer(1, 1, Hero, 2)");
+        Assert.Single(sequencer.ActiveCommands);
+    }
+
+    [Fact]
     public void A_free_sequence_that_asked_to_go_closes_once()
     {
         var free = new SceneObject("free").AddComponent<Sequencer>();

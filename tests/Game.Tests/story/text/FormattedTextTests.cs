@@ -1,4 +1,5 @@
 using Quillmere.Lobby.Binding;
+using Quillmere.Story.Dialogue;
 using Quillmere.Story.Text;
 
 namespace Quillmere.Game.Tests.Story.Text;
@@ -59,9 +60,9 @@ public sealed class FormattedTextTests : GameFixture
     }
 
     [Fact]
-    public void Rich_emphasis_wraps_the_words_and_skips_a_tag_without_a_setting()
+    public void Rich_emphasis_follows_the_subtitle_settings_wraps_the_words_and_skips_a_tag_without_a_setting()
     {
-        FormattedText.UseRichTextEmphases = true;
+        Spawn<DialogueSystemController>().displaySettings.subtitleSettings.richTextEmphases = true;
         var parsed = FormattedText.Parse("[em1]Red[/em1] and [em3]plain[/em3]", Settings);
         Assert.Equal("<b><color=#ff0000ff>Red</color></b> and plain", parsed.text);
         Assert.Empty(parsed.emphases);

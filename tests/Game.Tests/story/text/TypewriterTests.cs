@@ -47,6 +47,21 @@ public sealed class TypewriterTests : GameFixture
         Assert.False(typing.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(30f, 30)]
+    [InlineData(60f, 60)]
+    [InlineData(240f, 240)]
+    public void A_line_types_at_its_own_speed_whatever_the_frame_rate(float perSecond, int afterOneSecond)
+    {
+        var (label, effect) = Make<TransparentTypewriterEffect>(new string('a', 500));
+        effect.CharPerSecond = perSecond;
+        Step();
+        Assert.Equal("a", StringExt.RichTextSubString(label.Text, 1));
+        RunFor(1f);
+        var typed = label.Text.IndexOf('<', StringComparison.Ordinal);
+        Assert.InRange(typed, afterOneSecond - 2, afterOneSecond + 6);
+    }
+
     [Fact]
     public void Paused_game_time_holds_the_typing()
     {

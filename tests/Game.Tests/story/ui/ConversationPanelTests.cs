@@ -386,6 +386,19 @@ public sealed class ConversationPanelTests : GameFixture
     }
 
     [Fact]
+    public void A_line_that_no_one_speaks_takes_the_characters_off_the_panel()
+    {
+        dialogue.StartConversation("greeting");
+        Step(3);
+        Assert.True(Find("leftSide").IsActive);
+
+        panel.ShowSubtitle(new Subtitle(null, null, "A bell rings.", "", "", null, "", ActorPosition.Left), false);
+        RunFor(1f);
+        Assert.False(Find("leftSide").IsActive);
+        Assert.Equal("A bell rings.", Named(panel.SceneObject, "leftPhrase").Text);
+    }
+
+    [Fact]
     public void The_speaker_stands_forward_and_the_listener_is_tinted_back()
     {
         dialogue.StartConversation("gossip");

@@ -72,6 +72,55 @@ public sealed class StoryPopupContentTests : GameFixture
     }
 
     [Fact]
+    public void A_tap_shows_the_panel_under_way_or_the_next_one_whole_and_after_the_last_closes_the_comic()
+    {
+        var popups = Register<IPopupManager>(new ClosingPopups());
+        var comic = Open<ComicsPopup>("story/ui/comics/MarshComicPopup");
+        var panels = comic
+            .SceneObject.GetComponentsInChildren<Image>()
+            .Where(image => image.SceneObject.Name.StartsWith("page", StringComparison.Ordinal))
+            .ToArray();
+        foreach (var panel in panels)
+            panel.Alpha = 0f;
+        Step(3);
+        Assert.InRange(panels[0].Alpha, 0.001f, 0.999f);
+        comic.OnClick();
+        Step();
+        Assert.Equal(1f, panels[0].Alpha);
+        // In the pause before the second panel: the tap brings it up whole, not fading from nothing.
+        Step(2);
+        Assert.Equal(0f, panels[1].Alpha);
+        comic.OnClick();
+        Step(2);
+        Assert.Equal(1f, panels[1].Alpha);
+        Step(2);
+        Assert.Equal(0f, panels[2].Alpha);
+        comic.OnClick();
+        Step(2);
+        Assert.Equal(1f, panels[2].Alpha);
+        Assert.True(comic.ShowAnimationFinished);
+        Assert.Empty(((ClosingPopups)popups).Closed);
+        comic.OnClick();
+        Assert.Equal([comic], ((ClosingPopups)popups).Closed);
+    }
+
+    private sealed class ClosingPopups : SilentPopupManager
+    {
+        public List<Popup> Closed { get; } = [];
+
+        public override void OpenPopup(
+            string popupTemplateName,
+            PopupOpenedCallback? opened = null,
+            PopupClosedCallback? closed = null,
+            PopupOpeningAbortCallback? aborted = null,
+            string? context = null,
+            bool hidePreviousPopup = true
+        ) { }
+
+        public override void ClosePopup(Popup popup, bool isOpenNewPopup = false) => Closed.Add(popup);
+    }
+
+    [Fact]
     public void A_named_chat_starts_at_once_and_closes_the_phone_after_its_last_message()
     {
         var description = new PhonePopupDescription

@@ -12,7 +12,8 @@ public static class AppLovinAdvertisingConfiguration
 /// <summary>Binds the mediation's settings, its service, its three formats as the mediation manager's controllers, and the marketplace adapter.</summary>
 public sealed class AppLovinInstaller : AbstractServiceInstaller
 {
-    // Before the mediation manager, which looks for the format controllers.
+    // The mediation manager looks for the format controllers only when the advertising module starts, after every
+    // installer has run, so this may come after it.
     public override int Priority => 6;
 
     protected override void Install()

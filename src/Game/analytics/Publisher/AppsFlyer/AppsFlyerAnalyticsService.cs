@@ -227,7 +227,11 @@ public sealed class AppsFlyerAnalyticsService : AbstractAnalyticsService, IAppsF
     {
         base.Initialize(isTrackingEnabled);
         Brinvo.Logger.LogInfo("Initialize AppsFlyer (StartSdk)");
-        if (listener?.Component is { } component && AnalyticsSceneParent() is { } parent)
+        // The listener lives with the other services' objects, under the analytics manager's own.
+        if (
+            listener?.Component is { } component
+            && Locator.ResolveInterface<IAnalyticsManagerSettings>()?.ParentSceneObject is { } parent
+        )
             component.SceneObject.Transform.SetParent(parent.Transform);
         Sdk?.StartSdk();
         foreach (var module in modules)
@@ -249,8 +253,6 @@ public sealed class AppsFlyerAnalyticsService : AbstractAnalyticsService, IAppsF
         Sdk?.SendEvent(eventName, texts);
         Brinvo.Logger.LogEvent(ServiceName + " " + eventName, properties);
     }
-
-    private static SceneObject? AnalyticsSceneParent() => Brinvo.Instance.SceneObject;
 
     private void OnDeepLinkReceived(DeepLinkResult result)
     {

@@ -37,6 +37,8 @@ public sealed class Settings : SingletonScriptableObject<Settings>
 
     [Authored]
     private AppsFlyer.AppsFlyerSettings _appsFlyerSettings = new();
+
+    [Authored]
     private ZantrixSettings _zantrixSettings = new();
 
     [Authored]

@@ -20,6 +20,10 @@ public sealed class CascadeMainPopup : SinglePlayerEventMainPopup
     [Authored]
     private Label? countLabel;
 
+    /// <summary>The run's last reward, what the whole cascade leads to; it gives way to the stage's own where both are set.</summary>
+    [Authored]
+    private ResourceViewFactoryMap? resourceViewFactoryMap;
+
     [Authored]
     private ResourceViewFactoryMap? factory;
 
@@ -125,6 +129,7 @@ public sealed class CascadeMainPopup : SinglePlayerEventMainPopup
             if (header.GetComponent<LocalizedLabel>() is { } localized && e.EventLocalizationKeyOnPopups.Length > 0)
                 localized.Key = e.EventLocalizationKeyOnPopups;
         }
+        ShowFinalReward(e);
         if (!factory.Exists() || rewardParent is null)
             return;
         foreach (var child in rewardParent.Children)
@@ -132,6 +137,19 @@ public sealed class CascadeMainPopup : SinglePlayerEventMainPopup
         if (e.GetRewardProductByIndex(index) is { } reward)
             foreach (var view in factory.BuildProductRewardView(reward, rewardParent))
                 view.SceneObject.SetActive(true);
+    }
+
+    private void ShowFinalReward(CascadeSinglePlayerEvent e)
+    {
+        if (!resourceViewFactoryMap.Exists())
+            return;
+        foreach (var child in resourceViewFactoryMap.Transform.Children)
+            child.SceneObject.SetActive(false);
+        var stageRewardShown = factory.Exists() && rewardParent is not null;
+        foreach (
+            var view in resourceViewFactoryMap.BuildProductRewardView(e.FinalReward, resourceViewFactoryMap.Transform)
+        )
+            view.SceneObject.SetActive(!stageRewardShown);
     }
 
     protected override void FillProgressBar()

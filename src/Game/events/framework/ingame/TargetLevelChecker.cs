@@ -1,7 +1,6 @@
+using Quillmere.Level;
+
 namespace Quillmere.Events.Framework.Ingame;
 
 /// <summary>Whether the level being played counts for an event.</summary>
-public abstract class TargetLevelChecker : Component
-{
-    public abstract bool Status { get; }
-}
+public abstract class TargetLevelChecker : InGameLevelChecker;

@@ -18,6 +18,10 @@ public sealed class BalloonRiseChestView : Component
     [Authored]
     private ResourceViewFactoryMap? rewardView;
 
+    /// <summary>Where the goods stand in the chest's row; the chest's own object when unset.</summary>
+    [Authored]
+    private Transform? rewardParent;
+
     /// <summary>The point on the scale, on while the balloon stands at or above it.</summary>
     [Authored]
     private OnOffObjects pointView = new();
@@ -91,7 +95,9 @@ public sealed class BalloonRiseChestView : Component
         if (product is null || !rewardView.Exists())
             return;
         rewardView.Initialize();
-        foreach (var view in rewardView.BuildModificationView(product.modifications, Transform))
+        foreach (
+            var view in rewardView.BuildModificationView(product.modifications, rewardParent.OrNull() ?? Transform)
+        )
         {
             view.SceneObject.SetActive(true);
             goods.Add(view.SceneObject);

@@ -98,6 +98,7 @@ public sealed class BlobTweenAnimation : AbstractAnimatableBehaviour
     private bool reverseShowAnim;
 
     private bool isAnimationRunned;
+    private CustomTweenDescr? running;
 
     public override bool IsAnimationRunned => isAnimationRunned;
 
@@ -116,7 +117,19 @@ public sealed class BlobTweenAnimation : AbstractAnimatableBehaviour
         if (tween is null)
             return;
         isAnimationRunned = true;
-        tween.TweenSelf(() => isAnimationRunned = false);
+        running = tween.TweenSelf(() =>
+        {
+            isAnimationRunned = false;
+            running = null;
+        });
+    }
+
+    // A bubble put away mid-motion starts from the beginning next time, and nobody waits on a tween that stopped.
+    protected override void OnDisable()
+    {
+        running?.Cancel(false);
+        running = null;
+        isAnimationRunned = false;
     }
 
     public override void StopAnimation(string? name) { }

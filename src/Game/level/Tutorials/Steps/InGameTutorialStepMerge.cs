@@ -65,6 +65,8 @@ public sealed class InGameTutorialStepMerge : InGameTutorialStepBaseMove
         if (handCounter is not null && Grid is { } grid)
             foreach (var offered in handCounter.Items(locked))
             {
+                // The move lesson before this one empties the slot it taught: the pair may stand behind it, and a
+                // search that stopped there would leave the backpack locked with nothing to point at.
                 if (offered.Item is not { } item)
                     continue;
                 if (FindPartner(grid, item) is { } partner)

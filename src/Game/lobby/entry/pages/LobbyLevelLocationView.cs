@@ -72,7 +72,9 @@ public sealed class LobbyLevelLocationViewFactory : Component
         if (template is null)
             return null;
         var view = Instantiate(template, parent);
+        // Upright at the page's place, however the template was turned.
         view.Transform.LocalPosition = Vector3.Zero;
+        view.Transform.WorldAngle = 0f;
         return view;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Core.Flow;
 using Quillmere.Core.Switches;
 
@@ -80,12 +81,16 @@ public sealed class MetaQuestBoxItemMoveAction : AbstractAsyncAction, IPointerDo
         var before = draggable.LocalPosition;
         var moved = before + (world - prevPosition) * speed;
         prevPosition = world;
+        var unclamped = moved;
         moved.X = Math.Clamp(moved.X, minPosition.X, maxPosition.X);
         moved.Y = Math.Clamp(moved.Y, minPosition.Y, maxPosition.Y);
         draggable.LocalPosition = moved;
         var distance = Vector3.Distance(draggable.Position, targetPosition);
         onTargetPosition = distance <= minDistance;
         readyToRelease.SetStatus(onTargetPosition);
+        // A trace for whoever tunes a box's spots; a drag is no fault, so it is not logged as one.
+        DebugConsole.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1}", before, unclamped));
+        DebugConsole.Log(string.Format(CultureInfo.InvariantCulture, "fixed {0}. dist = {1}", moved, distance));
     }
 
     public void OnEndDrag(PointerEvent pointer) => isDragging = false;

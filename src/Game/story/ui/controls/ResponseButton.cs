@@ -23,6 +23,9 @@ public sealed class ResponseButton : Component
     [Authored]
     private Color defaultColor = Color.White;
 
+    /// <summary>
+    /// Off unless a button asks: the colour would replace its picture's own, which here is the button's whole look.
+    /// </summary>
     [Authored]
     private bool setButtonColor;
 
@@ -66,6 +69,8 @@ public sealed class ResponseButton : Component
     {
         if (button is null && DialogueDebug.LogWarnings)
             Log.Warning($"{DialogueDebug.Prefix}: No Button is assigned to {SceneObject.Name}");
+        if (label is null && DialogueDebug.LogWarnings)
+            Log.Warning($"{DialogueDebug.Prefix}: No Text is assigned to {SceneObject.Name}");
         button?.Clicked += OnClick;
     }
 

@@ -141,9 +141,17 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
 
     public override void SetSubtitle(Subtitle subtitle)
     {
+        // A line that no one speaks leaves its words in the line's text and takes the characters of the last line
+        // off, rather than leaving them standing over words they do not say.
         if (subtitle.speakerInfo is null)
         {
-            HideContinueButton();
+            var line = subtitle.dialogueEntry is { customView: true } ? messenger : leftConversant;
+            if (line.phraseText.Exists())
+            {
+                line.Typewriter?.Stop();
+                line.phraseText.Text = SubtitleText.Of(subtitle).text;
+            }
+            HideAll();
             return;
         }
         if (subtitle.dialogueEntry is { autoCloseDelay: > 0f } entry)
@@ -169,8 +177,25 @@ public sealed class SubtitleControls : AbstractUISubtitleControls
                 SetPortraitAndName(leftConversant, subtitle, 0f, pos.speakerIsLeft, false);
             if (pos.right)
                 SetPortraitAndName(rightConversant, subtitle, 0f, !pos.speakerIsLeft, false);
+            KeepLeavingCharacter(subtitle, pos);
         }
         prevSubtitle = subtitle;
+    }
+
+    /// <summary>
+    /// The one who stood on the right of the last line stays ready as a side empties, so that the panel's closing
+    /// motion still finds that figure to take away.
+    /// </summary>
+    private void KeepLeavingCharacter(Subtitle subtitle, DialoguePos pos)
+    {
+        if (prevSubtitle is not { } before || before == subtitle)
+            return;
+        var was = PosOf(before);
+        var right = was.speakerIsLeft ? before.listenerInfo : before.speakerInfo;
+        if (right is null)
+            return;
+        if ((was.right && !pos.right) || (was.left && !pos.left))
+            EnablePortrait(right.nameInDatabase);
     }
 
     private void SetPortraitAndName(Layout layout, Subtitle subtitle, float textDelay, bool speaker, bool onlyPortrait)

@@ -5,7 +5,12 @@ namespace Quillmere.Story.UI.Conversation;
 /// <summary>The view of a conversation that runs in bubbles over the characters: every line goes when its bubble's time is up.</summary>
 public sealed class BarkConversationView : ConversationView, IBarkConversationView
 {
-    protected override void ShowSubtitle(Subtitle subtitle) => barkUI.OrNull()?.ShowSubtitle(subtitle, onBlobTimeOut);
+    /// <summary>A bubble shown now takes the place of one still waiting for its delay, which would show it twice.</summary>
+    protected override void ShowSubtitle(Subtitle subtitle)
+    {
+        StopDelay();
+        barkUI.OrNull()?.ShowSubtitle(subtitle, onBlobTimeOut);
+    }
 
     protected override void onBlobTimeOut()
     {

@@ -161,6 +161,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     private void ShowSubtitleWithDelay(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.ShowSubtitleWithDelay");
         var delay = subtitle.dialogueEntry?.subtitleDelay ?? 0f;
         if (delay >= 0.01f && SubtitleText.Of(subtitle).text.Length > 0)
             currentSubtitleDelayRoutine = Run(SubtitleDelayCoroutine(subtitle, delay));
@@ -170,6 +171,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     private IEnumerator<Wait> SubtitleDelayCoroutine(Subtitle subtitle, float delay)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.SubtitleDelayCoroutine");
         yield return Wait.Seconds(delay);
         currentSubtitleDelayRoutine = null;
         ShowSubtitle(subtitle);
@@ -177,6 +179,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     protected virtual void ShowSubtitle(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.ShowSubtitle");
         StopDelay();
         if (subtitle.dialogueEntry?.useBarkUI == true && barkUI.Exists())
             barkUI.ShowSubtitle(subtitle, onBlobTimeOut);
@@ -187,7 +190,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
         }
     }
 
-    private void StopDelay()
+    protected void StopDelay()
     {
         if (currentSubtitleDelayRoutine is not null)
             StopRoutine(currentSubtitleDelayRoutine);
@@ -199,6 +202,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     private void SetupContinueButton(Subtitle subtitle, bool isPCResponseMenuNext, bool isPCAutoResponseNext)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.SetupContinueButton");
         (_subtitle, _isPCResponseMenuNext, _isPCAutoResponseNext) = (
             subtitle,
             isPCResponseMenuNext,
@@ -243,6 +247,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     public string GetDefaultSequence(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.GetDefaultSequence");
         var camera = settings.cameraSettings;
         var isPlayer = subtitle.speakerInfo is { IsPlayer: true };
         if (isPlayer && !settings.subtitleSettings.showPCSubtitlesDuringLine)
@@ -255,6 +260,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     private void NotifyParticipantsOnConversationLine(Subtitle subtitle)
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.NotifyParticipantsOnConversationLine");
         var speaker = subtitle.speakerInfo?.transform;
         var listener = subtitle.listenerInfo?.transform;
         if (speaker.Exists())
@@ -265,7 +271,11 @@ public class ConversationView : Component, IConversationView, IUnderPopups
             system.SceneObject.BroadcastMessage("OnConversationLine", subtitle);
     }
 
-    private void OnFinishedSubtitle() => FinishSubtitle();
+    private void OnFinishedSubtitle()
+    {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.OnFinishedSubtitle");
+        FinishSubtitle();
+    }
 
     public virtual void FinishSubtitle()
     {
@@ -278,6 +288,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     protected void BarkFinishSubtitle()
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.BarkFinishSubtitle");
         if (sequencer.Exists() && !sequencer.AreCurrentEntryCommandsDone)
             return;
         if (currentSubtitleDelayRoutine is not null || lastSubtitle is null)
@@ -290,6 +301,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     private void CommonFinishSubtitle()
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.CommonFinishSubtitle");
         // A skipped conversation runs on by itself: its lines no longer wait for a tap.
         if (waitForContinue && !ConversationSkipController.IsSkipping)
             return;
@@ -368,6 +380,7 @@ public class ConversationView : Component, IConversationView, IUnderPopups
 
     public void ShowLastNPCSubtitle()
     {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.ShowLastNPCSubtitle");
         if (settings.subtitleSettings.showNPCSubtitlesWithResponses && lastNPCSubtitle?.speakerInfo is { IsNPC: true })
             ShowSubtitle(lastNPCSubtitle);
         FinishSubtitle();
@@ -405,8 +418,11 @@ public class ConversationView : Component, IConversationView, IUnderPopups
         && lastPCSubtitle == lastSubtitle
         && lastPCSubtitle.speakerInfo is { IsPlayer: true };
 
-    private bool ShouldShowLastNPCSubtitle() =>
-        settings.subtitleSettings.showNPCSubtitlesWithResponses && lastNPCSubtitle is not null;
+    private bool ShouldShowLastNPCSubtitle()
+    {
+        DialogueManager.LogSomeDebugConversationMessage("ConversationView.ShouldShowLastNPCSubtitle");
+        return settings.subtitleSettings.showNPCSubtitlesWithResponses && lastNPCSubtitle is not null;
+    }
 
     private void OnSelectedResponse(SelectedResponseEventArgs args) => SelectResponse(args);
 

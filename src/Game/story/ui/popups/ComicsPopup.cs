@@ -72,10 +72,11 @@ public sealed class ComicsPopup : EngineUIPopup
     {
         for (var i = 0; i < images.Length; i++)
         {
+            // A tap in the pause before a panel ends the pause and shows that panel whole: the tap is spent only
+            // once a panel stands.
             if (i > 0)
                 for (var waited = 0f; waited < pauseBetweenImages && !forceCurrent; waited += Clock.UnscaledDelta)
                     yield return Wait.Frame;
-            forceCurrent = false;
             var image = images[i];
             for (var shown = 0f; shown < imageShowDuration && !forceCurrent; shown += Clock.UnscaledDelta)
             {

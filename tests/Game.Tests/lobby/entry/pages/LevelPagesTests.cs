@@ -24,6 +24,7 @@ public sealed class LevelPagesTests() : PlayerDataFixture(shippedContent: true)
         var page = new SceneObject("page", root.Transform, rect: true).AddComponent<LobbyLevelProgressView>();
         page.SceneObject.SetActive(false);
         var picture = new SceneObject("meadow", root.Transform, rect: true);
+        picture.Transform.Angle = 30f;
         var header = new SceneObject("header", picture.Transform, rect: true).AddComponent<Label>();
         header.Text = "Meadow";
         var view = picture.Add<LobbyLevelLocationView>(("header", header));
@@ -45,6 +46,10 @@ public sealed class LevelPagesTests() : PlayerDataFixture(shippedContent: true)
         var (pages, scroll) = Strip();
         Assert.Equal(["Level1", "Level2", "Level3", "Level4", "Level5"], pages.Items.Select(p => p.SceneObject.Name));
         Assert.Equal(4, scroll.CurrentPage);
+        Assert.All(
+            pages.Items,
+            page => Assert.Equal(0f, page.GetComponentInChildren<LobbyLevelLocationView>()!.Transform.WorldAngle)
+        );
 
         pages.SceneObject.SetActive(false);
         WinUpTo(7);
