@@ -139,7 +139,7 @@ public sealed class GameWindow : IDisposable
                 damage.Forget();
             painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, window, damage);
         }
-        Painter.Textures.EndFrame();
+        Painter.Textures.EndFrame(sceneChanged: SceneChanged());
         var drawn = Stopwatch.GetTimestamp();
         // A window of a new size is swapped once: the window system learns its size only from a swap.
         if (shower is null || window != shownSize)
@@ -150,6 +150,17 @@ public sealed class GameWindow : IDisposable
         shownSize = window;
         DrawTicks = drawn - start;
         PresentTicks = Stopwatch.GetTimestamp() - drawn;
+    }
+
+    // Weak, so that a scene left behind is not kept for its pictures' sake.
+    private readonly WeakReference<Scene?> shownScene = new(null);
+
+    private bool SceneChanged()
+    {
+        var active = Scene.Active;
+        var changed = !shownScene.TryGetTarget(out var shown) || !ReferenceEquals(active, shown);
+        shownScene.SetTarget(active);
+        return changed && shown is not null;
     }
 
     /// <summary>Saves the current frame as a PNG file, whatever the size of the window.</summary>
