@@ -137,15 +137,21 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         bool hidePreviousPopup = true
     )
     {
-        var (settle, pressesAt, yields) = TakeSettle();
-        Run(
-            Opening(
-                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle, pressesAt)
-                {
-                    Yields = yields,
-                }
-            )
-        );
+        var (settle, pressesAt, yields, held) = TakeSettle();
+        var request = new Request(
+            popupTemplateName,
+            opened,
+            closed,
+            aborted,
+            context,
+            hidePreviousPopup,
+            settle,
+            pressesAt
+        )
+        {
+            Yields = yields,
+        };
+        Run(held ? HeldForPress(request) : Opening(request));
     }
 
     protected override void OnFrame() => FollowTheHand();
