@@ -14,17 +14,6 @@ namespace Quillmere.Game.Tests.UI.Popups;
 /// </summary>
 public sealed class PopupSettleTests : PopupSystemFixture
 {
-    private sealed class QuietLobby : ILobbyCycleController
-    {
-        public event Action? SmthHappened;
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
-
     // The offer that opens by itself, as the wheel does: a popup whose button lies where the lobby's Play is.
     private sealed class Offer(PopupManager manager) : IScenarioItem
     {
