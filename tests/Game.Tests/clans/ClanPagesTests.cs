@@ -154,8 +154,15 @@ public sealed class ClanPagesTests : ClanFixture
     {
         FoundClan();
         var page = EditOwnClan(Controller.Clan!.id);
-        // Founded without a lowest level, the page says it takes any.
+        // Founded without a lowest level, the page says it takes any, in a word that fits beside the flag.
         Assert.Equal("Any", Label(page, "minLevel"));
+        var words = Find(page, "minLevel").GetComponent<Label>()!;
+        var before = Localization.Language;
+        Localization.Language = "Russian";
+        words.Text = Localization.Get("clan_min_level_any");
+        Assert.False(words.Block.Overflows, words.Text);
+        Localization.Language = before;
+        words.Text = "Any";
         Click(page, "editLevelUp");
         Click(page, "editNextCrest");
         var crest = page
