@@ -158,11 +158,17 @@ public sealed class ClanPagesTests : ClanFixture
         Assert.Equal("Any", Label(page, "minLevel"));
         var words = Find(page, "minLevel").GetComponent<Label>()!;
         var before = Localization.Language;
-        Localization.Language = "Russian";
-        words.Text = Localization.Get("clan_min_level_any");
-        Assert.False(words.Block.Overflows, words.Text);
-        Localization.Language = before;
-        words.Text = "Any";
+        try
+        {
+            Localization.Language = "Russian";
+            words.Text = Localization.Get("clan_min_level_any");
+            Assert.False(words.Block.Overflows, words.Text);
+        }
+        finally
+        {
+            Localization.Language = before;
+            words.Text = "Any";
+        }
         Click(page, "editLevelUp");
         Click(page, "editNextCrest");
         var crest = page
