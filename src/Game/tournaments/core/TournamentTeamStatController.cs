@@ -56,7 +56,9 @@ public sealed class TournamentTeamStatController : LeaderboardStat
                 }
             );
         }
-        GetTeamStat.Sort();
+        var ranked = PlayerData.RankedByScore(GetTeamStat);
+        GetTeamStat.Clear();
+        GetTeamStat.AddRange(ranked);
         MyScore = stat.ContainsKey(PlayerKey) ? TournamentJson.Int(stat[PlayerKey]["score"]) : 0;
         LeaderboardData.Clear();
         for (var i = 0; i < GetTeamStat.Count; i++)
