@@ -128,6 +128,9 @@ public sealed class QuestLogTests : StoryFixture
     [InlineData(false)]
     public void With_nothing_left_to_take_the_storys_last_place_says_more_is_coming_and_another_shows_none(bool final)
     {
+        // The entry speaks the player's language, as the rest of the log does.
+        Localization.Merge("Russian", new Dictionary<string, string> { [QuestLogQuestButton.ComingSoonKey] = "Скоро" });
+        Localization.Language = "Russian";
         Spawn<QuestLocation>(("locationName", "hollow"), ("isFinal", final));
         Step(10);
 
@@ -141,10 +144,7 @@ public sealed class QuestLogTests : StoryFixture
             return;
         }
         var soon = Assert.Single(log.Buttons);
-        Assert.Equal(
-            (null, QuestLogQuestButton.ComingSoon, true),
-            (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf)
-        );
+        Assert.Equal((null, "Скоро", true), (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf));
         soon.Button!.Click();
         Assert.Equal("ComingSoon", popups.Opened[^1]);
     }
