@@ -170,7 +170,10 @@ public sealed class RelevantNotificationsStorage
         return new RelevantNotificationNode(sent, record, arrives);
     }
 
-    /// <summary>The Unix stamp, in UTC, of a time on the game clock.</summary>
+    /// <summary>
+    /// The Unix stamp, in UTC, of a time on the game clock. A stamp of the local time read as UTC would put every
+    /// arrival off by the time zone, and a pending reminder would count as arrived hours early or late.
+    /// </summary>
     public static long StampOf(DateTime gameTime) =>
         TimeUtils.GetUnixTimeStamp() + (long)(gameTime - DateTimeProvider.Now).TotalSeconds;
 }

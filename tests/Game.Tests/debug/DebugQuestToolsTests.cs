@@ -72,8 +72,8 @@ public sealed class DebugQuestToolsTests : StoryFixture
 
         // Later quests already on their way go back to the start.
         SetStates(QuestState.Active, "mill");
+        DebugStory.PassLevels(Levels, 2);
         var stars = Player.Count("star");
-        Assert.Equal(0, LevelsWon);
         places.Value = 0;
         quests.Value = 2;
         tool.SelectQuest();
@@ -84,7 +84,8 @@ public sealed class DebugQuestToolsTests : StoryFixture
         Assert.Equal(QuestState.Unassigned, Saved("mill"));
         Assert.Equal(QuestState.Unassigned, Saved("bridge"));
         Assert.Equal(stars + 3, Player.Count("star"));
-        Assert.Equal(6, LevelsWon);
+        // The story's prices up to the chosen quest come to 6, counted from level 3, the one on offer.
+        Assert.Equal(2 + (6 - 3), LevelsWon);
 
         // Once the place settles, the chosen quest is made with the stars it was given.
         Step(12);

@@ -181,7 +181,8 @@ public sealed class LevelRequestMyView : LevelRequestViewBase
         var collectable = false;
         if (record.Level < (clanController?.UserLevel ?? 0))
         {
-            // Passed meanwhile: the request is closed, once, and there is nothing to take.
+            // Passed meanwhile: the request is closed, and once only, since a second word from the asker opens a
+            // new request in his name. There is nothing to take.
             if (!passedAsked)
             {
                 passedAsked = true;

@@ -79,6 +79,7 @@ public sealed class DebugToolQuestStates : DebugSceneDependedTool, IGameEventObs
         foreach (var button in location.SceneObject.GetComponentsInChildren<QuestButton>())
         {
             var state = QuestLog.GetQuestState(button.Quest);
+            // The quest in play is the one chosen first: it is the one a tester most often moves.
             if (selected < 0 && state is QuestState.Active or QuestState.CanBeDone)
                 selected = entries.Count;
             shownQuests.Add(button.Quest);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Core.Routines;
 using Quillmere.Data;
 using Quillmere.Data.Catalogue;
@@ -126,14 +127,17 @@ public sealed class QuestSelector : BaseDebugComponent
     }
 
     /// <summary>
-    /// Wins levels until as many are won as the number given; the current level's number tells how many already
-    /// are. Nothing when every level is won.
+    /// Wins levels counted from the level on offer: the number in its name is taken off the number given. Nothing
+    /// when every level is won.
     /// </summary>
     public void PassLevels(int n)
     {
         if (levelManager?.GetLastAvailableLevel() is not { } current)
             return;
-        DebugStory.PassLevels(levelManager, n - (current.LevelNumber - 1));
+        var onOffer = int.TryParse(current.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : current.LevelNumber;
+        DebugStory.PassLevels(levelManager, n - onOffer);
     }
 
     public IEnumerator WaitForQuestReady(string questName)

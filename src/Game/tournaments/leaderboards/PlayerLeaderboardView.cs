@@ -83,6 +83,7 @@ public class PlayerLeaderboardView : Component
     public string ShownName =>
         (playerNameGold is { IsActiveAndEnabled: true } ? playerNameGold : playerName)?.Text ?? "";
 
+    // A copy the scroll has not filled yet stands for no place, so it tells the pinned row nothing.
     protected override void OnEnable() => IsActive = Place > 0;
 
     protected override void OnDisable() => IsActive = false;
