@@ -1240,6 +1240,29 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(cut.Count == 0, string.Join('\n', cut));
     }
 
+    [Fact]
+    public void The_quest_logs_glow_flares_where_a_finished_quests_spark_lands_and_goes_out()
+    {
+        var holder = new SceneObject("holder", rect: true);
+        holder.SetActive(false);
+        var log = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("story/questlog/QuestLogPopup")!,
+            holder.Transform
+        );
+        var glow = Find(log.Transform, "barGlow");
+        // The log puts the spark's landing place on the bar at its fill; the glow goes with it.
+        Assert.Equal("energySpot", glow.Parent!.SceneObject.Name);
+
+        // Lit by itself, as the log lights it when the spark lands.
+        var stage = new SceneObject("stage", rect: true);
+        glow.SetParent(stage.Transform, keepWorld: false);
+        glow.SceneObject.SetActive(true);
+        RunFor(0.2f);
+        Assert.True(glow.SceneObject.ActiveSelf);
+        RunFor(1f);
+        Assert.False(glow.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("clans/LevelRequestOther")]
     [InlineData("clans/LevelRequestMine")]
