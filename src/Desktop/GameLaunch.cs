@@ -24,7 +24,12 @@ public sealed class GameLaunch : IDisposable
         var advertising = new PlaceholderAdvertising();
         application.Provide<IAdvertisingManager>(advertising);
         application.Provide<IAdMediationEvents>(advertising);
-        application.Invoke(() => Scene.LoadNow(FirstScene));
+        application.Invoke(() =>
+        {
+            // The game's every scene, the first one's services included, is held to what its components need.
+            Scene.Loaded += ServiceNeeds.Check;
+            Scene.LoadNow(FirstScene);
+        });
     }
 
     public void Dispose() => localServer?.Dispose();

@@ -65,6 +65,22 @@ public sealed class Application : IDisposable
     /// <summary>See <see cref="Routines.Cause"/>.</summary>
     internal object? Cause { get; set; }
 
+    /// <summary>Routines started by the player's latest press that have not ended yet.</summary>
+    internal int PressRoutines { get; set; }
+
+    /// <summary>Counts the pointer's presses; a routine knows the one it was started under.</summary>
+    internal int PressGeneration { get; private set; }
+
+    /// <summary>
+    /// A new press: what earlier ones set going no longer counts as work under way, so that a loop a tap once started
+    /// does not hold back everything after it.
+    /// </summary>
+    internal void NewPress()
+    {
+        PressGeneration++;
+        PressRoutines = 0;
+    }
+
     /// <summary>Hands the game something only the host can make, such as a store or a sound device.</summary>
     public void Provide<T>(T service)
         where T : class => services[typeof(T)] = service;

@@ -129,11 +129,22 @@ public sealed class GameWindow : IDisposable
         }
         else
             PaintKept(Stage.Current.Draw(), area, window);
-        Painter.Textures.EndFrame();
+        Painter.Textures.EndFrame(sceneChanged: SceneChanged());
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         DrawTicks = drawn - start;
         PresentTicks = Stopwatch.GetTimestamp() - drawn;
+    }
+
+    // Weak, so that a scene left behind is not kept for its pictures' sake.
+    private readonly WeakReference<Scene?> shownScene = new(null);
+
+    private bool SceneChanged()
+    {
+        var active = Scene.Active;
+        var changed = !shownScene.TryGetTarget(out var shown) || !ReferenceEquals(active, shown);
+        shownScene.SetTarget(active);
+        return changed && shown is not null;
     }
 
     /// <summary>Saves the current frame as a PNG file, whatever the size of the window.</summary>

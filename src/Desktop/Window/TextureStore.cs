@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Window;
 /// <remarks>
 /// A picture is let go once no frame has drawn it for a few seconds: the lobby's pages stood on the card through a
 /// whole level, about 80 MB that a software renderer keeps in the process. Coming back costs an upload, which a
-/// loading screen covers.
+/// loading screen covers. A change of scene lets go at once what the frame of the new scene does not draw: the
+/// lobby's pages stood beside the level's while those went up, the launch's highest mark.
 /// </remarks>
 internal sealed class TextureStore : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class TextureStore : IDisposable
     private readonly Dictionary<Texture, Entry> entries = [];
     private readonly Dictionary<Texture, Task<PixelChain>> preparing = [];
     private readonly Dictionary<Texture, Task<PixelChain>> deepening = [];
+    private readonly Dictionary<Texture, Task<PixelChain>> shrinking = [];
     private readonly Dictionary<Texture, int> wanted = [];
     private EarlyPictures? early;
     private int frame;
@@ -67,6 +69,25 @@ internal sealed class TextureStore : IDisposable
         }
         foreach (var (texture, level) in wanted)
             Prepare(texture, level);
+        if (frame % RemeasuredEvery == 0)
+            ShrinkWhatIsDrawnSmaller();
+    }
+
+    /// <summary>
+    /// Reads aside, smaller, each picture that has been on the card larger than any frame has drawn it for a while:
+    /// a popup that bounced in, a conversation that drew the places up close, left their pages at the larger size.
+    /// </summary>
+    private void ShrinkWhatIsDrawnSmaller()
+    {
+        var now = Stopwatch.GetTimestamp();
+        foreach (var (texture, entry) in entries)
+            if (
+                texture is not RenderTarget
+                && !shrinking.ContainsKey(texture)
+                && !deepening.ContainsKey(texture)
+                && entry.Watch.ShrinkTo(entry.Level, now) is { } smaller
+            )
+                shrinking[texture] = ReadAside(texture, smaller);
     }
 
     /// <summary>
@@ -129,16 +150,20 @@ internal sealed class TextureStore : IDisposable
         return MathF.Max(alongX.Length(), alongY.Length());
     }
 
-    public void EndFrame()
+    /// <param name="sceneChanged">
+    /// The frame is the first of another scene: what the scene before drew and this frame does not goes at once, before
+    /// the new scene's pictures go up beside it. A loading screen draws its own the whole time, so they stay.
+    /// </param>
+    public void EndFrame(bool sceneChanged = false)
     {
-        frame++;
+        var drawn = frame++;
         foreach (var reading in preparing.Values)
             PixelChain.Discard(reading);
         preparing.Clear();
         early?.EndFrame(frame);
         var now = Stopwatch.GetTimestamp();
         foreach (var (texture, entry) in entries)
-            if (!texture.IsAlive || now - entry.LastUsed > IdleKept)
+            if (!texture.IsAlive || now - entry.LastUsed > IdleKept || (sceneChanged && entry.LastFrame != drawn))
                 Drop(texture);
     }
 
@@ -155,10 +180,13 @@ internal sealed class TextureStore : IDisposable
     /// </summary>
     private int LevelFor(DrawList list, in DrawBatch batch, float pixelsPerUnit)
     {
-        if (entries.TryGetValue(batch.Texture, out var entry) && entry.Version == batch.Texture.Version)
-            if (entry.Level == 0 || frame % RemeasuredEvery != 0)
-                return entry.Level;
-        return Coarsest(list, batch, pixelsPerUnit);
+        if (!entries.TryGetValue(batch.Texture, out var entry) || entry.Version != batch.Texture.Version)
+            return Coarsest(list, batch, pixelsPerUnit);
+        if (frame % RemeasuredEvery != 0)
+            return entry.Level;
+        var level = Coarsest(list, batch, pixelsPerUnit);
+        entry.Watch.Measured(level, Stopwatch.GetTimestamp());
+        return level;
     }
 
     private void Want(Texture texture, int level)
@@ -181,12 +209,19 @@ internal sealed class TextureStore : IDisposable
             entry = entries[texture] = Upload(texture, level, chain);
             Changes++;
         }
+        else if (entry is not null && Shrunk(texture, entry) is { } smaller)
+        {
+            Drop(texture);
+            entry = entries[texture] = Upload(texture, smaller.Step, smaller);
+            Changes++;
+        }
         if (entry is null)
         {
             entry = entries[texture] = Upload(texture, level);
             Changes++;
         }
         entry.LastUsed = Stopwatch.GetTimestamp();
+        entry.LastFrame = frame;
         return entry;
     }
 
@@ -212,6 +247,21 @@ internal sealed class TextureStore : IDisposable
             return null;
         deepening.Remove(texture);
         return Chain(texture, wanted.GetValueOrDefault(texture), reading);
+    }
+
+    /// <summary>
+    /// The smaller chain once it has been read, if no frame since has drawn the picture larger than it; null while it
+    /// is on its way, and when it came too late.
+    /// </summary>
+    private PixelChain? Shrunk(Texture texture, Entry entry)
+    {
+        if (!shrinking.TryGetValue(texture, out var reading) || !reading.IsCompleted)
+            return null;
+        shrinking.Remove(texture);
+        if (reading.IsCompletedSuccessfully && entry.Watch.StillFits(reading.Result.Step))
+            return reading.Result;
+        PixelChain.Discard(reading);
+        return null;
     }
 
     // Apart from the checks above, so that the lambda's captured texture is only allocated for a picture really read:
@@ -265,6 +315,8 @@ internal sealed class TextureStore : IDisposable
         Changes++;
         if (deepening.Remove(texture, out var reading))
             PixelChain.Discard(reading);
+        if (shrinking.Remove(texture, out var smaller))
+            PixelChain.Discard(smaller);
         if (texture is RenderTarget)
             Raylib.UnloadRenderTexture(entry!.Surface);
         else
@@ -276,5 +328,10 @@ internal sealed class TextureStore : IDisposable
     {
         /// <summary>When a frame last drew it, by the stopwatch: a slow machine's frames are fewer, not its seconds.</summary>
         public long LastUsed { get; set; }
+
+        public int LastFrame { get; set; }
+
+        /// <summary>The sizes the frames have drawn it at lately, which say when it can go back down.</summary>
+        public SizeWatch Watch { get; } = new();
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Quillmere.Desktop.Tracing;
+using Quillmere.Startup.Scenes;
+using Quillmere.Startup.Stages;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -16,6 +18,10 @@ public sealed class WindowHost : IDisposable
     private readonly WindowInput input = new();
     private readonly WindowSystem? windowSystem;
     private readonly FramePacer pacer = new();
+    private readonly LaunchRoad road = new(
+        arrived: () => Milestones.TakesInput(SceneType.Lobby) || Milestones.TakesInput(SceneType.InGame),
+        held: () => Scene.Active.Name == GameLaunch.FirstScene || !ShowGDPRPopupStage.TermsShown
+    );
     private bool hidden;
     private int frameRate;
     private int refreshRate = UsualFrameRate;
@@ -98,7 +104,8 @@ public sealed class WindowHost : IDisposable
         loudspeaker?.FeedStreams();
         var logic = Stopwatch.GetTimestamp() - start;
         Window.Show();
-        pacer.Wait(FrameRate());
+        if (!road.Hurries())
+            pacer.Wait(FrameRate());
         if (trace is null)
             return;
         trace.Frame(Clock.Frame, Scene.Active.Name, logic, Window.DrawTicks, Window.PresentTicks);

@@ -18,6 +18,12 @@ public static class Cause
     /// <summary>Whether the work under way answers the player's press.</summary>
     public static bool IsPlayerPress => ReferenceEquals(Application.OnThisThread?.Cause, PlayerPress);
 
+    /// <summary>
+    /// Something the player's latest press set going is still on its way (a screen that loads what it shows before it
+    /// asks for its popup): what comes by itself meanwhile may be about to be covered by the player's own screen.
+    /// </summary>
+    public static bool PressWorkUnderWay => Application.OnThisThread?.PressRoutines > 0;
+
     /// <summary>Runs what follows, up to the scope's end, under a cause.</summary>
     public static Scope Enter(object? cause)
     {

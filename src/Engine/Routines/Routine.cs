@@ -6,6 +6,7 @@ public sealed class Routine : Wait
     private readonly Application app = Application.Current;
     private readonly FrameTime time;
     private readonly object? cause;
+    private readonly int press;
     private IEnumerator top;
     private Stack<IEnumerator>? callers;
     private Routine? follower;
@@ -19,7 +20,12 @@ public sealed class Routine : Wait
         Steps = top = steps;
         time = app.Time;
         cause = app.Cause;
+        press = app.PressGeneration;
+        if (IsLatestPress)
+            app.PressRoutines++;
     }
+
+    private bool IsLatestPress => ReferenceEquals(cause, Cause.PlayerPress) && press == app.PressGeneration;
 
     public bool IsDone { get; private set; }
 
@@ -46,6 +52,8 @@ public sealed class Routine : Wait
         if (IsDone)
             return;
         IsDone = true;
+        if (IsLatestPress)
+            app.PressRoutines--;
         Owner.Forget(this);
         if (!stepping)
             Unwind();

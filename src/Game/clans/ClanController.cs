@@ -174,7 +174,7 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
 
     private GameParametersCollection Section => parameters.Data[CLAN_PARAMETERS_KEY];
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 
     public static bool ValidateClanName(string? name) => name is not null && name.Trim().Length >= MIN_CLAN_NAME_LENGHT;
 

@@ -93,6 +93,39 @@ public sealed class PointerTests : UIFixture
         Assert.Equal(batch == Batch.PressTravel, Input.PointerHeld);
     }
 
+    // A screen that loads what it shows after the tap that asked for it.
+    public sealed class LoadOnClick : Component, IPointerClickHandler
+    {
+        public bool Loaded { get; set; }
+
+        public void OnPointerClick(PointerEvent pointer) => Run(Loading());
+
+        private IEnumerator Loading()
+        {
+            while (!Loaded)
+                yield return Wait.Frame;
+        }
+    }
+
+    [Fact]
+    public void What_a_tap_set_going_is_under_way_until_it_ends_or_the_next_press_comes()
+    {
+        Show("- { id: loader, rect: { size: 400 }, Image: , LoadOnClick: }");
+        var loader = Get<LoadOnClick>("loader");
+        Hand.Tap(Middle);
+        Assert.True(Cause.PressWorkUnderWay);
+        loader.Loaded = true;
+        Host.Step();
+        Assert.False(Cause.PressWorkUnderWay);
+
+        // One that never ends holds only until the player presses again, anywhere.
+        loader.Loaded = false;
+        Hand.Tap(Middle);
+        Assert.True(Cause.PressWorkUnderWay);
+        Hand.Tap(new Vector2(20f, 20f));
+        Assert.False(Cause.PressWorkUnderWay);
+    }
+
     [Fact]
     public void What_was_last_tapped_does_not_outlive_its_scene()
     {

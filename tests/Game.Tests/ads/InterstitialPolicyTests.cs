@@ -170,7 +170,7 @@ public sealed class InterstitialPolicyTests : AdsFixture
 
         Profile.CurrentSession.StartTime = DateTimeProvider.Now.AddMinutes(-11);
         Assert.False(policy.IsFreePlayTime());
-        Assert.Equal(2, PersistentPrefsManager.Instance.GetInt(InterstitialAdsManager.LAST_FREE_PLAY_DAY_KEY, -1));
+        Assert.Equal(2, D.I<PersistentPrefsManager>().GetInt(InterstitialAdsManager.LAST_FREE_PLAY_DAY_KEY, -1));
 
         // A later session of the same day starts without a window.
         Profile.CurrentSession.StartTime = DateTimeProvider.Now;

@@ -62,7 +62,7 @@ public sealed class NoAdsOfferTests : AdsFixture
 
         // The count starts at -1, so a cap of 2 lets three showings through.
         Assert.Equal(3, shown);
-        Assert.Equal(2, PersistentPrefsManager.Instance.GetInt("noAdsSessions"));
+        Assert.Equal(2, D.I<PersistentPrefsManager>().GetInt("noAdsSessions"));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class NoAdsOfferTests : AdsFixture
         SeeInterstitial();
         var offer = Launch();
         var invoker = new SceneObject("Forced").AddComponent<InterstitialAdsForceInvoker>();
-        invoker.Bind(PersistentPrefsManager.Instance, policy, offer);
+        invoker.Bind(D.I<PersistentPrefsManager>(), policy, offer);
 
         void Leave()
         {
@@ -138,6 +138,6 @@ public sealed class NoAdsOfferTests : AdsFixture
         Leave();
         Leave();
         Assert.Single(Ads.Shows);
-        Assert.Equal(1, PersistentPrefsManager.Instance.GetInt(InterstitialAdsForceInvoker.intForcedInvokeParamsKey));
+        Assert.Equal(1, D.I<PersistentPrefsManager>().GetInt(InterstitialAdsForceInvoker.intForcedInvokeParamsKey));
     }
 }

@@ -77,7 +77,7 @@ public sealed class NoAdsTests : ShopFixture
 
         Assert.Equal((false, false), Allowed);
         Assert.True(disabler.IsNoAdsBought);
-        Assert.Equal("1", PersistentPrefsManager.Instance.Get(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
+        Assert.Equal("1", D.I<PersistentPrefsManager>().Get(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
         Assert.True(manager.IsAdsAvailable);
 
         // The store knows nothing after the restart: the saved mark holds on its own.
@@ -122,7 +122,7 @@ public sealed class NoAdsTests : ShopFixture
         Step(3);
 
         Assert.Equal((true, true), Allowed);
-        Assert.False(PersistentPrefsManager.Instance.HasKey(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
+        Assert.False(D.I<PersistentPrefsManager>().HasKey(AdvertisementDisableController.NO_ADS_BOUGHT_PREF));
     }
 }
 
@@ -212,7 +212,7 @@ public sealed class TicketOfferTests : ShopFixture
     private int Tickets => Player.Count(RemoveAdsHandler.TICKET_RESOURCE);
 
     private bool TicketWasBought =>
-        PersistentPrefsManager.Instance.HasKey(RemoveAdsOpenPopupAfterRewarded.TICKET_WAS_BOUGHT_PREF);
+        D.I<PersistentPrefsManager>().HasKey(RemoveAdsOpenPopupAfterRewarded.TICKET_WAS_BOUGHT_PREF);
 
     [Fact]
     public void The_first_offer_after_a_video_comes_with_a_free_ticket_that_counts_as_no_purchase()

@@ -7,6 +7,7 @@ using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Offers;
 using Quillmere.Battle.Offers.Hand;
 using Quillmere.Battle.Rewards;
+using Quillmere.Battle.View;
 using Quillmere.Game.Tests.Level;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
@@ -208,7 +209,28 @@ public sealed class ArmyHandTests : LevelFixture
         Assert.Equal(2, hand.Value);
     }
 
-    private (BackPackWeaponSelectionViewTD, TestOffers, TestMoves, TestItemFactory) Start()
+    [Fact]
+    public void With_a_chest_the_offer_waits_for_a_tap_on_it_before_it_comes_out()
+    {
+        var chestObject = new SceneObject("Chest");
+        var tap = new SceneObject("tap", chestObject.Transform).AddComponent<Button>();
+        var chest = chestObject.Add<OpenChestAnimation>(("chestClick", tap));
+        var (hand, offers, _, _) = Start(chest);
+        offers.Random = [new() { itemName = "sling" }, new() { itemName = "potion" }];
+
+        var opening = CoroutineRunner.ImmortalInstance.Run(hand.Init());
+        Step(10);
+        Assert.Equal(0, hand.Value);
+
+        tap.Click();
+        RunUntil(() => opening.IsDone);
+        Assert.Equal(2, hand.Value);
+        Assert.All(hand.Cells, cell => Assert.True(cell.Item!.MovableTransform.SceneObject.ActiveSelf));
+    }
+
+    private (BackPackWeaponSelectionViewTD, TestOffers, TestMoves, TestItemFactory) Start(
+        OpenChestAnimation? chest = null
+    )
     {
         var level = Enter(restorer: false);
         var battle = new SceneObject("Battle", level.Root.Transform);
@@ -222,7 +244,11 @@ public sealed class ArmyHandTests : LevelFixture
         var pool = new SceneObject("Cells", battle.Transform).Add<BackPackWeaponSelectionViewsContainerTD>(
             ("cellTemplate", cell)
         );
-        var hand = battle.Add<BackPackWeaponSelectionViewTD>(("cellsPool", pool), ("itemViewFactory", factory));
+        var hand = battle.Add<BackPackWeaponSelectionViewTD>(
+            ("cellsPool", pool),
+            ("itemViewFactory", factory),
+            ("openChestAnimation", chest)
+        );
         RunUntil(() => level.State == InGameState.Resumed);
         return (hand, offers, moves, factory);
     }

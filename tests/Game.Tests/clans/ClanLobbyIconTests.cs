@@ -4,7 +4,6 @@ using Quillmere.Data.Products;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Startup.Bundles;
-using Quillmere.Startup.Scenes;
 using Quillmere.UI.Rewards;
 using Panel = Quillmere.Lobby.Icons.LobbyIconContainerManager.Panel;
 
@@ -93,8 +92,8 @@ public sealed class ClanLobbyIconTests : ClanFixture
     {
         LoadPlayer();
         var popups = StartPopups();
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
-        Spawn<OpenLobby>();
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
+        Spawn<OpenLobbyStart>();
         Spawn<LobbyIdleScenario>();
         var icons = Rails();
         Spawn<ClanStartScenario>(("link_", IconLink())).Execute();
@@ -108,31 +107,6 @@ public sealed class ClanLobbyIconTests : ClanFixture
         RunFor(3f);
         Assert.NotNull(icons.GetPlaced(ClanStartScenario.ICON_NAME));
         Assert.Empty(popups.PopupParent!.SceneObject.GetComponentsInChildren<ClansMainPopup>());
-    }
-
-    private sealed class OpenLobby : BaseLobbyStartScenario
-    {
-        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
-        {
-            yield return DoScenario(null);
-        }
-
-        protected override bool NeedToTryStartSomeSpecialIdle() => true;
-    }
-
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened
-        {
-            add { }
-            remove { }
-        }
-
-        public float IdleTime => 0f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) { }
     }
 
     private sealed class Giver(List<ProductModel?> given) : IRewardGiver

@@ -135,4 +135,33 @@ public sealed class RoutineTests : GameFixture
         Assert.Equal(4, result);
         Assert.IsType<IOException>(error);
     }
+
+    [Fact]
+    public void One_at_a_time_drops_a_tap_while_its_routine_runs_and_answers_again_once_it_is_stopped_or_done()
+    {
+        var owner = Spawn<Idle>();
+        var once = new OneAtATime();
+        var started = 0;
+        IEnumerator Frames(int count)
+        {
+            started++;
+            for (var i = 0; i < count; i++)
+                yield return null;
+        }
+
+        once.Run(owner, Frames(1000));
+        Step(2);
+        once.Run(owner, Frames(1000));
+        Step(2);
+        Assert.Equal((1, true), (started, once.Busy));
+
+        // A screen put away under another popup stops its routines: the mark must go with them.
+        owner.StopAllRoutines();
+        Assert.False(once.Busy);
+        once.Run(owner, Frames(1));
+        Step(5);
+        Assert.Equal((2, false), (started, once.Busy));
+    }
+
+    private sealed class Idle : Component;
 }

@@ -191,7 +191,7 @@ public sealed class DailyQuestsTests : DailyFixture
     public void A_random_quest_not_yet_begun_takes_its_target_from_the_settings_it_is_set_up_with()
     {
         // Drawn yesterday as 5 but never begun (the list was full); the server now asks for 7.
-        _ = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "idle")
+        _ = new DailyQuestProgress(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!, "idle")
         {
             NextQuestIndex = 0,
             RandomQuestDataDuration = 1,
@@ -210,7 +210,7 @@ public sealed class DailyQuestsTests : DailyFixture
         Assert.Equal(
             7,
             new DailyQuestProgress(
-                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!,
+                D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!,
                 "idle"
             ).RandomQuestDataMaxProgress
         );
@@ -220,7 +220,7 @@ public sealed class DailyQuestsTests : DailyFixture
     public void Gold_spent_counts_by_the_amount_even_past_the_target_and_gold_gained_does_not()
     {
         Player.Grant("gold", 200);
-        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "spend");
+        var record = new DailyQuestProgress(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!, "spend");
         var quest = new GEMResourceQuestController(50, "dq_spend", 1, record, "gold", use: true);
 
         Player.Grant("gold", 40);
@@ -243,7 +243,7 @@ public sealed class DailyQuestsTests : DailyFixture
     [InlineData("step start", 1)]
     public void A_level_counts_as_played_once_from_its_first_move_or_its_win(string events, int played)
     {
-        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "played");
+        var record = new DailyQuestProgress(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!, "played");
         var quest = new LvlPlayedQuestController(10, "dq_play", 1, record);
         foreach (var step in events.Split(' '))
             Send(
@@ -265,7 +265,7 @@ public sealed class DailyQuestsTests : DailyFixture
         ((FakePopups)popups).Makers["changeName"] = () => Spawn<DailyQuestsPopup>();
         var (claim, profile) = (Spawn<Button>(), Spawn<Button>());
         var panel = Spawn<DailyQuestControllerView>(("claimRewardButton", claim), ("profilePopupButton", profile));
-        var record = new DailyQuestProgress(Quillmere.Data.Prefs.PersistentPrefsManager.Instance!, "name");
+        var record = new DailyQuestProgress(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!, "name");
         var quest = new GameEventQuestController(1, "choose_name", 1, record, "Name.changed", "", "");
         panel.Inject(quest);
         Assert.Equal((false, true), (claim.SceneObject.ActiveSelf, profile.SceneObject.ActiveSelf));
@@ -479,7 +479,7 @@ public sealed class DailyQuestsTests : DailyFixture
 
         // The remembered picks do not pile up with the visits.
         var remembered = new CommonDailyQuestProgress(
-            Quillmere.Data.Prefs.PersistentPrefsManager.Instance!
+            D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!
         ).LastRandomQuests;
         Assert.True(remembered.Count <= SixKinds.Length, string.Join(",", remembered));
     }

@@ -93,6 +93,21 @@ public sealed class PrefsTests : PlayerDataFixture
     }
 
     [Fact]
+    public void A_features_record_reads_back_after_a_restart_empty_before_it_is_written_and_null_when_it_is_no_object()
+    {
+        Assert.Equal("{}", Prefs.GetObject("record")!.ToString());
+        var record = Prefs.GetObject("record")!;
+        record["level"].AsInt = 4;
+        Prefs.SetObject("record", record);
+        Prefs.Set("list", "[1]");
+
+        Restart();
+
+        Assert.Equal(4, Prefs.GetObject("record")!["level"].AsInt);
+        Assert.Null(Prefs.GetObject("list"));
+    }
+
+    [Fact]
     public void Two_objects_of_one_preference_writing_in_turn_keep_both_writes()
     {
         var skills = new PersistentJsonData(Prefs, "shared");

@@ -159,7 +159,7 @@ public sealed class SubTargetEventViewsTests : PlayerDataFixture
             ("defaultValue", true)
         );
         Assert.False(switchedOff.TryShow(steps, null));
-        Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("steps_offTutor"));
+        Assert.Equal(1, D.I<PersistentPrefsManager>()!.GetInt("steps_offTutor"));
 
         var shown = new SceneObject("on").Add<SinglePlayerEventPopupTutorialFromGameParameters>(
             ("tutorPref", "onTutor"),

@@ -119,6 +119,30 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void Leaving_a_level_that_has_not_started_reports_the_early_exit_without_a_question()
+    {
+        var exits = RecordEvents(LoseScenarioEvents.PrematureExit.name);
+        var level = Enter();
+        level.Play.AddResumeHolder(new StartHeld());
+        var exit = new SceneObject("Session", level.Root.Transform).AddComponent<InGameExit>();
+        RunUntil(() => level.State == InGameState.Loaded);
+        Step(2);
+
+        exit.Do();
+        Step(5);
+
+        Assert.Single(exits);
+        Assert.Equal(LoseScenarioEvents.PrematureExit.name, Passer.LastInGameResultEventArgs?.GetArg("eventId"));
+        // Only a paused level finishes.
+        Assert.Equal(InGameState.Loaded, level.State);
+    }
+
+    private sealed class StartHeld : Quillmere.Core.Flow.IHoldProvider
+    {
+        public bool IsBusy => true;
+    }
+
+    [Fact]
     public void Leaving_after_the_win_does_not_replace_its_result()
     {
         var exits = RecordEvents(LoseScenarioEvents.PrematureExit.name);

@@ -95,36 +95,10 @@ public sealed class WelcomeBackAwardTests : GameFixture
 
     private void Lobby()
     {
-        ContentText.Add("tests/Lobby", "objects: [{ id: lobby }]");
-        ContentText.Add("tests/tmp", "objects: [{ id: empty }]");
-        ContentText.Add(
-            "tests/Screen",
-            "rect: fill\nSceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true }"
+        var (scenes, _) = LaySmallScenes(
+            SmallScene("Lobby", SceneType.Lobby),
+            SmallScene("tmp", SceneType.Transitional)
         );
-        GiveSettings<ScenesContainer>(
-            (
-                "scenes",
-                new List<SceneDescription>
-                {
-                    new()
-                    {
-                        tag = "lobby",
-                        type = SceneType.Lobby,
-                        scene = new PathAndBundleNamePair("Lobby", "tests/Lobby", "scenes"),
-                    },
-                    new()
-                    {
-                        tag = "tmp",
-                        type = SceneType.Transitional,
-                        scene = new PathAndBundleNamePair("tmp", "tests/tmp", "scenes"),
-                    },
-                }
-            )
-        );
-        var factory = Root.Add<SceneLoaderFactory>(
-            ("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Screen"))
-        );
-        var scenes = Root.Add<SceneLoaderManager>(("sceneLoaderFactory", factory));
         Register(scenes);
         scenes.LoadScene("Lobby");
         RunUntil(() => !scenes.IsLoading);

@@ -2,7 +2,6 @@ using Quillmere.Core.Parameters;
 using Quillmere.Lobby.Scenarios;
 using Quillmere.Social.Fake;
 using Quillmere.Social.Offers;
-using Quillmere.Startup.Scenes;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Social;
@@ -83,37 +82,12 @@ public sealed class SocialOfferTests : PlayerDataFixture
         Assert.Equal("fb_invite", Session().CurrentOffer?.Name);
     }
 
-    private sealed class OpenLobby : BaseLobbyStartScenario
-    {
-        protected override IEnumerator InitCoroutine(SceneLoaderManager? loader)
-        {
-            yield return DoScenario(null);
-        }
-
-        protected override bool NeedToTryStartSomeSpecialIdle() => true;
-    }
-
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened
-        {
-            add { }
-            remove { }
-        }
-
-        public float IdleTime => 0f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) { }
-    }
-
     [Fact]
     public void A_login_during_the_login_offer_is_rewarded_once_through_the_reward_popup_at_the_next_lobby()
     {
         var popups = Register<IPopupManager>(new ClosingPopups());
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
-        Spawn<OpenLobby>();
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
+        Spawn<OpenLobbyStart>();
         Spawn<LobbyIdleScenario>();
         Step(2);
         var manager = Session();

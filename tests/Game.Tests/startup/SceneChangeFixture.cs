@@ -1,5 +1,4 @@
 using Quillmere.Startup.Scenes;
-using Quillmere.Startup.Settings;
 
 namespace Quillmere.Game.Tests.Startup;
 
@@ -12,25 +11,10 @@ public abstract class SceneChangeFixture : GameFixture
 
     protected SceneChangeFixture()
     {
-        ContentText.Add("tests/tmp", "objects: [{ id: empty }]");
-        ContentText.Add("tests/Lobby", "objects: [{ id: lobby }]");
-        ContentText.Add("tests/Arena", "objects: [{ id: arena }]");
-        ContentText.Add(
-            "tests/Screen",
-            "rect: fill\nSceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true }"
+        (manager, factory) = LaySmallScenes(
+            SmallScene("Lobby", SceneType.Lobby),
+            SmallScene("tmp", SceneType.Transitional)
         );
-        GiveSettings<ScenesContainer>(
-            (
-                "scenes",
-                new List<SceneDescription>
-                {
-                    Describe("Lobby", SceneType.Lobby, "lobby"),
-                    Describe("tmp", SceneType.Transitional, "tmp"),
-                }
-            )
-        );
-        factory = Root.Add<SceneLoaderFactory>(("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Screen")));
-        manager = Root.Add<SceneLoaderManager>(("sceneLoaderFactory", factory));
         manager.SceneLoadStart += name => events.Add("start " + name);
         manager.TmpSceneLoaded += (name, previous) => events.Add($"tmp {name} from {previous}");
         manager.SceneReadyToShow += () => events.Add("ready " + Scene.Active.Name);
@@ -42,12 +26,4 @@ public abstract class SceneChangeFixture : GameFixture
         manager.LoadScene(scene, false, sync);
         RunUntil(() => !manager.IsLoading);
     }
-
-    protected static SceneDescription Describe(string name, SceneType type, string tag) =>
-        new()
-        {
-            tag = tag,
-            type = type,
-            scene = new PathAndBundleNamePair(name, "tests/" + name, "scenes"),
-        };
 }

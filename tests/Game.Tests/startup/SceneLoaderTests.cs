@@ -13,10 +13,10 @@ public sealed class SceneLoaderTests : SceneChangeFixture
     [InlineData("places", false)]
     public void A_bundle_that_scenes_come_from_is_known_so_nothing_takes_it_away_under_them(string bundle, bool holds)
     {
-        var arena = Describe("Arena", SceneType.InGame, "arena");
+        var arena = SmallScene("Arena", SceneType.InGame);
         arena.scene.assetBundleName = "arena";
         GiveSettings<ScenesContainer>(
-            ("scenes", new List<SceneDescription> { Describe("Lobby", SceneType.Lobby, "lobby"), arena })
+            ("scenes", new List<SceneDescription> { SmallScene("Lobby", SceneType.Lobby), arena })
         );
 
         Assert.Equal(holds, AssetBundleSceneLoader.HoldsScenes(bundle));
@@ -60,9 +60,9 @@ public sealed class SceneLoaderTests : SceneChangeFixture
                 "scenes",
                 new List<SceneDescription>
                 {
-                    Describe("Lobby", SceneType.Lobby, "lobby"),
-                    Describe("tmp", SceneType.Transitional, "tmp"),
-                    Describe("Arena", SceneType.InGame, "arena"),
+                    SmallScene("Lobby", SceneType.Lobby),
+                    SmallScene("tmp", SceneType.Transitional),
+                    SmallScene("Arena", SceneType.InGame),
                 }
             )
         );

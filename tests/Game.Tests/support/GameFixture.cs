@@ -5,7 +5,7 @@ using Quillmere.Engine.Hosting;
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>A headless launch with empty storage, the registry and the event bus. An error in the log fails the test.</summary>
-public abstract class GameFixture : IDisposable
+public abstract partial class GameFixture : IDisposable
 {
     private readonly TempStorage storage = new();
     private readonly TempStorage shipped = new();

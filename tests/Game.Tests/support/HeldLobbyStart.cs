@@ -4,7 +4,7 @@ using Quillmere.Startup.Scenes;
 namespace Quillmere.Game.Tests.Support;
 
 /// <summary>A lobby's start that holds its queue back until the test lets it go, and then always looks for idles.</summary>
-internal sealed class HeldLobbyStart : BaseLobbyStartScenario
+internal class HeldLobbyStart : BaseLobbyStartScenario
 {
     public bool Release;
 
@@ -16,4 +16,10 @@ internal sealed class HeldLobbyStart : BaseLobbyStartScenario
     }
 
     protected override bool NeedToTryStartSomeSpecialIdle() => true;
+}
+
+/// <summary>A lobby's start that lets its queue go at once and always looks for idles.</summary>
+internal sealed class OpenLobbyStart : HeldLobbyStart
+{
+    public OpenLobbyStart() => Release = true;
 }

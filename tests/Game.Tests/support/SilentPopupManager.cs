@@ -28,7 +28,7 @@ public abstract class SilentPopupManager : IPopupManager
         add { }
         remove { }
     }
-    public event Action<Popup>? OpeningPopup
+    public virtual event Action<Popup>? OpeningPopup
     {
         add { }
         remove { }

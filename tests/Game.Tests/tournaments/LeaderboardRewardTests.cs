@@ -62,6 +62,30 @@ public sealed class LeaderboardRewardTests : ServerPlayerFixture
         Assert.Equal(0, leaderboards.GetRewardPlace(LeaderboardKind.level));
     }
 
+    [Fact]
+    public void A_week_nobody_has_scored_in_says_so_over_its_board_until_a_level_is_won()
+    {
+        Finish(leaderboards.RefreshActive());
+        var empty = new SceneObject("empty");
+        var week = Spawn<TypedLeaderboard>(
+            ("type", LeaderboardType.timed),
+            ("kind", LeaderboardKind.level),
+            ("emptyView", empty)
+        );
+        RunUntil(() => week.Updated);
+        Assert.True(empty.ActiveSelf, "a bare board says nothing of why");
+
+        WinLevels(1);
+        var again = Spawn<TypedLeaderboard>(
+            ("type", LeaderboardType.timed),
+            ("kind", LeaderboardKind.level),
+            ("emptyView", empty)
+        );
+        RunUntil(() => again.Updated);
+        Assert.Equal(1, again.TotalPlayers);
+        Assert.False(empty.ActiveSelf);
+    }
+
     private void WinLevels(params int[] levels)
     {
         var now = Host.Time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);

@@ -401,7 +401,7 @@ public sealed class RewardPresentationTests : ShopFixture
     {
         Host.FrameLength = TimeSpan.FromSeconds(0.02);
         var record = new Quillmere.Daily.Quests.DailyQuestProgress(
-            Quillmere.Data.Prefs.PersistentPrefsManager.Instance!,
+            D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!,
             "win"
         )
         {

@@ -61,7 +61,7 @@ public sealed class PollTests() : StoredGameTests("poll")
 
         var answer = Assert.Single(answers);
         Assert.Equal(("enjoy_level3", (object?)4), ((string?)answer.GetArg("name"), answer.GetArg("answer")));
-        Assert.Equal("enjoy_level3", PersistentPrefsManager.Instance!.Get(PollManager.SHOWN_POLLS_PREF));
+        Assert.Equal("enjoy_level3", D.I<PersistentPrefsManager>()!.Get(PollManager.SHOWN_POLLS_PREF));
         // The server hears the answer once, with the first batch after it, and never again.
         driver.Wait(150f);
         var sent = Assert.Single(server.AnalyticsEvents.OfDevice(DeviceIDHelper.Get()), e => e.Name == "Poll.Answer");

@@ -42,7 +42,7 @@ internal static class ArmyHands
                 levels.GetLevel(i).Complete();
             if (lessonsDone)
                 foreach (var pack in LessonPacks)
-                    PersistentPrefsManager.Instance.Set(pack, "1");
+                    D.I<PersistentPrefsManager>().Set(pack, "1");
         });
         driver.Step();
     }

@@ -34,7 +34,7 @@ public sealed class ArmyRobustnessTests : IDisposable
             foreach (
                 var lesson in new[] { "battle_lobby_start", "lobby_weapon_tutor", "hero_tab_shown", "lobby_hero_tab" }
             )
-                Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.SetInt(lesson, 1);
+                D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!.SetInt(lesson, 1);
         });
         OpenLevel(driver);
         Fight(driver);

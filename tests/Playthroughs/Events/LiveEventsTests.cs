@@ -230,7 +230,7 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         Assert.True(new Player(driver, 1).PlayLevel().Won);
         Assert.Equal(1, race.UserLevelProgress);
         // The win screen's race played the win: the place and steps it showed are kept for the next one.
-        var shown = SkyRaceAnimData.Read(Quillmere.Data.Prefs.PersistentPrefsManager.Instance)[
+        var shown = SkyRaceAnimData.Read(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>())[
             SkyRaceAnimData.LastUserData
         ];
         Assert.Equal(2, shown.Count);

@@ -166,7 +166,7 @@ public sealed class SecondDeviceTests : IDisposable
     /// <summary>The lobby's bench wears the kept look, and the story's quests stand as the player's data say.</summary>
     private static void AssertShown(Progress progress)
     {
-        Assert.Equal(progress.Looks, PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""));
+        Assert.Equal(progress.Looks, D.I<PersistentPrefsManager>()!.Get(Makeovers.KeptLooks, ""));
         Assert.Equal(KeptLook(Makeovers.Bench), Makeovers.BenchView().ActiveState);
         foreach (var quest in StartedQuests())
             Assert.Equal(quest.State.ToString(), DialogueLua.GetQuestField(quest.Name, "State").AsString);
@@ -218,8 +218,8 @@ public sealed class SecondDeviceTests : IDisposable
                 D.I<AbstractGEManager>()!.getLevelManager()!.GetUserLevel(),
                 SecondDeviceTests.Gold(),
                 string.Join(",", quests.Select(quest => quest.Name + "=" + quest.State).Order()),
-                PersistentPrefsManager.Instance!.Get(Makeovers.KeptLooks, ""),
-                PersistentPrefsManager.Instance!.Get(Makeovers.BoughtLooks, "")
+                D.I<PersistentPrefsManager>()!.Get(Makeovers.KeptLooks, ""),
+                D.I<PersistentPrefsManager>()!.Get(Makeovers.BoughtLooks, "")
             );
         }
     }

@@ -86,9 +86,7 @@ public sealed class StoryKillTests() : StoredGameTests("story-killed")
         {
             BootVerb.Boot(again, []);
             again.Wait(2f);
-            var bought = PersistentPrefsManager
-                .Instance!.Get(Makeovers.BoughtLooks, "")
-                .Contains(Makeovers.PaintedBench);
+            var bought = D.I<PersistentPrefsManager>()!.Get(Makeovers.BoughtLooks, "").Contains(Makeovers.PaintedBench);
             Assert.True(Gold() == gold || Gold() < gold, $"gold {Gold()}, was {gold}");
             Assert.Equal(Gold() < gold, bought);
             // A look is kept only once it is paid for; one paid for and not yet kept may be picked again for free.

@@ -33,7 +33,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         // The first level's own lessons, then the first cell bought with the stars they earned.
         Assert.Equal(["dragLesson", "mergeLesson", "rerollLesson", "cellLesson"], met);
         Assert.True(LockedCells() < locked, "No cell was bought.");
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_upgrade"));
+        Assert.True(D.I<PersistentPrefsManager>()!.HasKey("tutor_first_upgrade"));
         driver.Tap("To the village");
         driver.WaitUntil(() => Scene.Active.Name == "Lobby", "the lobby", 30f);
         Assert.Equal(2, D.I<ILevelManager>()!.GetUserLevel());
@@ -133,7 +133,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         );
         Assert.Equal(["rowLesson"], met);
         Assert.True(rerolled);
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_battle_button"));
+        Assert.True(D.I<PersistentPrefsManager>()!.HasKey("tutor_battle_button"));
         driver.Tap("To the village");
 
         var player = new Player(driver, seed: 1) { Upgrading = false };
@@ -201,7 +201,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             {
                 WinLevels(4);
                 foreach (var pack in ArmyHands.LessonPacks[..3])
-                    PersistentPrefsManager.Instance!.Set(pack, "1");
+                    D.I<PersistentPrefsManager>()!.Set(pack, "1");
             });
             first.Wait(2f);
         }
@@ -275,7 +275,7 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
         Assert.True(seen > 0);
         Assert.True(hidden.Count == 0, "under the Skip: " + string.Join(", ", hidden.Distinct().Take(5)));
         Assert.NotEqual(HeroStatus.Battle, status.Value);
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_road"));
+        Assert.True(D.I<PersistentPrefsManager>()!.HasKey("tutor_road"));
         NoErrors(driver);
     }
 
@@ -293,9 +293,9 @@ public sealed class NewPlayerLessonsTests() : StoredGameTests("newplayer")
             ArmyHands.BootAt(first, 2, lessonsDone: false);
             first.Application.Invoke(() =>
             {
-                PersistentPrefsManager.Instance!.Set("tutor_first_backpack", "1");
-                PersistentPrefsManager.Instance!.Set("tutor_first_upgrade", "1");
-                PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+                D.I<PersistentPrefsManager>()!.Set("tutor_first_backpack", "1");
+                D.I<PersistentPrefsManager>()!.Set("tutor_first_upgrade", "1");
+                D.I<PersistentPrefsManager>()!.SetInt("lobby_weapon_tutor", 1);
             });
             first.Wait(2f);
         }

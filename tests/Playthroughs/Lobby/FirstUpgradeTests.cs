@@ -40,7 +40,7 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         Assert.True(ScreenReader.Shows("Tap the reroll button"));
         FollowTap(driver, "the reroll button");
         driver.WaitUntil(() => Lesson() is null, "the lessons' end");
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("tutor_first_backpack"));
+        Assert.True(D.I<PersistentPrefsManager>()!.HasKey("tutor_first_backpack"));
 
         // The fight is not what the lessons teach, and its balance is tested elsewhere: a sure hand strikes every
         // toad down as it comes, and every backpack is filled from its offer, until the last wave falls.
@@ -87,7 +87,7 @@ public sealed class FirstUpgradeTests() : StoredGameTests("firstupgrade")
         FollowTap(driver, "Train");
         driver.WaitUntil(() => camp.Level == level + 1, "the great camp trained");
         Assert.True(Gold() < won);
-        Assert.True(PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"));
+        Assert.True(D.I<PersistentPrefsManager>()!.HasKey("lobby_weapon_tutor"));
         // The page keeps its figures as drawn: a change of language writes the damage's decimal mark again.
         var damage = Quillmere.Battle.Progression.Units.UnitUpgradeView.Figure(camp.UnitDamage, 1, "English");
         Assert.Contains(".", damage);

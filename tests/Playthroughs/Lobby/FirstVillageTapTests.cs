@@ -60,7 +60,7 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
     {
         using var driver = Launch();
         // The army lesson seen before: the loot's is the one due.
-        Data.Prefs.PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+        D.I<Data.Prefs.PersistentPrefsManager>()!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
         var (_, place) = ToTheVillage(driver, Wheel);
         driver.WaitUntil(() => atTheLight ? LootLight : LootPage, "the loot lesson's page", 10f);
 
@@ -70,7 +70,7 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
         Assert.True(Opened(Wheel), "the tap on the wheel as the loot page came did not open the wheel");
         Assert.False(LootLight, "the loot lesson stood over the wheel");
         Assert.False(Scene.FindNamed("lootPanel") is { IsActive: true }, "the loot page the lesson opened stayed open");
-        Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+        Assert.Equal(0, D.I<Data.Prefs.PersistentPrefsManager>()!.GetInt("battle_lobby_start"));
         driver.Hand.Back();
         driver.WaitUntil(() => LootLight, "the loot lesson again", 20f);
         NoErrors(driver);
@@ -157,7 +157,7 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
                 $"the click on {target} {delay} s after the army page, {lightSeenFor:0.00} s after the loot lesson's light came in sight, did not open it"
             );
             Assert.False(LootLight, $"the loot lesson stood over {target}");
-            Assert.Equal(0, Data.Prefs.PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            Assert.Equal(0, D.I<Data.Prefs.PersistentPrefsManager>()!.GetInt("battle_lobby_start"));
             if (target == Play)
                 driver.WaitUntil(() => Scene.Active.Name == "InGame", "level 2", 20f);
         }
@@ -207,8 +207,7 @@ public sealed class FirstVillageTapTests() : StoredGameTests("first-village-tap"
 
     private static bool LessonUp => ScreenReader.Find("armyLessonTap") is not null;
 
-    private static bool ArmyLessonDone =>
-        Data.Prefs.PersistentPrefsManager.Instance!.HasKey(ArmyLobbyTutorial.TUTOR_KEY);
+    private static bool ArmyLessonDone => D.I<Data.Prefs.PersistentPrefsManager>()!.HasKey(ArmyLobbyTutorial.TUTOR_KEY);
 
     // Play's press is on its way to the level once the button holds it. A chest's goods show in a popup of their own,
     // and the chest stands open once it closes.

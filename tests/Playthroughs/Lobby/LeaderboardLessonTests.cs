@@ -116,7 +116,7 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
             );
             driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
             Assert.False(D.I<TutorialForSceneObject>()!.IsShowed);
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt(LeaderboardController.TUTOR_PREF, 0));
             NoErrors(driver);
         }
     }
@@ -143,7 +143,7 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
                 Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
             );
             driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt(LeaderboardController.TUTOR_PREF, 0));
             NoErrors(driver);
         }
     }
@@ -170,7 +170,7 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
             driver.Hand.Tap(settings!.Value);
             driver.WaitUntil(() => Scene.Find<Quillmere.Lobby.Settings.SettingsPopup>() is not null, "the settings");
             Assert.False(PointsAtTheIcon());
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt(LeaderboardController.TUTOR_PREF, 0));
             driver.WaitUntil(
                 () =>
                 {
@@ -193,7 +193,7 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
         {
             WinLevels(2);
             // The skills' introduction would open its tab over Play.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
 
         using (var driver = LaunchOnline())
@@ -218,7 +218,7 @@ public sealed class LeaderboardLessonTests() : StoredGameTests("leaderboard-less
                 Canvas.ScreenPositionOf(Scene.FindAll<RectTransform>().First(node => node.SceneObject.Name == "play"))
             );
             driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the level that Play starts", 30f);
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt(LeaderboardController.TUTOR_PREF, 0));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt(LeaderboardController.TUTOR_PREF, 0));
             NoErrors(driver);
         }
     }

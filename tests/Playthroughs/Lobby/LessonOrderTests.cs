@@ -20,7 +20,7 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         {
             WinLevels(2);
             // The army lesson has not been seen yet, so it comes after the skills' introduction.
-            PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", -1);
+            D.I<PersistentPrefsManager>()!.SetInt("lobby_weapon_tutor", -1);
         }
         using (var driver = Launch())
         {
@@ -54,13 +54,13 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         using (var driver = Launch())
         {
             // The skills were introduced before; their introduction would come with the wins.
-            PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+            D.I<PersistentPrefsManager>()!.Set("unlockedSkills", "1");
             WinLevels(2);
             driver.Wait(1f);
             Assert.False(Shown("heroButton"));
             // A newcomer who has not met the tab yet.
-            PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
-            PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
+            D.I<PersistentPrefsManager>()!.SetInt("hero_tab_shown", 0);
+            D.I<PersistentPrefsManager>()!.SetInt("lobby_hero_tab", 0);
             D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
             // The third win brings the player to level 4, and the tab with it.
             ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
@@ -151,11 +151,11 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
     public void Escape_on_the_hero_lessons_light_on_the_tab_ends_the_lesson_and_opens_nothing()
     {
         using var driver = Launch();
-        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        D.I<PersistentPrefsManager>()!.Set("unlockedSkills", "1");
         WinLevels(2);
         driver.Wait(1f);
-        PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 0);
-        PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 0);
+        D.I<PersistentPrefsManager>()!.SetInt("hero_tab_shown", 0);
+        D.I<PersistentPrefsManager>()!.SetInt("lobby_hero_tab", 0);
         D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("crystal", 100);
         ((Quillmere.Level.Models.Match3DLevelManager)D.I<Data.AbstractGEManager>()!.getLevelManager()!)
             .GetLastAvailableLevel()!
@@ -243,10 +243,8 @@ public sealed class LessonOrderTests() : StoredGameTests("lessons")
         {
             WinLevels(3);
             // The skills' introduction opens a tab, which would hold the lesson back.
-            PersistentPrefsManager.Instance!.SetInt(
-                Quillmere.Battle.Progression.Skills.UnlockSkillsScenario.SEEN_PREFS,
-                1
-            );
+            D.I<PersistentPrefsManager>()!
+                .SetInt(Quillmere.Battle.Progression.Skills.UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = Launch())
         {

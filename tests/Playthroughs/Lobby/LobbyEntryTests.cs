@@ -18,7 +18,7 @@ public sealed class LobbyEntryTests() : StoredGameTests("entry")
             WinLevels(4);
             // The skills' introduction, due from these wins, comes in this visit's quiet; the next entry is the offer's.
             driver.WaitUntil(
-                () => Quillmere.Data.Prefs.PersistentPrefsManager.Instance!.HasKey("unlockedSkills"),
+                () => D.I<Quillmere.Data.Prefs.PersistentPrefsManager>()!.HasKey("unlockedSkills"),
                 "the skills' introduction"
             );
             driver.Wait(1f);

@@ -161,7 +161,7 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
         using (var driver = Launch())
         {
             WinLevels(5);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
             driver.Application.Invoke(() =>
                 D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("exp", 5000)
             );
@@ -184,9 +184,9 @@ public sealed class LobbyPopupTurnsTests() : StoredGameTests("turns")
     {
         using var driver = Launch();
         WinLevels(levels);
-        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-            PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+            D.I<PersistentPrefsManager>().Set("fair_lesson_" + lesson, "1");
     }
 
     // A return to the lobby meets one or two of the popups that open by themselves; the rest wait for later returns.

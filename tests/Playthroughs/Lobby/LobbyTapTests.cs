@@ -34,7 +34,7 @@ public sealed class LobbyTapTests() : StoredGameTests("lobby-tap")
         using (var driver = Launch())
         {
             WinLevels(8);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = Launch())
         {

@@ -70,7 +70,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             );
             driver.Hand.Tap(Lit());
             driver.WaitUntil(
-                () => PersistentPrefsManager.Instance!.HasKey("lobby_weapon_tutor"),
+                () => D.I<PersistentPrefsManager>()!.HasKey("lobby_weapon_tutor"),
                 "the army lesson's end"
             );
             Assert.True(Battle.ArmyHands.Count("gold") < gold);
@@ -78,7 +78,7 @@ public sealed class LobbyTutorialTests() : StoredGameTests("lessons", unreachabl
             driver.WaitUntil(() => ScreenReader.Shows("A free chest for your victory!"), "the lesson's first light");
             Assert.Empty(DrawnAreas.BesideTheLight(driver, "lootPanel", litWith: "regular"));
             Assert.True(AbstractLobbyTutorial.IsTutorialRunning);
-            Assert.Equal(1, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            Assert.Equal(1, D.I<PersistentPrefsManager>()!.GetInt("battle_lobby_start"));
             driver.Tap("tapAnywhere");
             driver.WaitUntil(() => ScreenReader.Shows("Tap the chest!"), "the chest");
             // A tap on the dark beside the chest is answered by its hint, and the chest still waits.

@@ -97,8 +97,8 @@ public sealed class PassAnnouncementTapTests() : StoredGameTests("pass-announcem
     private static void TakeTheFirstChest(Driver driver)
     {
         // The village's lessons seen, so that the chests and the pass have it to themselves.
-        Data.Prefs.PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
-        Data.Prefs.PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+        D.I<Data.Prefs.PersistentPrefsManager>()!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+        D.I<Data.Prefs.PersistentPrefsManager>()!.SetInt("battle_lobby_start", 1);
         WinScreens.PlayToTheWinScreen(driver);
         driver.Tap("To the village");
         driver.WaitUntil(() => ScreenReader.Find("waveChests/c1/open") is not null, "the first wave chest", 20f);

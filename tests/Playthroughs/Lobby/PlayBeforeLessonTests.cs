@@ -22,8 +22,8 @@ public sealed class PlayBeforeLessonTests() : StoredGameTests("playfirst")
     {
         using var driver = Launch();
         WinLevels(4);
-        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 0);
+        D.I<PersistentPrefsManager>()!.Set("unlockedSkills", "1");
+        D.I<PersistentPrefsManager>()!.SetInt("battle_lobby_start", 0);
     }
 
     // The offer the lobby opens on entry goes first (sent back); then the lesson's pause, as the lobby is quiet again.
@@ -51,7 +51,7 @@ public sealed class PlayBeforeLessonTests() : StoredGameTests("playfirst")
             driver.Tap("Play");
             driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 20f);
             Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt("battle_lobby_start"));
             NoErrors(driver);
         }
     }
@@ -79,7 +79,7 @@ public sealed class PlayBeforeLessonTests() : StoredGameTests("playfirst")
             }
             driver.Hand.Tap(play);
             driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 20f);
-            Assert.Equal(0, PersistentPrefsManager.Instance!.GetInt("battle_lobby_start"));
+            Assert.Equal(0, D.I<PersistentPrefsManager>()!.GetInt("battle_lobby_start"));
             NoErrors(driver);
         }
     }

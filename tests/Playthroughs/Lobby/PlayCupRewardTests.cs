@@ -175,7 +175,7 @@ public sealed class PlayCupRewardTests() : StoredGameTests("playcup")
         using (var driver = LaunchOnline())
         {
             WinLevels(6);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = LaunchOnline())
         {

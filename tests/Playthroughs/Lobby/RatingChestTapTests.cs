@@ -29,9 +29,9 @@ public sealed class RatingChestTapTests() : StoredGameTests("rating-chest-tap")
         using (var driver = Launch())
         {
             WinLevels(6);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
             foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+                D.I<PersistentPrefsManager>().Set("fair_lesson_" + lesson, "1");
         }
         using (var driver = Launch())
         {

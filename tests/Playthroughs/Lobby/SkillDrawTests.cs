@@ -14,7 +14,7 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
     {
         using var driver = Launch();
         WinLevels(2);
-        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        D.I<PersistentPrefsManager>()!.Set("unlockedSkills", "1");
         D.I<Data.Wallet.BaseResourcesController>()!.IncreaseResourceValue("gold", 5000);
         driver.Wait(1f);
         driver.Tap("skillsButton");
@@ -61,7 +61,7 @@ public sealed class SkillDrawTests() : StoredGameTests("skilldraw")
     {
         using var driver = Launch();
         WinLevels(2);
-        PersistentPrefsManager.Instance!.Set("unlockedSkills", "1");
+        D.I<PersistentPrefsManager>()!.Set("unlockedSkills", "1");
         D.I<Data.Wallet.BaseResourcesController>()!.SetResourceValue("gold", 0);
         driver.Wait(1f);
         driver.Tap("skillsButton");

@@ -44,7 +44,7 @@ public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
 
             driver.Hand.Tap(at);
             driver.WaitUntil(() => Scene.Active.Name == "InGame", "the level", 30f);
-            Assert.False(PersistentPrefsManager.Instance!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
+            Assert.False(D.I<PersistentPrefsManager>()!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
             NoErrors(driver);
         }
     }
@@ -97,7 +97,7 @@ public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
         using (var driver = Launch())
         {
             WinLevels(2);
-            PersistentPrefsManager.Instance!.Set(UnlockSkillsScenario.SEEN_PREFS, "");
+            D.I<PersistentPrefsManager>()!.Set(UnlockSkillsScenario.SEEN_PREFS, "");
         }
         using (var driver = Launch())
         {
@@ -111,7 +111,7 @@ public sealed class SkillsIntroductionTests() : StoredGameTests("skillsintro")
             driver.Wait(1.2f);
             Assert.Equal(["SettingsPopup"], manager.NameStack);
             Assert.False(Scene.FindNamed("skillsButton")?.GetComponent<Toggle>() is { IsOn: true });
-            Assert.False(PersistentPrefsManager.Instance!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
+            Assert.False(D.I<PersistentPrefsManager>()!.Get(UnlockSkillsScenario.SEEN_PREFS) is { Length: > 0 });
             NoErrors(driver);
         }
     }

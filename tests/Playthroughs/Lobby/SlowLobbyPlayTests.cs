@@ -21,7 +21,7 @@ public sealed class SlowLobbyPlayTests() : StoredGameTests("slowplay")
         {
             WinLevels(5);
             // The skills' introduction opens a tab, which would hold every popup back.
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = Launch())
         {

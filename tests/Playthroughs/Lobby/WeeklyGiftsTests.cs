@@ -54,7 +54,7 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         using (var driver = Launch())
         {
             WinLevels(6);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = Launch())
         {
@@ -144,5 +144,5 @@ public sealed class WeeklyGiftsTests() : StoredGameTests("weekly")
         }
     }
 
-    private static PersistentPrefsManager PlayerPrefs() => Data.Prefs.PersistentPrefsManager.Instance!;
+    private static PersistentPrefsManager PlayerPrefs() => D.I<Data.Prefs.PersistentPrefsManager>()!;
 }

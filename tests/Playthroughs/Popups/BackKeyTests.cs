@@ -29,9 +29,9 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
                 driver.Application.Invoke(() =>
                     D.I<Quillmere.Data.Wallet.BaseResourcesController>()!.SetResourceValue("exp", experience)
                 );
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
             foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-                PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+                D.I<PersistentPrefsManager>().Set("fair_lesson_" + lesson, "1");
         }
         using (var driver = Launch())
         {
@@ -153,7 +153,7 @@ public sealed class BackKeyTests() : StoredGameTests("backkey")
         using (var driver = Launch())
         {
             WinLevels(8);
-            PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+            D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         }
         using (var driver = Launch())
         {

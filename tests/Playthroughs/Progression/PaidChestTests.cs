@@ -132,7 +132,7 @@ public sealed class PaidChestTests() : StoredGameTests("paidchest")
     {
         driver.Application.Invoke(() =>
         {
-            PersistentPrefsManager.Instance!.Set(LootChestGenerator.FreePrefsKey, "1");
+            D.I<PersistentPrefsManager>()!.Set(LootChestGenerator.FreePrefsKey, "1");
             Quillmere.Playthroughs.Battle.ArmyHands.Grant(driver, "key", keys);
         });
         driver.Tap("lootButton");

@@ -19,8 +19,8 @@ public sealed class SkillsTabTests() : StoredGameTests("skills", unreachableServ
             CompleteLevels(2);
             // The army's and the loot's lessons, which follow the skills' introduction in the lobby's queue, are for
             // other tests.
-            PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
-            PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+            D.I<PersistentPrefsManager>()!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+            D.I<PersistentPrefsManager>()!.SetInt("battle_lobby_start", 1);
         }
         using (var driver = Launch())
         {

@@ -18,8 +18,8 @@ public sealed class WeaponUnlockTests() : StoredGameTests("unlock", unreachableS
             Assert.True(Weapons().GetDescription("thornpod")!.IsLocked);
             CompleteLevels(2);
             // The army's and the loot's lessons, which come later in the lobby's queue, are for other tests.
-            PersistentPrefsManager.Instance!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
-            PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
+            D.I<PersistentPrefsManager>()!.SetInt(ArmyLobbyTutorial.TUTOR_KEY, 1);
+            D.I<PersistentPrefsManager>()!.SetInt("battle_lobby_start", 1);
         }
         using (var driver = Launch())
         {

@@ -231,10 +231,10 @@ public sealed class SpecialOfferKindsTests() : StoredGameTests("offers")
     {
         using var driver = Launch();
         WinLevels(level - 1);
-        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
         // The lantern fair's lessons would take the lobby's first quiet moment before the offer.
         foreach (var lesson in (string[])["icon", "quest", "panel", "play", "purse"])
-            PersistentPrefsManager.Instance.Set("fair_lesson_" + lesson, "1");
+            D.I<PersistentPrefsManager>().Set("fair_lesson_" + lesson, "1");
     }
 
     private static void OpenTreasure(Driver driver)

@@ -34,6 +34,6 @@ internal static class Makeovers
 
     public static string? KeptLook(string container) =>
         System
-            .Text.Json.Nodes.JsonNode.Parse(PersistentPrefsManager.Instance!.Get(KeptLooks, "{}"))
+            .Text.Json.Nodes.JsonNode.Parse(D.I<PersistentPrefsManager>()!.Get(KeptLooks, "{}"))
             ?[container]?.GetValue<string>();
 }

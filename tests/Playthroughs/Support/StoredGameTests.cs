@@ -43,11 +43,11 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
     protected static void WinLevels(int count)
     {
         // Before the wins: the hero tab's rule answers a win at once.
-        PersistentPrefsManager.Instance!.SetInt("hero_tab_shown", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_hero_tab", 1);
+        D.I<PersistentPrefsManager>()!.SetInt("hero_tab_shown", 1);
+        D.I<PersistentPrefsManager>()!.SetInt("lobby_hero_tab", 1);
         CompleteLevels(count);
-        PersistentPrefsManager.Instance!.SetInt("battle_lobby_start", 1);
-        PersistentPrefsManager.Instance!.SetInt("lobby_weapon_tutor", 1);
+        D.I<PersistentPrefsManager>()!.SetInt("battle_lobby_start", 1);
+        D.I<PersistentPrefsManager>()!.SetInt("lobby_weapon_tutor", 1);
     }
 
     /// <summary>
@@ -58,7 +58,7 @@ public abstract class StoredGameTests(string name, bool unreachableServer = fals
     {
         using var driver = Launch();
         WinLevels(9);
-        PersistentPrefsManager.Instance!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
+        D.I<PersistentPrefsManager>()!.SetInt(UnlockSkillsScenario.SEEN_PREFS, 1);
     }
 
     /// <summary>Completes the next levels without playing them, and nothing else.</summary>

@@ -230,11 +230,13 @@ public static class WindowBench
         report["newPlayerProcessorCores"] = Math.Round(cores, 2);
         report["newPlayerBytesPerFrame"] = lobby.BytesPerFrame;
         report["newPlayerFrameP99Ms"] = lobby.IntervalP99Ms;
-        report["newPlayerPeakMegabytes"] = program.Memory().Peak;
+        var peak = program.Memory().Peak;
+        report["newPlayerPeakMegabytes"] = peak;
         Quit(program);
         var floor = Bare(root, null, seconds: 20);
         report["newPlayerBareProcessorCores"] = Math.Round(floor.Cores, 2);
         report["newPlayerProcessorRatio"] = floor.Cores > 0 ? Math.Round(cores / floor.Cores, 2) : null;
+        report["newPlayerMemoryRatio"] = floor.Peak > 0 ? Math.Round(peak / floor.Peak, 2) : null;
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ internal sealed class PointerRouter(UISystem system)
         if (!moved && !Input.PointerPressed && !Input.PointerReleased && pointer.Wheel == Vector2.Zero)
             return;
 
+        if (Input.PointerPressed)
+            Application.Current.NewPress();
         // Whatever the pointer's handlers ask for, now or after a load, is the player's own.
         using var cause = Cause.Enter(Cause.PlayerPress);
         var hit = system.HitAt(pointer.Position);

@@ -4,6 +4,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Ads.Banners;
 
 /// <summary>Runs the banners while the level is in play and no popup is open; each popup or pause starts their delay again.</summary>
+[Needs(typeof(IPopupManager))]
 public sealed class InGameBannerManager : InGameCycleObserver
 {
     private BannerController? bannerController;

@@ -27,8 +27,7 @@ public sealed class AdGiveRewardPopup : RewardPopup
 
     public AbstractGEModelManager? ModelManager => GeManager?.getModelManager();
 
-    public LobbyIconContainerManager? IconsManager =>
-        SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) as LobbyIconContainerManager;
+    public LobbyIconContainerManager? IconsManager => S.DI<LobbyIconContainerManager>();
 
     protected override void onShow(PopupState previous)
     {

@@ -52,7 +52,7 @@ public sealed class InterstitialAdsForceInvoker : Component
         while (D.I<SceneLoaderManager>() is not { ActiveSceneType: SceneType.Lobby or SceneType.InGame })
             yield return null;
         PersistentPrefsManager? prefs;
-        while ((prefs = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance) is null)
+        while ((prefs = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>()) is null)
             yield return null;
         prefsManager = prefs;
         if (Done)

@@ -254,7 +254,7 @@ public sealed class InterstitialAdsManager
         if (window == 0 || Profile is not { } profile)
             return false;
         var day = DaysSinceInstall(profile);
-        var prefs = prefsManager ?? PersistentPrefsManager.Instance;
+        var prefs = prefsManager ?? D.I<PersistentPrefsManager>();
         if (day < FreePlayFromDay || prefs.GetInt(LAST_FREE_PLAY_DAY_KEY, -1) >= day)
             return false;
         var session = profile.SessionModels.Count > 0 ? profile.CurrentSession.StartTime : DateTimeProvider.Now;
@@ -334,7 +334,7 @@ public sealed class InterstitialAdsManager
             yield return null;
         section.ChangedEvent += ReadParameters;
         ReadParameters();
-        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>();
         manager ??= D.I<AdvertisementManager>();
     }
 

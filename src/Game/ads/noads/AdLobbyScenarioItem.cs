@@ -31,8 +31,7 @@ public sealed class AdLobbyScenarioItem : AbstractScenarioItem
     {
         if (
             link_ is { IsEmpty: false }
-            && SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is LobbyIconContainerManager container
+            && S.DI<LobbyIconContainerManager>() is { } container
             && container.AddIcon(ICON_NAME, link_) is IInjectableOf<AdsAvailabilityValidator> icon
             && validatableSceneObjects.Exists()
         )

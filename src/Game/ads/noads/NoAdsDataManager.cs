@@ -55,7 +55,7 @@ public class NoAdsDataManager : Component
     /// <summary>Started by the loader once the player's data, the catalogue and the game parameters are in.</summary>
     public IEnumerator Init()
     {
-        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>();
         var parameters = D.I<GameParameters>()?.Data[NO_ADS_PARAMS_KEY];
         maxNoAdsSessions = parameters?.GetInt("maxNoAdsSessions", 10) ?? 10;
         PopupName = parameters?.GetString("popupName", "NoAdsPopup") ?? "NoAdsPopup";

@@ -5,6 +5,7 @@ using Quillmere.Startup.Scenes;
 namespace Quillmere.Ads.NoAds;
 
 /// <summary>The lobby icon that sells the removal of advertisements; it goes once they are off or no longer offered.</summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class NoAdsLobbyIcon : BaseLobbyIcon
 {
     [Authored]

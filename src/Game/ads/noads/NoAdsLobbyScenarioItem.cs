@@ -22,8 +22,7 @@ public sealed class NoAdsLobbyScenarioItem : AbstractScenarioItem
 
     public override void Execute()
     {
-        var container =
-            SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) as LobbyIconContainerManager;
+        var container = S.DI<LobbyIconContainerManager>();
         if (D.I<NoAdsDataManager>() is { } manager && manager.CanShowIcon() && container.Exists())
         {
             var link = ChooseLink(

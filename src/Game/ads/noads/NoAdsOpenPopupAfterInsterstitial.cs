@@ -5,6 +5,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Ads.NoAds;
 
 /// <summary>Offers the removal of advertisements once, right after an interstitial has closed.</summary>
+[Needs(typeof(IPopupManager))]
 public sealed class NoAdsOpenPopupAfterInsterstitial : Component, IGameEventObserver
 {
     private NoAdsDataManager? dataManager;

@@ -1,5 +1,4 @@
 using Quillmere.Ads.Removal;
-using Quillmere.Data.UserData;
 using Quillmere.Data.Wallet;
 
 namespace Quillmere.Ads.Presentation;
@@ -10,20 +9,10 @@ namespace Quillmere.Ads.Presentation;
 /// </summary>
 internal sealed class TicketWatch(Action changed)
 {
-    private ResourceUserData? wallet;
+    private readonly PurseWatch wallet = new(changed);
 
-    public void Follow()
-    {
-        Stop();
-        wallet = D.I<BaseResourcesController>()?.GetResourceUserData(RemoveAdsHandler.TICKET_RESOURCE);
-        wallet?.ValueChangedEvent += OnChanged;
-    }
+    public void Follow() =>
+        wallet.Watch(D.I<BaseResourcesController>()?.GetResourceUserData(RemoveAdsHandler.TICKET_RESOURCE));
 
-    public void Stop()
-    {
-        wallet?.ValueChangedEvent -= OnChanged;
-        wallet = null;
-    }
-
-    private void OnChanged(int previous, ValueChangeType changeType) => changed();
+    public void Stop() => wallet.Watch(null);
 }

@@ -53,7 +53,7 @@ public sealed class AdvertisementDisableController : Component, IGameEventObserv
 
     public void SetNoAdsMode()
     {
-        (prefsManager ?? PersistentPrefsManager.Instance).Set(NO_ADS_BOUGHT_PREF, "1");
+        (prefsManager ?? D.I<PersistentPrefsManager>()).Set(NO_ADS_BOUGHT_PREF, "1");
         var manager = adsManager ?? D.I<AdvertisementManager>();
         if (manager is null)
             return;
@@ -85,7 +85,7 @@ public sealed class AdvertisementDisableController : Component, IGameEventObserv
         var products = parameters.Data[NO_ADS_PARAMS_KEY].GetString(NO_ADS_PRODUCTS_KEY);
         noAdsProducts = products.Length == 0 ? [] : products.Split(',');
 
-        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>();
         adsManager = D.I<AdvertisementManager>();
         Log.Info("AdvertisementDisableController::BeforeCheckPurchasedNonConsumables");
         if (IsNoAdsBought)

@@ -16,6 +16,7 @@ namespace Quillmere.Ads.Removal;
 /// the last ticket is spent. The first time the offer opens, it comes with a free ticket to try. A skipped advertisement
 /// brings nothing: a free ticket for it would pay the reward that the skip gave up.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObserver
 {
     public const string MAX_COUNT_IN_SESSION_KEY = "maxCountInSession";
@@ -45,7 +46,7 @@ public sealed class RemoveAdsOpenPopupAfterRewarded : Component, IGameEventObser
     protected override void OnCreate()
     {
         popupManager = D.I<IPopupManager>();
-        prefsManager = D.I<PersistentPrefsManager>() ?? PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>() ?? D.I<PersistentPrefsManager>();
         resourceName = RemoveAdsHandler.TICKET_RESOURCE;
         if (D.I<IUIFreezeResourceController>() is not { } resources)
             return;

@@ -8,7 +8,7 @@ namespace Quillmere.Battle.Enemies;
 public class CloseCombatEnemyAttacker : BaseEnemyAttacker, IWeapon
 {
     [Authored]
-    protected WeaponDescription description = new() { reloadTime = 1f };
+    protected SerializedWeaponDescription description = new() { reloadTime = 1f };
 
     /// <summary>Seconds of battle time between arriving and the first blow.</summary>
     [Authored]

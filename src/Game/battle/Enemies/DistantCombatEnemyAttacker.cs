@@ -16,7 +16,7 @@ public sealed class DistantCombatEnemyAttacker : BaseEnemyAttacker
     private float attackSpeed = 1f;
 
     [Authored]
-    private WeaponDescription description = new() { reloadTime = 1f };
+    private SerializedWeaponDescription description = new() { reloadTime = 1f };
 
     private IWeapon? iWeapon;
 

@@ -26,7 +26,7 @@ public sealed class AllyBattleUnit
     private float attackDistance = 0.1f;
 
     [Authored]
-    private WeaponDescription description = new();
+    private SerializedWeaponDescription description = new();
 
     [Authored]
     private BattleUnitSensor attackSensor = null!;

@@ -177,7 +177,7 @@ public static class BattleUnitStateMachineBuilder
     /// </summary>
     public static BattleUnitStateMachineResolver Arm<TUnit>(
         TUnit unit,
-        WeaponDescription description,
+        IWeaponDescription description,
         InGameYieldInstruction resume,
         IWinStatus? winStatus,
         IMovePositionsProvider movePositions,

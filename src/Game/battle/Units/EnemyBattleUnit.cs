@@ -19,7 +19,7 @@ public sealed class EnemyBattleUnit
     private float speed = 1.2f;
 
     [Authored]
-    private WeaponDescription description = new();
+    private SerializedWeaponDescription description = new();
 
     [Authored]
     private BattleUnitSensor attackSensor = null!;

@@ -92,7 +92,7 @@ public sealed class ButtonTimeScaleChanger : Component
     protected override void OnStart()
     {
         levelManager = D.I<ILevelManager>();
-        prefsManager = PersistentPrefsManager.Instance.OrNull();
+        prefsManager = D.I<PersistentPrefsManager>().OrNull();
         if (setTwoButton.Exists())
             setTwoButton.Clicked += SetTwo;
         obj.Off();

@@ -1,7 +1,6 @@
 namespace Quillmere.Battle.Weapons;
 
-/// <summary>A weapon's numbers: written in content where units and enemy attackers carry them, or made by a maker.</summary>
-[Authored]
+/// <summary>A weapon's numbers made in code at one level; they fire once a second until the maker says otherwise.</summary>
 public sealed class WeaponDescription : IWeaponDescription
 {
     public string weaponName = "";
@@ -16,9 +15,6 @@ public sealed class WeaponDescription : IWeaponDescription
     public bool holdTarget;
     public float range;
 
-    public WeaponDescription() { }
-
-    /// <summary>Numbers made in code, which fire once a second until the maker says otherwise.</summary>
     public WeaponDescription(string weaponName, int level, AttackItemType attackType)
     {
         this.weaponName = weaponName;

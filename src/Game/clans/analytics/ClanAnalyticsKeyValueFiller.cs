@@ -13,9 +13,7 @@ public sealed class ClanAnalyticsKeyValueFiller : GameEventArgsFiller
 
     public override void FillParameters(GameEventsArgs gameEventArgs)
     {
-        (
-            SceneComponentProvider.GetComponent(typeof(ClanAnalyticsTabNameFiller)) as ClanAnalyticsTabNameFiller
-        )?.FillParameters(gameEventArgs);
+        S.DI<ClanAnalyticsTabNameFiller>()?.FillParameters(gameEventArgs);
         foreach (var pair in pairs)
             if (pair.key.Length > 0 && pair.Text() is { Length: > 0 } text)
                 gameEventArgs.SetArg(pair.key, text);

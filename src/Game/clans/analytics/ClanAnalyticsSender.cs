@@ -67,9 +67,7 @@ public sealed class ClanAnalyticsSender : Component
             var built = new GameEventsArgs(this);
             foreach (var arg in args)
                 built.SetArg(arg.key, arg.value);
-            filler ??= (
-                SceneComponentProvider.GetComponent(typeof(ClanAnalyticsTabNameFiller)) as ClanAnalyticsTabNameFiller
-            );
+            filler ??= S.DI<ClanAnalyticsTabNameFiller>();
             filler.OrNull()?.FillParameters(built);
             return built;
         }

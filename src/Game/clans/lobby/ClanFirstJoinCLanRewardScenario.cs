@@ -14,7 +14,7 @@ public sealed class ClanFirstJoinCLanRewardScenario : AbstractScenarioItem
 
     public override bool CheckCondition() => true;
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 
     public static bool IsFirstJoinClan
     {

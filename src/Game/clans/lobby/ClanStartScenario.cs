@@ -33,7 +33,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
 
     public override bool CheckCondition() => true;
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 
     public static bool IsJoinPopupShowed
     {
@@ -49,11 +49,7 @@ public sealed class ClanStartScenario : AbstractScenarioItem
 
     public override void Execute()
     {
-        if (
-            link_ is { IsEmpty: false }
-            && SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is LobbyIconContainerManager container
-        )
+        if (link_ is { IsEmpty: false } && S.DI<LobbyIconContainerManager>() is { } container)
             CoroutineRunner.ImmortalInstance.Run(PlaceIcon(container, link_, besideIcon));
         FinishExecute();
     }

@@ -32,8 +32,8 @@ public abstract class BaseRequestButtonView : Component
 
     public int LastRequestTime
     {
-        get => PersistentPrefsManager.Instance?.GetInt(PrefsName) ?? 0;
-        set => PersistentPrefsManager.Instance?.SetInt(PrefsName, value);
+        get => D.I<PersistentPrefsManager>()?.GetInt(PrefsName) ?? 0;
+        set => D.I<PersistentPrefsManager>()?.SetInt(PrefsName, value);
     }
 
     /// <summary>Seconds until the button may send again; zero or less when it may.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Core.Routines;
+using Quillmere.Core.Strings;
 
 namespace Quillmere.Clans.Views;
 
@@ -60,7 +62,7 @@ public sealed class ClanHeaderView : Component
     private ClanController? clanController;
     private Clan? clan;
     private bool bound;
-    private bool busy;
+    private readonly OneAtATime once = new();
     private bool asked;
 
     public bool iAmThane { get; private set; }
@@ -99,14 +101,7 @@ public sealed class ClanHeaderView : Component
             icon.Sprite = crest;
         clanName.OrNull()?.Text = shown.name;
         clanDescription.OrNull()?.Text = shown.description;
-        clanMembersStatus
-            .OrNull()
-            ?.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                Math.Min(shown.maxMembers, shown.MemberCount),
-                shown.maxMembers
-            );
+        clanMembersStatus.OrNull()?.Text = CountText.OutOf(shown.MemberCount, shown.maxMembers);
         clanMinLevel.OrNull()?.Text = Number(shown.minLevel);
         clanTotalScore.OrNull()?.Text = Number(shown.score);
         clanTotalAssistes.OrNull()?.Text = Number(shown.help);
@@ -146,22 +141,9 @@ public sealed class ClanHeaderView : Component
         if (button.OrNull() is { } bound)
             bound.Clicked += () =>
             {
-                if (!busy)
-                    Run(Busy(routine()));
+                if (!once.Busy)
+                    once.Run(this, routine());
             };
-    }
-
-    private IEnumerator Busy(IEnumerator routine)
-    {
-        busy = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            busy = false;
-        }
     }
 
     // The popup reads the controller first and the thane's request for the list second.

@@ -32,8 +32,8 @@ public class ClanMessagePanel : HiddenPanel
 
     public bool ItsFirstUserMessage
     {
-        get => Data.Prefs.PersistentPrefsManager.Instance?.HasKey(FirstMessagePref) == false;
-        set => Data.Prefs.PersistentPrefsManager.Instance?.SetInt(FirstMessagePref, 1);
+        get => D.I<Data.Prefs.PersistentPrefsManager>()?.HasKey(FirstMessagePref) == false;
+        set => D.I<Data.Prefs.PersistentPrefsManager>()?.SetInt(FirstMessagePref, 1);
     }
 
     protected override void Initialize()

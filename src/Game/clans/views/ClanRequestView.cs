@@ -1,4 +1,5 @@
 using Quillmere.Clans.Api;
+using Quillmere.Core.Routines;
 
 namespace Quillmere.Clans.Views;
 
@@ -26,7 +27,7 @@ public sealed class ClanRequestView : Component
     private ClanJoinRequest? joinRequest;
     private bool thaneMode;
     private bool bound;
-    private bool busy;
+    private readonly OneAtATime once = new();
 
     public ClanJoinRequest? Request => joinRequest;
 
@@ -56,24 +57,7 @@ public sealed class ClanRequestView : Component
     private static int MemberId(ClanJoinRequest request) =>
         int.TryParse(request.memberId, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : -1;
 
-    private void Once(IEnumerator routine)
-    {
-        if (!busy)
-            Run(Busy(routine));
-    }
-
-    private IEnumerator Busy(IEnumerator routine)
-    {
-        busy = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            busy = false;
-        }
-    }
+    private void Once(IEnumerator routine) => once.Run(this, routine);
 
     public IEnumerator AcceptRequestCoroutine()
     {

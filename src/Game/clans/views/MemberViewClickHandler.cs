@@ -12,14 +12,11 @@ public sealed class MemberViewClickHandler : Component
 
     /// <summary>The handler that hears rows now, if it still lives.</summary>
     public static MemberViewClickHandler? Current =>
-        SceneComponentProvider.GetComponent(typeof(MemberViewClickHandler)) as MemberViewClickHandler
-            is { IsAlive: true } handler
-            ? handler
-            : null;
+        S.DI<MemberViewClickHandler>() is { IsAlive: true } handler ? handler : null;
 
     protected override void OnCreate()
     {
-        var known = SceneComponentProvider.GetComponent(typeof(MemberViewClickHandler)) as MemberViewClickHandler;
+        var known = S.DI<MemberViewClickHandler>();
         lastKnownHandler = ReferenceEquals(known, this) ? null : known;
     }
 

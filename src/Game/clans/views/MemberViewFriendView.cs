@@ -1,3 +1,4 @@
+using Quillmere.Core.Routines;
 using Quillmere.Social.Friends;
 
 namespace Quillmere.Clans.Views;
@@ -16,7 +17,7 @@ public sealed class MemberViewFriendView : Component
 
     private MemberView? view;
     private FriendsController? heard;
-    private bool busy;
+    private readonly OneAtATime once = new();
 
     protected override void OnCreate()
     {
@@ -62,23 +63,11 @@ public sealed class MemberViewFriendView : Component
         unfriendButton.OrNull()?.SceneObject.SetActive(!own && status is FriendStatus.Incoming);
     }
 
-    private void Once(IEnumerator routine)
-    {
-        if (!busy)
-            Run(Busy(routine));
-    }
+    private void Once(IEnumerator routine) => once.Run(this, ThenRedraw(routine));
 
-    private IEnumerator Busy(IEnumerator routine)
+    private IEnumerator ThenRedraw(IEnumerator routine)
     {
-        busy = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            busy = false;
-        }
+        yield return routine;
         if (view?.Member is { } member)
             view.UpdateView(member, view.Clan);
     }

@@ -1,5 +1,6 @@
-using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Core.Routines;
+using Quillmere.Core.Strings;
 
 namespace Quillmere.Clans.Views;
 
@@ -30,7 +31,7 @@ public sealed class MyClanPopupTabContent : Component
 
     private ClanController? controller;
     private ClanMessagePanel? subscribedPanel;
-    private bool busy;
+    private readonly OneAtATime once = new();
 
     protected override void OnCreate()
     {
@@ -78,26 +79,7 @@ public sealed class MyClanPopupTabContent : Component
             controller.OnClanUpdated -= UpdateShortClanInfo;
     }
 
-    private void Once(IEnumerator routine)
-    {
-        if (!busy)
-            Run(Guarded(routine));
-    }
-
-    // A routine stops when the screen is put away under another popup; the busy mark must not outlive it, or the
-    // buttons would answer no more for as long as the screen stays open.
-    private IEnumerator Guarded(IEnumerator routine)
-    {
-        busy = true;
-        try
-        {
-            yield return routine;
-        }
-        finally
-        {
-            busy = false;
-        }
-    }
+    private void Once(IEnumerator routine) => once.Run(this, routine);
 
     private void UpdateShortClanInfo(Clan? clan)
     {
@@ -110,14 +92,7 @@ public sealed class MyClanPopupTabContent : Component
             info.SceneObject.SetActive(messagePanel.OrNull() is { IsHidden: true });
         }
         clanName.OrNull()?.Text = clan.name;
-        membersStatus
-            .OrNull()
-            ?.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                Math.Min(clan.maxMembers, clan.MemberCount),
-                clan.maxMembers
-            );
+        membersStatus.OrNull()?.Text = CountText.OutOf(clan.MemberCount, clan.maxMembers);
         if (clanIcon.OrNull() is { } icon && controller?.IconsStorage?.Sprite(clan.icon) is { } crest)
             icon.Sprite = crest;
     }

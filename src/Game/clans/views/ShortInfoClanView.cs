@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Clans.Api;
+using Quillmere.Core.Strings;
 using Quillmere.Core.Switches;
 
 namespace Quillmere.Clans.Views;
@@ -101,14 +102,7 @@ public sealed class ShortInfoClanView : Component
         SceneObject.SetActive(true);
         SetupShowVlanButton();
         clanName.OrNull()?.Text = shown.name;
-        membersStatus
-            .OrNull()
-            ?.Text = string.Format(
-                CultureInfo.InvariantCulture,
-                "{0} / {1}",
-                Math.Min(shown.maxMembers, shown.MemberCount),
-                shown.maxMembers
-            );
+        membersStatus.OrNull()?.Text = CountText.OutOf(shown.MemberCount, shown.maxMembers);
         isClanOpen.SetStatus(shown.isOpen);
         isClanFull.SetStatus(shown.IsFull);
         if (!itsSearchView && shown.id == controller?.ClanMember?.clanId)

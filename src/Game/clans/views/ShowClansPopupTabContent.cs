@@ -43,8 +43,8 @@ public sealed class ShowClansPopupTabContent : Component
     /// <summary>Whether the no-clans hint was given already.</summary>
     public static bool TutorialPref
     {
-        get => !string.IsNullOrEmpty(PersistentPrefsManager.Instance?.Get(NO_CLANS_TUTORIAL_PREF));
-        set => PersistentPrefsManager.Instance?.Set(NO_CLANS_TUTORIAL_PREF, value ? "1" : "");
+        get => !string.IsNullOrEmpty(D.I<PersistentPrefsManager>()?.Get(NO_CLANS_TUTORIAL_PREF));
+        set => D.I<PersistentPrefsManager>()?.Set(NO_CLANS_TUTORIAL_PREF, value ? "1" : "");
     }
 
     public bool NoClansShown => noClansActivated;

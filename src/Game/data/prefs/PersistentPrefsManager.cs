@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.UserData;
 
@@ -7,16 +8,11 @@ namespace Quillmere.Data.Prefs;
 /// <summary>Named texts that are saved with the player's data and follow the player to other devices.</summary>
 public sealed class PersistentPrefsManager : Component
 {
-    private static readonly AppLocal<PersistentPrefsManager?> instance = new();
-
     private readonly Dictionary<string, string> preferencesCache = [];
     private readonly List<UDModification> delayedModifications = [];
     private AbstractGEUserDataManager? userDataManager;
     private AbstractGEModelManager? userModelManager;
     private bool isLocked;
-
-    /// <summary>Null before the component is created and after it is destroyed.</summary>
-    public static PersistentPrefsManager Instance => instance.Value!;
 
     /// <summary>While locked, writes are queued; unlocking applies them as one list.</summary>
     public bool IsLocked
@@ -36,15 +32,12 @@ public sealed class PersistentPrefsManager : Component
     protected override void OnCreate()
     {
         ComponentProvider.RegisterComponent(this);
-        instance.Value = this;
         PersistentPrefUserData.ValueChanged += Forget;
     }
 
     protected override void OnDestroy()
     {
         PersistentPrefUserData.ValueChanged -= Forget;
-        if (instance.Value == this)
-            instance.Value = null;
     }
 
     /// <summary>Writing the empty text clears a preference.</summary>
@@ -103,6 +96,25 @@ public sealed class PersistentPrefsManager : Component
             ? preferencesCache[prefName] = text
             : defaultValue;
     }
+
+    /// <summary>
+    /// A feature's record kept as one JSON object under the name: empty when there is none yet, null when what is
+    /// kept there is not an object.
+    /// </summary>
+    public JSONClass? GetObject(string prefName)
+    {
+        try
+        {
+            return JSON.Parse(Get(prefName, "{}")) as JSONClass;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public void SetObject(string prefName, JSONNode value, bool force = false) =>
+        Set(prefName, value.ToString(), force);
 
     public int GetInt(string prefName, int defaultValue = 0) =>
         int.TryParse(Get(prefName), out var value) ? value : defaultValue;

@@ -114,7 +114,10 @@ public sealed class SinglePlayerEventManagerChainsController : SinglePlayerManag
             return;
         if ((levelManager?.GetUserLevel() ?? 0) < chainSettings.GetInt("level", 0))
             return;
-        activation?.Invoke(e, DateTimeProvider.Now.AddSeconds(chainSettings.GetInt("duration", 0)));
+        activation?.Invoke(
+            e,
+            new Schedule(DateTimeProvider.Now, TimeSpan.FromSeconds(chainSettings.GetInt("duration", 0))).End
+        );
         if (e.IsActive)
             e.TryShowProgress();
     }

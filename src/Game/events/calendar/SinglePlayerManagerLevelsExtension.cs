@@ -21,7 +21,7 @@ public sealed class SinglePlayerManagerLevelsExtension : SinglePlayerManagerExte
             if (e.IsActive || userLevel < entry.level)
                 continue;
             if (e.EventGroup is { } group && group.CheckPriorityInGroup(e))
-                activation(e, DateTimeProvider.Now.AddSeconds(entry.duration));
+                activation(e, new Schedule(DateTimeProvider.Now, TimeSpan.FromSeconds(entry.duration)).End);
         }
     }
 }

@@ -39,9 +39,7 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
 
     protected override void OnDeactivateEvent()
     {
-        if (registered)
-            rewardProvidersContainer?.UnregisterProvider(this);
-        registered = false;
+        this.LeaveRewardList(rewardProvidersContainer, ref registered);
         if (winPopup.Exists())
             winPopup.AdsRewardWatchedEvent -= OnAdsRewardWatched;
         winPopup = null;
@@ -51,15 +49,7 @@ public class CascadeIngameController : BaseSinglePlayerInGameController<CascadeS
     // level starts: a controller that kept what it found at its creation would add no won level to the stage.
     private void Register()
     {
-        var current = D.I<IRewardProvidersContainer>();
-        if (!registered || current != rewardProvidersContainer)
-        {
-            if (registered)
-                rewardProvidersContainer?.UnregisterProvider(this);
-            rewardProvidersContainer = current;
-            registered = current is not null;
-            current?.RegisterProvider(this);
-        }
+        this.JoinRewardList(ref rewardProvidersContainer, ref registered, D.I<IRewardProvidersContainer>());
         var popup = S.DI<WinPopupsController>();
         if (popup == winPopup)
             return;

@@ -207,7 +207,7 @@ public class CascadeSinglePlayerEvent : SinglePlayerEventWithSubTargets
         else
         {
             if (duration > 0)
-                endDateTime = DateTimeProvider.Now.AddSeconds(duration);
+                endDateTime = new Schedule(DateTimeProvider.Now, TimeSpan.FromSeconds(duration)).End;
             progress[EndKey] = SinglePlayerEventManager.FormatDate(endDateTime);
         }
         intervalEndDateTime = endDateTime;

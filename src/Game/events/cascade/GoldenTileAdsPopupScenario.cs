@@ -13,6 +13,7 @@ namespace Quillmere.Events.Cascade;
 /// The cascade's daily gift for a player who has taken a partner code: once a calendar day, in a quiet lobby moment, a
 /// popup offers the gift for a video. Without the partner's feature, or its code, the item leaves the queue unseen.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class GoldenTileAdsPopupScenario : AbstractScenarioItem, IInjectableOf<BaseSinglePlayerEvent>
 {
     public const string PREFS_NAME = "hamsterAdsDay";

@@ -62,7 +62,9 @@ public class BaseDesignEvent : SinglePlayerEventWithSubTargets, IQuestLocationPr
     {
         if (!base.StartNewEvent())
             return false;
-        progress[RealEndKey] = SinglePlayerEventManager.FormatDate(DateTimeProvider.Now.AddMinutes(durationMinutes));
+        progress[RealEndKey] = SinglePlayerEventManager.FormatDate(
+            new Schedule(DateTimeProvider.Now, TimeSpan.FromMinutes(durationMinutes)).End
+        );
         return true;
     }
 

@@ -15,6 +15,7 @@ namespace Quillmere.Events.Design;
 /// Knows the design events under way and which of them the lobby shows: it swaps the lobby's place for the event's
 /// own and back, and keeps the vouchers that the events' quests are paid with.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class DesignEventManager : Component
 {
     public const string Voucher = VeskalResources.VoucherResourceName;

@@ -22,6 +22,7 @@ namespace Quillmere.Events.Framework;
 /// run's counters and progress document in the player's preferences, its end timer and its popups through the lobby's
 /// queue. The event is known by its object's name; its preferences and its parameter section are named after it.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public abstract partial class BaseSinglePlayerEvent
     : Component,
         IGetTutorialInfo,
@@ -465,7 +466,7 @@ public abstract partial class BaseSinglePlayerEvent
         }
     }
 
-    public virtual void SaveEventProgress() => prefsManager?.Set(ProgressUDKey, progress.ToString(), force: true);
+    public virtual void SaveEventProgress() => prefsManager?.SetObject(ProgressUDKey, progress, force: true);
 
     public virtual void DebugSetProgress(int value)
     {

@@ -14,6 +14,7 @@ namespace Quillmere.Events.Framework;
 /// data are bound it sets up the calendar, its extensions and every event, keeps the end dates of the running events
 /// across restarts, and on demand runs activation passes that end the expired and forced ones and start the due ones.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class SinglePlayerEventManager : Component, ILiveEvents
 {
     public const string SavedEndDatesKey = "SinglePlayerEventsSavedEndDates";

@@ -17,6 +17,7 @@ namespace Quillmere.Events.Monthly;
 /// The monthly calendar: a level for every day of the game clock's month, the days won, the reward steps they reach and
 /// the reset when the month turns. A stage of the preloader that lives on for the whole launch.
 /// </summary>
+[Needs(typeof(IPopupManager), typeof(SceneLoaderManager))]
 public sealed class CalendarController : LoadingStage
 {
     public const string CALENDAR_KEY = "calendar";

@@ -31,7 +31,7 @@ public sealed class CalendarProgress
     {
         this.prefs = prefs;
         this.prefsKey = prefsKey;
-        node = Parse(prefs.Get(prefsKey, "{}")) ?? [];
+        node = prefs.GetObject(prefsKey) ?? [];
         completedLevels = node.ContainsKey(LevelsKey) ? node[LevelsKey].AsUInt : 0;
         if (node[AssignedKey] is JSONArray stored)
             foreach (var entry in stored.Childs)
@@ -136,7 +136,7 @@ public sealed class CalendarProgress
             node[ProgressKey].AsInt = p;
     }
 
-    public void Save() => prefs.Set(prefsKey, node.ToString());
+    public void Save() => prefs.SetObject(prefsKey, node);
 
     private int ReadInt(string key) => node.ContainsKey(key) ? node[key].AsInt : 0;
 
@@ -153,17 +153,5 @@ public sealed class CalendarProgress
             array.Add(new JSONData(level));
         node[AssignedKey] = array;
         Save();
-    }
-
-    private static JSONClass? Parse(string? text)
-    {
-        try
-        {
-            return JSON.Parse(text ?? "") as JSONClass;
-        }
-        catch (Exception)
-        {
-            return null;
-        }
     }
 }

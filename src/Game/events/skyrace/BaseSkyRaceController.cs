@@ -12,6 +12,7 @@ namespace Quillmere.Events.Skyrace;
 /// The racers of the sky race: the bots, rebuilt from their stored start times at every launch, and the player, who
 /// steps with each won level. The first three at the goal are its winners, and a winning player is paid by place.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public class BaseSkyRaceController : Component, IGameEventObserver
 {
     public const string opponentsProgressDataKey = "skyRaceOpponentsProgress";

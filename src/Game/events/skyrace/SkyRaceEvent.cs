@@ -7,6 +7,7 @@ namespace Quillmere.Events.Skyrace;
 /// The sky race: once the player accepts it, every won level is one step towards the goal against bots that step on
 /// their own; the first three at the goal win by place. The racers themselves live in the race's controller.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class SkyRaceEvent : SimpleSinglePlayerEvent
 {
     public const string LAST_PROGRESS_TIME = "LastTimeProgressUpdate";

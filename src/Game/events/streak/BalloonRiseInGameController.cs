@@ -29,23 +29,11 @@ public sealed class BalloonRiseInGameController
     }
 
     // The level's reward list may come up after this controller: it is looked for again as each level starts.
-    private void Register()
-    {
-        var current = D.I<IRewardProvidersContainer>();
-        if (registered && current == provider)
-            return;
-        if (registered)
-            provider?.UnregisterProvider(this);
-        provider = current;
-        registered = provider is not null;
-        provider?.RegisterProvider(this);
-    }
+    private void Register() => this.JoinRewardList(ref provider, ref registered, D.I<IRewardProvidersContainer>());
 
     protected override void OnDeactivateEvent()
     {
-        if (registered)
-            provider?.UnregisterProvider(this);
-        registered = false;
+        this.LeaveRewardList(provider, ref registered);
     }
 
     protected override void OnDestroy()

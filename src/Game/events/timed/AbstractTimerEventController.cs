@@ -17,6 +17,7 @@ namespace Quillmere.Events.Timed;
 /// every refresh period on a fixed schedule, and once a cycle is completed hides for one period.
 /// </summary>
 /// <typeparam name="T">What the event hands to its icon and popup.</typeparam>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public abstract class AbstractTimerEventController<T> : Component, IProgressBarObservable
     where T : class
 {

@@ -5,6 +5,7 @@ using Quillmere.Net.Profile;
 namespace Quillmere.Events.Timed;
 
 /// <summary>Tells the game event bus, and through it the analytics, of a timed event's icon, popup, steps and rewards.</summary>
+[Needs(typeof(PersistentPrefsManager))]
 public abstract class AbstractTimerEventControllerEventSender<TController, T> : Component
     where TController : AbstractTimerEventController<T>
     where T : class

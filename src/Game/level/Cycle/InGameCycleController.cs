@@ -41,7 +41,7 @@ public sealed class InGameCycleController
     private IInGameLoadPreprocessor? inGameLoadPreprocessor;
     private InGameModel? currentModel;
     private LevelModel? levelModel;
-    private bool listening;
+    private ClickListening? clicks;
 
     public LevelModel? LevelModel => levelModel;
 
@@ -106,19 +106,7 @@ public sealed class InGameCycleController
         StopListening();
     }
 
-    private void StartListening()
-    {
-        if (listening || touchHandler is null)
-            return;
-        touchHandler.ClickEvent += OnClick;
-        listening = true;
-    }
+    private void StartListening() => (clicks ??= new ClickListening(OnClick)).Start(touchHandler);
 
-    private void StopListening()
-    {
-        if (!listening)
-            return;
-        touchHandler.ClickEvent -= OnClick;
-        listening = false;
-    }
+    private void StopListening() => clicks?.Stop();
 }

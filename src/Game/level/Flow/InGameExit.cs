@@ -76,9 +76,10 @@ public sealed class InGameExit : LevelExit
             }
         }
         // Once the level has a result (a win being played, a loss being handled, a finished level), leaving must not
-        // replace that result with an early exit.
+        // replace that result with an early exit; a level not yet loaded, or unloaded, has nothing to leave. One that
+        // stands but has not started yet is left without a question: it finishes only from a pause.
         else if (
-            state != InGameState.Paused
+            state is InGameState.NotLoaded or InGameState.Finished
             || (LoseController?.IsActive ?? false)
             || (winController?.IsActive ?? false)
         )

@@ -6,6 +6,7 @@ using Quillmere.UI.Popups.Questions;
 namespace Quillmere.Level.Flow;
 
 /// <summary>Offers each amulet once, when it has become available to the player; the latest one first.</summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class InGameGiveAmuletsScenario : AbstractAsyncAction
 {
     [Authored]

@@ -20,6 +20,7 @@ namespace Quillmere.Level.Loading;
 /// The preloader stage that installs what levels need before the lobby opens: the level scene, the hand-over, the
 /// way into levels and back, the per-player services and the level's reward services.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeScaleManager
 {
     public const string InGameSceneName = "InGame";
@@ -182,10 +183,10 @@ public sealed class Match3DLoader : LoadingStage, IContextNameProvider, ITimeSca
         if (itemsCollection is null)
             return;
         itemsCollection.Init();
-        if (PersistentPrefsManager.Instance.Exists())
+        if (D.I<PersistentPrefsManager>().Exists())
             ComponentProvider.RegisterComponent(
                 new BackPackModelProvider(
-                    PersistentPrefsManager.Instance,
+                    D.I<PersistentPrefsManager>(),
                     defaultBackPackModel?.Value ?? new BackPackModel()
                 )
             );

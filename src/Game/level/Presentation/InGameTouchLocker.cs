@@ -6,6 +6,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Level.Presentation;
 
 /// <summary>Keeps the board from taking taps and turns while a popup is on its way in, until a popup closes.</summary>
+[Needs(typeof(IPopupManager))]
 public sealed class InGameTouchLocker : InGameCycleObserver
 {
     [Service]

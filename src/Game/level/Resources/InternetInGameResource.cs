@@ -129,8 +129,7 @@ public sealed class InternetInGameResource : AbstractInGameResource
 
     protected override void OnStart()
     {
-        var data =
-            SceneComponentProvider.GetComponent(typeof(InternetInGameResourceData)) as InternetInGameResourceData;
+        var data = S.DI<InternetInGameResourceData>();
         observable = data;
         giveUp = data;
         if (observable is not null)

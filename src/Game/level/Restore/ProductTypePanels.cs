@@ -230,8 +230,7 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     private Sprite? payableSprite;
     private Color payableColor;
     private bool looksRemembered;
-    private ResourceUserData? purse;
-    private ResourceChangedHandler? onPurseChanged;
+    private PurseWatch? purse;
 
     public UDModification? Price => price;
 
@@ -260,14 +259,7 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
     private void WatchPurse()
     {
         var watched = price?.model_name_id is { } resource ? ResourceController?.GetResourceUserData(resource) : null;
-        if (ReferenceEquals(watched, purse))
-            return;
-        onPurseChanged ??= (_, _) => PaintAffordability();
-        if (purse is not null)
-            purse.ValueChangedEvent -= onPurseChanged;
-        purse = watched;
-        if (purse is not null)
-            purse.ValueChangedEvent += onPurseChanged;
+        (purse ??= new PurseWatch(PaintAffordability)).Watch(watched);
     }
 
     private void PaintAffordability()
@@ -287,9 +279,7 @@ public sealed class InAppProductTypePanel : AbstractProductTypePanel
 
     protected override void OnDestroy()
     {
-        if (purse is not null && onPurseChanged is not null)
-            purse.ValueChangedEvent -= onPurseChanged;
-        purse = null;
+        purse?.Watch(null);
         base.OnDestroy();
     }
 

@@ -12,6 +12,7 @@ namespace Quillmere.Level.Tutorials;
 /// button, each with its word. While it waits, a full-screen button takes the tap; a tap on the lit control goes on
 /// and the lesson presses that control, a tap beside it makes the word jump.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class ArmyLobbyTutorial : AbstractScenarioItem
 {
     public const string TUTOR_KEY = "lobby_weapon_tutor";

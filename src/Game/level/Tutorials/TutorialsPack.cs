@@ -60,7 +60,7 @@ public sealed class TutorialsPack : Component
     public void Init(int priority)
     {
         Priority = priority;
-        prefsManager = PersistentPrefsManager.Instance.OrNull();
+        prefsManager = D.I<PersistentPrefsManager>().OrNull();
         CheckCompletionByLevel();
     }
 

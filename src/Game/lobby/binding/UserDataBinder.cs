@@ -17,6 +17,7 @@ namespace Quillmere.Lobby.Binding;
 /// text again (as data) when the data are loaded or arrive from another device, mirrors the purse into the story's
 /// scripts, and puts the player's name, avatar and language on the server once for every change of them.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObserver
 {
     public const string QUEST_STATE_EVENT = "QuestStateEvent";
@@ -52,7 +53,7 @@ public sealed partial class UserDataBinder : BaseUserDataBinder, IGameEventObser
         ComponentProvider.RegisterComponent(variables);
         yield return WaitForGem();
         prefsManager = D.I<PersistentPrefsManager>();
-        while (SceneComponentProvider.GetComponent(typeof(Loader)) is Loader { IsSuccessLoaded: false })
+        while (S.DI<Loader>() is { IsSuccessLoaded: false })
             yield return Wait.Frame;
         Resources = new ResourceToLuaBinder(D.I<BaseResourcesController>());
         // The story's tables are built from its database; the saved values go over them once they stand.

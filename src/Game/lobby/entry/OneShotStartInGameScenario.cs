@@ -10,6 +10,7 @@ namespace Quillmere.Lobby.Entry;
 /// Sends a player straight into the next level once, on the first lobby visit. The mark travels with the player's data,
 /// so a second device or a restored account is not sent again.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class OneShotStartInGameScenario : AbstractScenarioItem
 {
     private const string Key = "OneShotRun";

@@ -17,6 +17,7 @@ namespace Quillmere.Lobby.Gifts;
 /// a box with one product drawn from "gifts"."rewards", and closing it starts the next wait. The time of the last
 /// gift travels with the player's data.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public sealed class GiftsRedeemController : AbstractAsyncAction
 {
     public const string giftsKey = "gifts";
@@ -113,7 +114,7 @@ public sealed class GiftsRedeemController : AbstractAsyncAction
 
     private IEnumerator Starting()
     {
-        prefsManager = PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>();
         popupManager = D.I<IPopupManager>();
         if (D.I<GameParameters>() is not { } parameters)
             yield break;

@@ -7,6 +7,7 @@ namespace Quillmere.Lobby.Icons;
 /// Places the lobby's side icons into the rails by the position each icon wants and the room each rail has, keeps
 /// them by name, and hides newly placed icons while a popup covers the lobby.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class LobbyIconContainerManager : Component
 {
     public enum Panel

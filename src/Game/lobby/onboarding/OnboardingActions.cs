@@ -119,7 +119,7 @@ public sealed class PrefOnboardingAction : CompositeOnboardingAction
     [Authored]
     private string pref = "";
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 
     private bool HasPref => Prefs?.GetInt(pref) == 1;
 

@@ -11,6 +11,7 @@ namespace Quillmere.Lobby.Profile;
 /// Once a player has found their feet (past the level that "changeProfile" names), asks them once what they would
 /// like to be called. A player who has already chosen a name is never asked.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public sealed class OpenChangeProfilePopupScenario : AbstractScenarioItem, IPopupNameProvider, IQuietRunProvider
 {
     public const string changeProfileShowedKey = "changeProfileShowed";

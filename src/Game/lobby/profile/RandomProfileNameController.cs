@@ -15,6 +15,7 @@ public enum ProfileNameState
 /// Gives a new player a name from the table, in the language they play in, so that the server and the change-name
 /// popup have something to show; a player who already has a name of their own keeps it.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class RandomProfileNameController : Component
 {
     public const string profileNameStateKey = "profileNameState";

@@ -13,6 +13,7 @@ namespace Quillmere.Lobby.Rating;
 /// Asks for a rating now and then: on a platform the settings allow, some days after the last request, after enough
 /// quests, and never again once the player gave four or five stars or asked not to be asked.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public sealed class RatePopupScenarioItem : AbstractScenarioItem, IGameEventObserver, IPopupNameProvider
 {
     public const int SHOW_NEVER_ASK_FROM = 5;

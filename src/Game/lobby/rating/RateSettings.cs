@@ -30,17 +30,14 @@ public static class RateSettings
         if (parameters is null || !parameters.HasKey(SERVER_SETTINGS))
             return new JSONClass();
         var settings = parameters.ToJson(SERVER_SETTINGS);
-        prefs?.Set(SERVER_SETTINGS, settings.ToString());
+        prefs?.SetObject(SERVER_SETTINGS, settings);
         return settings;
     }
 
-    public static JSONNode UserPrefs(PersistentPrefsManager? prefs) =>
-        prefs is not null && prefs.HasKey(USER_PREFS) && JSON.Parse(prefs.Get(USER_PREFS)) is JSONClass stored
-            ? stored
-            : [];
+    public static JSONNode UserPrefs(PersistentPrefsManager? prefs) => prefs?.GetObject(USER_PREFS) ?? [];
 
     public static void Save(PersistentPrefsManager? prefs, JSONNode userPrefs) =>
-        prefs?.Set(USER_PREFS, userPrefs.ToString());
+        prefs?.SetObject(USER_PREFS, userPrefs);
 
     /// <summary>The running platform as the settings name it.</summary>
     public static string PlatformName =>

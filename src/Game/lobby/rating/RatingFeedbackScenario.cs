@@ -5,6 +5,7 @@ using Quillmere.UI.Popups;
 namespace Quillmere.Lobby.Rating;
 
 /// <summary>Asks a player well into the game, once per device, what could be better, when the parameters want to know.</summary>
+[Needs(typeof(IPopupManager))]
 public sealed class RatingFeedbackScenario : AbstractScenarioItem
 {
     private const string ShowedKey = "RatingFeedbackShowed";

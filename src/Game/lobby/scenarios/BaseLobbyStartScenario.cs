@@ -68,7 +68,7 @@ public class BaseLobbyStartScenario : Component
         var dialogueSystem = D.I<DialogueSystemController>().OrNull();
         var userDataBinder = D.I<BaseUserDataBinder>().OrNull();
         loader?.HoldLoader();
-        var offerLobbyController = SceneComponentProvider.GetComponent(typeof(IOfferController)) as IOfferController;
+        var offerLobbyController = S.DI<IOfferController>();
         DebugConsole.Log("BaseLobbyStartScenario started holding loader");
         var startedAt = Clock.RealTime;
         while (

@@ -45,7 +45,7 @@ public sealed class VeskalLobbyStartScenario : BaseLobbyStartScenario
         SendAssetBundleVariantEvent();
         yield return Wait.Frame;
         TrySwitchMainOfferManager();
-        if (SceneComponentProvider.GetComponent(typeof(IOfferController)) is IOfferController offerLobbyController)
+        if (S.DI<IOfferController>() is { } offerLobbyController)
             offerLobbyController.InitOfferLobbyController();
         SpawnIcons();
         yield return WaitForIconsScenarious();

@@ -7,6 +7,7 @@ using Quillmere.UI.Popups.Exit;
 namespace Quillmere.Lobby.Settings;
 
 /// <summary>The settings popup: tabs of switches and agreements, and the device id for the support team.</summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public sealed class SettingsPopup : EngineUIPopup
 {
     public const string DeviceIdKey = "settings_device_id";

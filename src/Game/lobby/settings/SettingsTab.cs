@@ -22,6 +22,7 @@ namespace Quillmere.Lobby.Settings;
 /// sliding switch that follows the setting; and the ways to the player's name, the language and deleting progress. Every switch is
 /// read again each time the tab is shown.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class SettingsTab : Component
 {
     [Authored]

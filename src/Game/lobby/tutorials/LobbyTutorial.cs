@@ -60,10 +60,10 @@ public abstract class LobbyTutorial<T> : AbstractLobbyTutorial, IHoldProvider
     public virtual bool IsBusy => currentTutorialStep == topPanelHideStep;
 
     public override bool IsTutorialCompleted() =>
-        PersistentPrefsManager.Instance is { } prefs && prefs.GetInt(TutorialName) != 0;
+        D.I<PersistentPrefsManager>() is { } prefs && prefs.GetInt(TutorialName) != 0;
 
     public override void MarkTutorialAsCompleted(bool state) =>
-        PersistentPrefsManager.Instance?.SetInt(TutorialName, state ? 1 : 0, force: true);
+        D.I<PersistentPrefsManager>()?.SetInt(TutorialName, state ? 1 : 0, force: true);
 
     protected virtual bool IsTutorialObjectAbleToShow() => currentTutorialObject is not null;
 

@@ -16,6 +16,7 @@ namespace Quillmere.Shop.Chest;
 /// The shop's chest: a free product once per cooldown, and between two free takes another one for a watched advertisement.
 /// The time of the last free take is kept in the player's preferences under <c>gameParametersKey</c>.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class FreeChestController : Component, IValueObservable<bool>
 {
     public const int DefaultCooldown = 86400;

@@ -208,7 +208,7 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
     {
         while (!InLobbyOrLevel())
             yield return Wait.Frame;
-        var prefs = PersistentPrefsManager.Instance;
+        var prefs = D.I<PersistentPrefsManager>();
         if (prefs.GetInt(NC_BOUGHT_PREFS_PREFIX + product.ProductName) == 0)
         {
             base.ApplyPurchasedProduct(product);
@@ -225,7 +225,7 @@ public sealed class EngineBillingProvider : BaseBillingProvider, IStoreCallbacks
     {
         while (!InLobbyOrLevel())
             yield return Wait.Frame;
-        PersistentPrefsManager.Instance.SetInt(NC_BOUGHT_PREFS_PREFIX + name, 1);
+        D.I<PersistentPrefsManager>().SetInt(NC_BOUGHT_PREFS_PREFIX + name, 1);
     }
 
     private static void WritePriceRecord(ProductModel model, IProductPrice? price)

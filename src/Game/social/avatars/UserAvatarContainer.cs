@@ -227,7 +227,7 @@ public sealed class UserAvatarContainer : Asset, IAvatarContainer
         if (!updatePrefs || !changed)
             return;
         unlocked[avatar] = isLocked ? "False" : "True";
-        (prefsManager ?? D.I<PersistentPrefsManager>())?.Set(UnlockedAvatarsPref, unlocked.ToString());
+        (prefsManager ?? D.I<PersistentPrefsManager>())?.SetObject(UnlockedAvatarsPref, unlocked);
     }
 
     /// <summary>Fetches a picture once, however many views ask for it at the same time.</summary>
@@ -276,7 +276,7 @@ public sealed class UserAvatarContainer : Asset, IAvatarContainer
             || (paramManager = D.I<ServerJsonParametersManager>()) is null
         )
             yield return Wait.Frame;
-        unlocked = JSON.Parse(prefsManager.Get(UnlockedAvatarsPref, "{}")) as JSONClass ?? [];
+        unlocked = prefsManager.GetObject(UnlockedAvatarsPref) ?? [];
         foreach (var name in unlocked.getKeys())
             SetLockOrUnlock(false, name, updatePrefs: false);
         var parameters = paramManager[ServerParameterTypes.Parameters].Data;

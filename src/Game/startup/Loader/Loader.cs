@@ -207,7 +207,7 @@ public abstract partial class Loader : Component
         DebugConsole.Log("Loader::WaitForAdditionalComponents start");
         yield return WaitForAdditionalComponents();
         var experience = ComponentProvider.RegisterComponent(
-            new Daily.Experience.ExperienceController(geManager, D.I<GameParameters>(), PersistentPrefsManager.Instance)
+            new Daily.Experience.ExperienceController(geManager, D.I<GameParameters>(), D.I<PersistentPrefsManager>())
         );
         ComponentProvider.RegisterComponent(
             new Daily.Experience.ExperienceForWins(experience, D.I<IGameEventObserverble>())

@@ -151,7 +151,7 @@ public abstract partial class Loader
             new BannerProvider(
                 new BannerProviderConstructorParameters(
                     serverParametersManager![BannerConstants.SECTION],
-                    PersistentPrefsManager.Instance,
+                    D.I<PersistentPrefsManager>(),
                     geManager!.getModelManager(),
                     new VeskalBannerBonusProvider()
                 )
@@ -163,7 +163,7 @@ public abstract partial class Loader
     {
         var auth = D.I<Net.ServerApi.IServerApiManager>()
             ?.GetServerApi<Net.Session.IAuthorizationServerApi>(required: false);
-        if (serverParametersManager is null || auth is null || PersistentPrefsManager.Instance is not { } prefs)
+        if (serverParametersManager is null || auth is null || D.I<PersistentPrefsManager>() is not { } prefs)
             return;
         var partnerPrefs = new Social.Partner.HamsterPrefs(prefs, Social.Partner.HamsterController.Name);
         var server = new Social.Partner.HamsterServer(

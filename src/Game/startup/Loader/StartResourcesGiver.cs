@@ -21,7 +21,7 @@ public sealed class StartResourcesGiver : Component
             yield return Wait.Frame;
         while (D.I<GameParameters>() is not { IsLoaded: true })
             yield return Wait.Frame;
-        var prefs = PersistentPrefsManager.Instance;
+        var prefs = D.I<PersistentPrefsManager>();
         if (prefs is null || prefs.GetInt(PREFS_KEY) == 1)
             yield break;
         var catalogue = D.I<AbstractGEManager>()!.getModelManager();

@@ -9,6 +9,7 @@ public sealed record SceneTransition
 }
 
 /// <summary>Offers its factory for the listed changes between kinds of scenes, or for every change.</summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class SceneLoaderProviderRegistrator : Component, ISceneLoaderProvider
 {
     [Authored]

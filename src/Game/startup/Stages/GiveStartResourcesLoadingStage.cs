@@ -21,7 +21,7 @@ public sealed class GiveStartResourcesLoadingStage : LoadingStage
 
     public override void StartStage()
     {
-        var prefs = PersistentPrefsManager.Instance;
+        var prefs = D.I<PersistentPrefsManager>();
         if (resources.Count > 0 && prefs is not null && !prefs.HasKey(prefsName))
         {
             var controller = D.I<BaseResourcesController>();

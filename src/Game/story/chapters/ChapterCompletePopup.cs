@@ -37,8 +37,8 @@ public sealed class ChapterCompletePopup : EngineUIPopup
     /// <summary>Once the arrow has been shown; kept with the player's data.</summary>
     public static bool IsRemovable
     {
-        get => (PersistentPrefsManager.Instance?.GetInt(TutorPref, -1) ?? -1) != -1;
-        set => PersistentPrefsManager.Instance?.SetInt(TutorPref, value ? 1 : -1, force: true);
+        get => (D.I<PersistentPrefsManager>()?.GetInt(TutorPref, -1) ?? -1) != -1;
+        set => D.I<PersistentPrefsManager>()?.SetInt(TutorPref, value ? 1 : -1, force: true);
     }
 
     public SceneObject? Arrow => arrowShown ? tutorArrow : null;

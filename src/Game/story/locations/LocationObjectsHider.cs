@@ -10,6 +10,7 @@ namespace Quillmere.Story.Locations;
 /// back once the last of those has gone. Conversations, lobby animations and scene loads look after the place
 /// themselves, so the hider keeps out of them.
 /// </summary>
+[Needs(typeof(IPopupManager), typeof(SceneLoaderManager))]
 public sealed class LocationObjectsHider : Component
 {
     /// <summary>Off: every popup clears the place. On: only popups whose names start as listed.</summary>

@@ -6,6 +6,7 @@ using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Locations.Buttons;
+using Quillmere.Story.Makeover;
 using Quillmere.Story.Quests;
 using Quillmere.Story.Quests.Models;
 using Quillmere.Story.Text;
@@ -83,6 +84,7 @@ public class QuestButton : QuestStateListener, ITutorialObject
     // own, and a marker that missed that would stay ducked away, unseen but still under the finger.
     private UIPanelItemsController? lobbyItemsController;
     private DialogueSystemController? dialogueSystemController;
+    private ObjectViewSelectionUI? looks;
     private ILobbyAnimationController? lobbyAnimationController;
     private ResourceUserData? resourceUserData;
     private Vector3 scaleVector = Vector3.One;
@@ -145,6 +147,12 @@ public class QuestButton : QuestStateListener, ITutorialObject
         }
         if (dialogueSystemController is not null)
             dialogueSystemController.LanguageChanged += UpdateQuestStateView;
+        looks = S.DI<ObjectViewSelectionUI>();
+        if (looks is not null)
+        {
+            looks.ShowEvent += StepAside;
+            looks.HideEvent += StepBack;
+        }
     }
 
     protected override void OnDestroy()
@@ -158,6 +166,11 @@ public class QuestButton : QuestStateListener, ITutorialObject
         }
         if (dialogueSystemController.Exists())
             dialogueSystemController.LanguageChanged -= UpdateQuestStateView;
+        if (looks is not null)
+        {
+            looks.ShowEvent -= StepAside;
+            looks.HideEvent -= StepBack;
+        }
         StopIdling();
     }
 
@@ -366,6 +379,19 @@ public class QuestButton : QuestStateListener, ITutorialObject
     }
 
     private void OnLobbyItemsHidden() => Fire(HIDE_TRIGGER);
+
+    // While a look is chosen the place is zoomed on the object: the bubble would hang cut at the screen's edge, and a
+    // tap on it would start a quest over the sheet.
+    private void StepAside() => SetSeen(false);
+
+    private void StepBack() => SetSeen(true);
+
+    private void SetSeen(bool seen)
+    {
+        var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = seen ? 1f : 0f;
+        group.TakesInput = seen;
+    }
 
     private void OnLobbyItemsShown()
     {

@@ -21,6 +21,7 @@ namespace Quillmere.Story.Locations;
 /// follow those quests by themselves; the panel reads the list from here. The location manager makes it from its
 /// template and names it; once all its quests are done it is counted among the player's completed places, once.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed partial class QuestLocation
     : QuestStateListener,
         IProviderOf<IStateSaver?>,
@@ -189,7 +190,7 @@ public sealed partial class QuestLocation
     {
         if (TemplateName.Length == 0)
             TemplateName = locationName;
-        if (PersistentPrefsManager.Instance is not { } prefs || TemplateName.Length == 0)
+        if (D.I<PersistentPrefsManager>() is not { } prefs || TemplateName.Length == 0)
             return;
         var fresh = !prefs.HasKey(TemplateName);
         objectsStateInfo = new PersistentJsonData(prefs, TemplateName);
@@ -333,12 +334,18 @@ public sealed partial class QuestLocation
             ? questObjects
             : SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true);
 
-    /// <summary>The first prop of the place whose object bears the name, for the story's sequences.</summary>
-    public QuestStateDependentObject? GetLocationObjectByName(string name)
+    /// <summary>
+    /// The first thing of the place whose object bears the name, for the story's sequences: a prop, or a thing that
+    /// follows its quests by entries. One marked nameless is passed over: its object shares a name with the one meant.
+    /// </summary>
+    public Component? GetLocationObjectByName(string name)
     {
-        foreach (var prop in SceneObject.GetComponentsInChildren<QuestStateDependentObject>(includeInactive: true))
-            if (prop.SceneObject.Name == name)
-                return prop;
+        foreach (var part in SceneObject.GetComponentsInChildren<Component>(includeInactive: true))
+            if (
+                part.SceneObject.Name == name
+                && part is QuestStateDependentObject or QuestStateDependent { Nameless: false }
+            )
+                return part;
         return null;
     }
 
@@ -478,7 +485,7 @@ public sealed partial class QuestLocation
         if (locationCompleted || !AreAllQuestCompleted())
             return;
         locationCompleted = true;
-        if (!IsEventPlace && PersistentPrefsManager.Instance is { } prefs)
+        if (!IsEventPlace && D.I<PersistentPrefsManager>() is { } prefs)
             prefs.SetInt(CompletedLocationsKey, CompletedCount(prefs.Get(CompletedLocationsKey, "")) + 1);
         LocationCompleted?.Invoke(this);
     }
@@ -486,7 +493,8 @@ public sealed partial class QuestLocation
     /// <summary>
     /// Every quest of the place is seen through, but for the one named (which may be empty); a place without quests
     /// never is. A quest paid for whose talk has still to play (the mill waking) keeps its place open, so the chapter's
-    /// end never comes before that talk.
+    /// end never comes before that talk. A quest not begun keeps it open too, even one that waits on quests still open
+    /// elsewhere: a place shown before the story reaches it would otherwise count as finished the moment it stands.
     /// </summary>
     public bool AreAllQuestCompleted(string questName = "")
     {

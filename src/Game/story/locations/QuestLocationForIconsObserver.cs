@@ -4,6 +4,7 @@ using Quillmere.Startup.Scenes;
 namespace Quillmere.Story.Locations;
 
 /// <summary>Has the lobby's side icons look again whenever another story place comes to stand in the lobby.</summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class QuestLocationForIconsObserver : Component
 {
     [Authored]

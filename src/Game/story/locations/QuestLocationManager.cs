@@ -15,6 +15,7 @@ namespace Quillmere.Story.Locations;
 /// chapter finished leads straight on to the next place. A registered provider (a design event's) stands in for the
 /// story's own while it is registered; a soft reload after it comes or goes swaps the places.
 /// </summary>
+[Needs(typeof(IPopupManager), typeof(SceneLoaderManager))]
 public sealed class QuestLocationManager
     : Component,
         IGameEventObserver,

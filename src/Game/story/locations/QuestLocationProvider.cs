@@ -30,10 +30,10 @@ public sealed class QuestLocationProvider : Component, IQuestLocationProvider
 
     public string LastLoadedTemplateLocation
     {
-        get => PersistentPrefsManager.Instance?.Get(LocationPrefsKey, "") ?? "";
+        get => D.I<PersistentPrefsManager>()?.Get(LocationPrefsKey, "") ?? "";
         set
         {
-            PersistentPrefsManager.Instance?.Set(LocationPrefsKey, value);
+            D.I<PersistentPrefsManager>()?.Set(LocationPrefsKey, value);
             // The server keeps it too, so that a friend's card on the clan screens tells where in the story he is.
             if (D.I<Net.Prefs.ServerSidePrefs>() is { } shared && shared[LocationPrefsKey].Value != value)
                 shared[LocationPrefsKey] = value;

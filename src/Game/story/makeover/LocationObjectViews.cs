@@ -36,12 +36,12 @@ public sealed class LocationObjectViews : Component, IObjectContainerViewStatePr
     {
         var views = Read();
         views[container] = state;
-        PersistentPrefsManager.Instance?.Set(templateName, views.ToString());
+        D.I<PersistentPrefsManager>()?.Set(templateName, views.ToString());
     }
 
     private static JSONClass Parse(string text) => JSON.Parse(text) as JSONClass ?? [];
 
-    private JSONClass Read() => Parse(PersistentPrefsManager.Instance?.Get(templateName, "{}") ?? "{}");
+    private JSONClass Read() => Parse(D.I<PersistentPrefsManager>()?.Get(templateName, "{}") ?? "{}");
 
     private IEnumerator HandOver()
     {

@@ -100,7 +100,7 @@ public sealed class ObjectContainerUserDataProvider
 
     public string GetLocalization(string container, string state) => GetState(container, state)?.localization ?? state;
 
-    public void SaveStorage() => PersistentPrefsManager.Instance?.Set(prefsName, storage.ToString());
+    public void SaveStorage() => D.I<PersistentPrefsManager>()?.SetObject(prefsName, storage);
 
     private bool Flag(string container, string state, string flag)
     {
@@ -131,7 +131,7 @@ public sealed class ObjectContainerUserDataProvider
         prefsName = SceneObject.Name + prefsName;
         // Progress that is no JSON object cannot be trusted in part; the player starts from no purchases rather than
         // from half of a damaged record.
-        storage = JSON.Parse(PersistentPrefsManager.Instance?.Get(prefsName, "{}") ?? "{}") as JSONClass ?? [];
+        storage = D.I<PersistentPrefsManager>()?.GetObject(prefsName) ?? [];
         foreach (var entry in data)
         {
             if (!entry.container.Exists())

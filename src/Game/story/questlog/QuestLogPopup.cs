@@ -107,8 +107,8 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
 
     public static string AbandonedQuest
     {
-        get => PersistentPrefsManager.Instance?.Get(ABANDONED_QUEST_PREF, "") ?? "";
-        set => PersistentPrefsManager.Instance?.Set(ABANDONED_QUEST_PREF, value);
+        get => D.I<PersistentPrefsManager>()?.Get(ABANDONED_QUEST_PREF, "") ?? "";
+        set => D.I<PersistentPrefsManager>()?.Set(ABANDONED_QUEST_PREF, value);
     }
 
     SceneObject ITutorialObject.SceneObject => TutorialButton?.SceneObject ?? SceneObject;
@@ -338,9 +338,12 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         SetQuestButtons();
         if (progressBar.Exists())
         {
-            if (quests.Count > 0)
+            // Nothing to pay for yet still counts what is done of the block: a full bar here beside the panel's
+            // 0/2 would say the chapter is over.
+            var total = Counted().Total;
+            if (quests.Count > 0 || total > 0)
             {
-                progressBar.MaxValue = Math.Max(1, Counted().Total);
+                progressBar.MaxValue = Math.Max(1, total);
                 FillProgressBar(0f);
             }
             else

@@ -10,6 +10,7 @@ namespace Quillmere.Story.Quests;
 /// Says a quest costs more gold than the purse holds and offers the next level, where gold is won; its Play names
 /// that level. A second button shows how the gold is earned.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class NotEnoughStarsPopup : EngineUIPopup, ITutorialObject
 {
     public const string ANIMATION_POPUP = "StarsPopup";

@@ -43,7 +43,7 @@ public sealed class QuestPerGoldProvider
     /// <summary>Run once the loader has finished: the services it reads exist from then on.</summary>
     public void Init()
     {
-        prefsManager = PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>();
         resourcesController = D.I<BaseResourcesController>();
         initialized = true;
         UpdateFG();

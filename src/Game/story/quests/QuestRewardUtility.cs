@@ -14,7 +14,7 @@ public static class QuestRewardUtility
     public const string REWARD_QUEST_KEY_TEMPLATE = "Reward_quest_{0}";
     public const string REWARD_LOCATION_KEY_TEMPLATE = "Reward_{0}";
 
-    public static PersistentPrefsManager? PrefsManager => PersistentPrefsManager.Instance;
+    public static PersistentPrefsManager? PrefsManager => D.I<PersistentPrefsManager>();
 
     public static bool IsRewardReceived(Quest quest) => IsReceived(QuestKey(quest), quest.rewardProduct);
 

@@ -10,6 +10,7 @@ namespace Quillmere.Story.Sequencers;
 /// Offers a skip button a moment after a quest's conversation starts; a press runs the rest of it at a hundred times
 /// the speed, which the conversation view undoes as it closes.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class ConversationSkipController : Component, IGameEventObserver
 {
     public const string ConversationStartEvent = "Conversation.Start";

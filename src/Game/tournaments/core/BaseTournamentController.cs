@@ -1,3 +1,4 @@
+using Quillmere.Core.Dates;
 using Quillmere.Core.Observables;
 using Quillmere.Core.Timers;
 using Quillmere.Data;
@@ -21,6 +22,7 @@ namespace Quillmere.Tournaments.Core;
 /// Here are its settings and its state machine; its talk with the server, start conditions, reach, popups, scores and
 /// the testers' hold each have a file of their own beside this one.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(IPopupManager))]
 public partial class BaseTournamentController : Component, IValueObservable<bool>
 {
     public enum States
@@ -164,7 +166,8 @@ public partial class BaseTournamentController : Component, IValueObservable<bool
 
     public DateTime EndOfQualifying => EndOfTournament.AddMinutes(-requiredTimeTillEndInMinutes);
 
-    public DateTime EndOfCounting => EndOfTournament.AddMinutes(durationOfCountingInMinutes);
+    public DateTime EndOfCounting =>
+        new Schedule(EndOfTournament, TimeSpan.FromMinutes(durationOfCountingInMinutes)).End;
 
     public static DateTime UtcNow => Clock.Provider.GetUtcNow().UtcDateTime;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Core.Strings;
 using States = Quillmere.Tournaments.Core.BaseTournamentController.States;
 
 namespace Quillmere.Tournaments.Core;
@@ -16,8 +17,7 @@ public static class TournamentProgress
     /// "3 / 6" towards a target: a count past it reads as the target reached, as its bar stops at the target, rather
     /// than "2 / 1" while the target's award waits.
     /// </summary>
-    public static string TowardsTarget(int count, int target) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} / {1}", Math.Min(count, target), target);
+    public static string TowardsTarget(int count, int target) => CountText.OutOf(count, target);
 
     /// <summary>How far the qualifying score has come, in percent; a tournament without a target counts as done.</summary>
     public static float QualifyingPercent(States state, int stage, int scores, int notShownYet, int target)

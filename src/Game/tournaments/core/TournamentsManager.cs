@@ -18,6 +18,7 @@ namespace Quillmere.Tournaments.Core;
 /// controller, asks the server which tournaments run and runs each controller by its event. A stopped tournament
 /// and every scene change make it ask again, one request at a time.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class TournamentsManager : Component, ITournamentsManager
 {
     public const string NewTournamentTopic = "newTournament{0}";

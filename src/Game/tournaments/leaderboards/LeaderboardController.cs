@@ -36,6 +36,7 @@ public enum LeaderboardKind
 /// The server's leaderboards: which run for each kind of score, a board's table on demand, and the week's board of
 /// each kind remembered, so that when the week ends the player's final place pays its reward once.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager), typeof(SceneLoaderManager))]
 public sealed class LeaderboardController : Component, IModificationFilter
 {
     public const string LAST_LEADERBOARD_PREF_NAME = "leaderboard_timed";

@@ -32,6 +32,10 @@ public abstract class LeaderboardTable : Component
     [Authored]
     protected int minAmountForDisplaying = 5;
 
+    /// <summary>Says why the board is bare: nobody has scored on it yet (a new week).</summary>
+    [Authored]
+    protected SceneObject? emptyView;
+
     protected List<LeaderboardScrollData> leaderboardData = [];
     protected List<LeaderboardScrollData> topLeaderboardData = [];
     protected List<LeaderboardScrollData> restLeaderboardData = [];
@@ -58,6 +62,7 @@ public abstract class LeaderboardTable : Component
     public virtual void UpdateView(LeaderboardStat stat)
     {
         var count = stat.LeaderboardData.Count;
+        emptyView.OrNull()?.SetActive(count == 0);
         if (count == 0)
         {
             loadingView.Off();

@@ -14,6 +14,7 @@ namespace Quillmere.UI.Popups;
 /// Opens popups by template name, one at a time, on a stack: it pauses the popup below, stops game time while popups are open,
 /// locks input while one is being made, dims the screen behind the top one and resumes the previous one after a close.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManager, IUILocker, IPopupParentProvider
 {
     public const string messagePopupTemplateName = "MessagePopup";
@@ -136,15 +137,21 @@ public sealed partial class PopupManager : Singleton<PopupManager>, IPopupManage
         bool hidePreviousPopup = true
     )
     {
-        var (settle, pressesAt, yields) = TakeSettle();
-        Run(
-            Opening(
-                new Request(popupTemplateName, opened, closed, aborted, context, hidePreviousPopup, settle, pressesAt)
-                {
-                    Yields = yields,
-                }
-            )
-        );
+        var (settle, pressesAt, yields, held) = TakeSettle();
+        var request = new Request(
+            popupTemplateName,
+            opened,
+            closed,
+            aborted,
+            context,
+            hidePreviousPopup,
+            settle,
+            pressesAt
+        )
+        {
+            Yields = yields,
+        };
+        Run(held ? HeldForPress(request) : Opening(request));
     }
 
     protected override void OnFrame() => FollowTheHand();

@@ -16,6 +16,10 @@ public sealed partial class PopupManager
     [Authored]
     private float settleSeconds = 0.5f;
 
+    // How long what comes by itself waits for a screen a tap is still loading before it takes itself for the answer.
+    [Authored]
+    private float pressWorkSeconds = 3f;
+
     private float unaskedSettle;
     private float handRest = float.MaxValue;
 
@@ -27,6 +31,7 @@ public sealed partial class PopupManager
     // A press of the player's asked for a popup of its own while the settle was due: he is in a screen he opened.
     private bool tapOpenedSince;
     private readonly List<Request> unaskedOnTheWay = [];
+    private readonly List<Request> heldForPress = [];
 
     // The pointer's presses so far, and how many there had been when the next popup was marked as unasked.
     private int presses;
@@ -57,6 +62,8 @@ public sealed partial class PopupManager
         unaskedYields = unaskedDue;
         foreach (var request in unaskedOnTheWay)
             request.Yields = true;
+        foreach (var request in heldForPress)
+            request.Yields = true;
     }
 
     /// <summary>
@@ -66,15 +73,18 @@ public sealed partial class PopupManager
     /// met on its way by a tap aimed at the screen under it, which asks for what it opens on its release: it gives way
     /// before it is made, since its lock would take that release. Asked for once a tap has come and gone and opened a
     /// screen of the player's (the Clans he tapped), it goes unseen and comes again on a later turn, once the hand
-    /// rests; else it is taken for the tap's answer and opens unsettled. A popup that Play's press came before goes
-    /// unseen whatever its settle.
+    /// rests. Asked for while what the tap set going still loads its screen, it is held until that screen is asked
+    /// for, and then goes unseen as well. Else it is taken for the tap's answer and opens unsettled. A popup that
+    /// Play's press came before goes unseen whatever its settle.
     /// </summary>
-    private (float Settle, int PressesAt, bool Yields) TakeSettle()
+    private (float Settle, int PressesAt, bool Yields, bool Held) TakeSettle()
     {
         if (Cause.IsPlayerPress)
         {
             tapOpenedSince |= unaskedDue;
-            return (0f, presses, false);
+            foreach (var request in heldForPress)
+                request.Yields = true;
+            return (0f, presses, false, false);
         }
         var settle = unaskedSettle;
         var yields = unaskedDue && unaskedYields;
@@ -84,17 +94,44 @@ public sealed partial class PopupManager
         unaskedYields = false;
         tapOpenedSince = false;
         if (settle <= 0f)
-            return (0f, presses, yields);
+            return (0f, presses, yields, false);
         if (presses == pressesAtSettle)
-            return (settle, presses, yields);
+            return (settle, presses, yields, false);
         if (Input.PointerHeld)
-            return (settle, pressesAtSettle, yields);
+            return (settle, pressesAtSettle, yields, false);
         // Known to come by itself (the queue's item, in its own routines) over a screen the tap just opened: that
-        // tap was not for it. Else it may be the tap's answer: a lesson that waited for the tap on what it lit, or,
-        // of unknown cause (the back key, a callback), what the tap opened once loaded.
-        return ReferenceEquals(Cause.Current, Cause.ByItself) && overScreenOfHis
-            ? (settle, presses, true)
-            : (0f, presses, yields);
+        // tap was not for it; nor when the tap is still loading the screen it opens. Else it may be the tap's answer:
+        // a lesson that waited for the tap on what it lit, or, of unknown cause (the back key, a callback), what the
+        // tap opened once loaded.
+        var byItself = ReferenceEquals(Cause.Current, Cause.ByItself);
+        if (byItself && overScreenOfHis)
+            return (settle, presses, true, false);
+        return (0f, presses, yields, byItself && Cause.PressWorkUnderWay);
+    }
+
+    /// <summary>
+    /// What comes by itself just after a tap whose work is still under way: it waits until that work is done, or
+    /// asks for a popup of the player's, in which case it goes unseen (<see cref="TakeSettle"/>).
+    /// </summary>
+    private IEnumerator HeldForPress(Request request)
+    {
+        heldForPress.Add(request);
+        pendingAborts.Add(request.Abort);
+        try
+        {
+            for (
+                var waited = 0f;
+                !request.Yields && Cause.PressWorkUnderWay && waited < pressWorkSeconds;
+                waited += Clock.UnscaledDelta
+            )
+                yield return Wait.Frame;
+        }
+        finally
+        {
+            heldForPress.Remove(request);
+            pendingAborts.Remove(request.Abort);
+        }
+        yield return Opening(request);
     }
 
     /// <summary>

@@ -113,7 +113,7 @@ public sealed class CascadeGiftTests : ShopFixture
         Assert.Equal(1, finished);
         Assert.Equal(
             0,
-            Quillmere.Data.Prefs.PersistentPrefsManager.Instance.GetInt(GoldenTileAdsPopupScenario.PREFS_NAME, 0)
+            D.I<Quillmere.Data.Prefs.PersistentPrefsManager>().GetInt(GoldenTileAdsPopupScenario.PREFS_NAME, 0)
         );
     }
 }

@@ -106,17 +106,6 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
             { "el": [{ "b": 2 }], "p": "lily_cascade_stage_3" }, { "lvl": 1, "p": "lily_cascade_stage_4" } ] } }
         """;
 
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened;
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
-
     [Fact]
     public void The_rewards_list_has_a_row_a_stage_ticks_those_passed_and_tells_the_reward_owed()
     {
@@ -225,7 +214,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         // The stage won shows with its own kinds until its reward is taken.
         Assert.Equal((true, 0), (kind.ActiveSelf, icon.ShownStage?.stage));
 
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         lily.ShowProgress(() => { });
         RunUntil(() => lily.LastRewardedLevel == 1, 20f);
@@ -275,7 +264,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         lily.AddPoints(2);
         lily.AddPoints(1);
         Assert.Equal(4, lily.LevelsProgress);
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         lily.ShowProgress(() => { });
         RunUntil(() => !lily.IsActive, 20f);
@@ -383,7 +372,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         var told = 0;
         lily.OnRewardRecieved += _ => told++;
         lily.AddPoints(3);
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         lily.OnTimeout(lily.Timer);
         lily.OnTimeout(lily.Timer);
@@ -401,7 +390,7 @@ public sealed class CascadeTests() : LilyCascadeFixture(Settings)
         lily.AddPoints(6);
         lily.AddPoints(2);
         lily.AddPoints(1);
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         lily.ShowProgress(() => { });
         RunUntil(() => !lily.IsActive, 20f);

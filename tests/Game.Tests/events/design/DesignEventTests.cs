@@ -115,7 +115,7 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.False(place.IsAlive);
         Assert.Equal(("road", false), (Shown!.TemplateName, Shown.IsEventPlace));
         Assert.Null(D.I<IQuestLocationProvider>());
-        Assert.Equal(0, PersistentPrefsManager.Instance.GetInt(QuestLocation.CompletedLocationsKey, 0));
+        Assert.Equal(0, D.I<PersistentPrefsManager>().GetInt(QuestLocation.CompletedLocationsKey, 0));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.Equal(1, fair.LevelsProgress);
 
         Restart();
-        Assert.Equal("1", PersistentPrefsManager.Instance.Get("fair_lesson_quest", "0"));
+        Assert.Equal("1", D.I<PersistentPrefsManager>().Get("fair_lesson_quest", "0"));
         Assert.True(Spawn<DesignEventHotspotLobbyTutorial>(("prefKey", "fair_lesson_quest")).IsTutorialCompleted());
     }
 
@@ -272,7 +272,7 @@ public sealed class DesignEventTests : DesignEventsFixture
         Assert.False(pointer.IsShowed);
         Assert.False(AbstractLobbyTutorial.IsTutorialRunning);
         // Not seen, so not done: the step hands the queue back and offers the lesson on its next quiet moment.
-        Assert.Equal("0", PersistentPrefsManager.Instance.Get("fair_lesson_purse", "0"));
+        Assert.Equal("0", D.I<PersistentPrefsManager>().Get("fair_lesson_purse", "0"));
         Assert.Equal(1, finished);
         Assert.False(lessons.IsRemovable);
 
@@ -288,7 +288,7 @@ public sealed class DesignEventTests : DesignEventsFixture
         hand.Tap(Canvas.ScreenRectOf((RectTransform)lobby.Transform.Find("voucher")!).Center);
         RunFor(1f);
         Assert.False(pointer.IsShowed);
-        Assert.Equal("1", PersistentPrefsManager.Instance.Get("fair_lesson_purse", "0"));
+        Assert.Equal("1", D.I<PersistentPrefsManager>().Get("fair_lesson_purse", "0"));
         Assert.Equal(2, finished);
         AssertNoErrors();
     }

@@ -17,17 +17,6 @@ public sealed class BalloonRiseTests : PlayerDataFixture
             "events": [ { "name": "balloonRise", "start": "0 00:00:00", "end": "6 23:00:00" } ] } }
         """;
 
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened;
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
-
     private SinglePlayerEventManager manager = null!;
     private BalloonRiseEvent rise = null!;
     private BalloonRiseInGameController level = null!;
@@ -188,7 +177,7 @@ public sealed class BalloonRiseTests : PlayerDataFixture
         var popups = RestartWithPopups();
         rise.OnMainPopupOpen();
         Play(win: true);
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
         RunUntil(() => !rise.IsActive, 20f);
@@ -205,7 +194,7 @@ public sealed class BalloonRiseTests : PlayerDataFixture
         rise.OpenRewardPopup([first], () => rise.SaveRewardingProgress(first.Level));
         var gold = Player.Count("gold");
 
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         Spawn<LobbyIdleScenario>();
         DateTimeProvider.Now = DateTimeProvider.Now.AddDays(7);
         RunUntil(() => !rise.IsActive, 20f);

@@ -69,9 +69,7 @@ public sealed class GridUpdateElementTests : HandFixture
         Assert.Empty(builder.LockedHolders);
         Assert.Null(cells[13].Block);
         Assert.Equal(0, Player.Count("crystal"));
-        Assert.True(
-            new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").IsUnlocked(13)
-        );
+        Assert.True(new RPGGridData(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>(), "unlock_data").IsUnlocked(13));
     }
 
     [Fact]
@@ -102,7 +100,7 @@ public sealed class GridUpdateElementTests : HandFixture
     [Fact]
     public void An_area_bought_before_opens_without_a_placeholder()
     {
-        new RPGGridData(Quillmere.Data.Prefs.PersistentPrefsManager.Instance, "unlock_data").Unlock(13);
+        new RPGGridData(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>(), "unlock_data").Unlock(13);
         var (board, builder, area, cells) = LaidBoard();
         Finish(builder.Build(new InGameModelExtended(Content), board.Tiles.Grid));
 

@@ -34,21 +34,6 @@ public sealed class LinkScenarioItemTests : GameFixture
         public void UpdateLevel() { }
     }
 
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened
-        {
-            add { }
-            remove { }
-        }
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) { }
-    }
-
     private readonly TestDeepLinkReceiver receiver;
     private readonly Play play = new();
 
@@ -93,7 +78,7 @@ public sealed class LinkScenarioItemTests : GameFixture
     [Fact]
     public void Links_that_come_while_the_lobby_is_open_queue_a_step_each_tested_with_its_own_link()
     {
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.1f));
         var invite = StepFor("invite");
         Spawn<StartActionByDeepLinkScenarioItem>(("scenarious", new DeeplinkScenarioItem[] { invite }));

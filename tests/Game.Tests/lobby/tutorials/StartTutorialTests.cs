@@ -224,40 +224,11 @@ public sealed class StartTutorialTests : StoryFixture
     }
 
     /// <summary>Announces each opening, as the real manager does before the popup shows.</summary>
-    private sealed class PopupsForLesson : IPopupManager
+    private sealed class PopupsForLesson : SilentPopupManager
     {
-        public event Action<string>? OpenPopupStarted
-        {
-            add { }
-            remove { }
-        }
-        public event Action<string>? OpenPopupFailed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? setPopupEventHandler
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? PopupClosed
-        {
-            add { }
-            remove { }
-        }
-        public event Action<Popup>? OpeningPopup;
-        public event Action<Popup?>? ClosePopupStarted
-        {
-            add { }
-            remove { }
-        }
+        public override event Action<Popup>? OpeningPopup;
 
-        public Transform? PopupParent => null;
-
-        public bool IsPopupOpenedOrOpening => false;
-
-        public void OpenPopup(
+        public override void OpenPopup(
             string popupTemplateName,
             PopupOpenedCallback? opened = null,
             PopupClosedCallback? closed = null,
@@ -267,10 +238,6 @@ public sealed class StartTutorialTests : StoryFixture
         ) => OpeningPopup?.Invoke(new SceneObject(popupTemplateName).AddComponent<GenericSpecialOfferPopup>());
 
         public void Opening(Popup popup) => OpeningPopup?.Invoke(popup);
-
-        public void ClosePopup(Popup popup, bool isOpenNewPopup = false) { }
-
-        public void ClosePopups() { }
     }
 
     [Fact]

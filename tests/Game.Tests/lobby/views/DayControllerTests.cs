@@ -48,21 +48,6 @@ public sealed class DayControllerTests : StoryFixture
         Assert.Equal(["QuestLogPopup"], popups.Opened);
     }
 
-    private sealed class Quiet : ILobbyCycleController
-    {
-        public event Action? SmthHappened
-        {
-            add { }
-            remove { }
-        }
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) { }
-    }
-
     private sealed class Later : AbstractScenarioItem
     {
         public int Runs;
@@ -81,7 +66,7 @@ public sealed class DayControllerTests : StoryFixture
     [Fact]
     public void In_a_lobby_the_log_takes_its_turn_in_the_queue_and_holds_it_until_closed()
     {
-        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new Quiet());
+        SceneComponentProvider.RegisterComponent<ILobbyCycleController>(new QuietLobby());
         var queue = Spawn<LobbyIdleScenario>(("timeoutBeforeIdle", 0.1f));
         RunFor(0.5f);
         Day();

@@ -1,6 +1,7 @@
 using Quillmere.Core.Flow;
 using Quillmere.Game.Tests.UI.Popups;
 using Quillmere.Lobby.Views;
+using Quillmere.Story.Locations;
 using Quillmere.Story.Makeover;
 using Quillmere.UI.Panels;
 using Quillmere.UI.Popups.Questions;
@@ -69,6 +70,8 @@ public sealed class PanelVisibilityTests : PopupSystemFixture
     public void The_choice_of_a_look_sends_them_away_at_once_and_they_come_back_after_it()
     {
         var selection = Spawn<HeldSelection>();
+        // A quest's bubble on the place steps out too: the zoomed place would cut it at the screen's edge.
+        var quest = Spawn<QuestButton>();
         panels.Enabled = false;
         panels.Enabled = true;
         Settle();
@@ -78,10 +81,12 @@ public sealed class PanelVisibilityTests : PopupSystemFixture
         Assert.Equal(["hidden"], heard);
         Settle();
         Assert.Equal(["hidden"], heard);
+        Assert.Equal(0f, CanvasGroup.AlphaOf(quest.Transform));
 
         selection.Open = false;
         Settle();
         Assert.Equal(["hidden", "shown"], heard);
+        Assert.Equal(1f, CanvasGroup.AlphaOf(quest.Transform));
     }
 
     [Fact]

@@ -86,8 +86,10 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal(["mill"], log.Buttons.Select(button => button.QuestName));
     }
 
-    [Fact]
-    public void In_a_place_that_is_no_chapters_the_log_counts_and_names_the_place_as_its_panel_does()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_place_that_is_no_chapters_the_log_counts_and_names_the_place_as_its_panel_does(bool payable)
     {
         var chapter = new Quillmere.Story.Chapters.ChapterInventoryConfig
         {
@@ -113,12 +115,14 @@ public sealed class QuestLogTests : StoryFixture
         foreach (var quest in new[] { "arrival", "lanterns", "mill" })
             Model(quest).locationTemplate = "ferry";
         QuestLog.SetQuestState("arrival", QuestState.Abandoned);
-        QuestLog.SetQuestState("lanterns", QuestState.Active);
-        QuestLog.SetQuestState("mill", QuestState.Active);
+        // With nothing to pay for yet the bar still counts what was done, not a full bar.
+        QuestLog.SetQuestState("lanterns", payable ? QuestState.Active : QuestState.Unassigned);
+        QuestLog.SetQuestState("mill", payable ? QuestState.Active : QuestState.Unassigned);
         Step(10);
 
         var log = Open();
         RunUntil(() => !log.IsBusy, 10f);
+        Assert.Equal(payable ? 2 : 0, log.Buttons.Count);
 
         Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
     }

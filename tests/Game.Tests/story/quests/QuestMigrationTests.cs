@@ -57,7 +57,7 @@ public sealed class QuestMigrationTests : PlayerDataFixture
         );
         Step(2);
 
-        Migration(1, mask, isTrue).MigrationAction(PersistentPrefsManager.Instance, D.I<AbstractGEManager>());
+        Migration(1, mask, isTrue).MigrationAction(D.I<PersistentPrefsManager>(), D.I<AbstractGEManager>());
         Step(2);
 
         Assert.Equal(moves ? QuestState.Active : QuestState.Unassigned, Model("ch2_dock").State);
@@ -67,7 +67,7 @@ public sealed class QuestMigrationTests : PlayerDataFixture
     [Fact]
     public void A_migration_runs_once_and_the_players_own_record_of_it_counts_on_another_device()
     {
-        var prefs = PersistentPrefsManager.Instance;
+        var prefs = D.I<PersistentPrefsManager>();
         prefs.SetInt(QuestMigration.MIGRATION_VERSION_PREF, 3);
         Migration(3, QuestState.Abandoned, false).MigrationAction(prefs, D.I<AbstractGEManager>());
         Step(2);

@@ -112,7 +112,7 @@ public sealed class QuestPerGoldTests : PlayerDataFixture
         var stars = Player.Count("star") + 40;
         Player.Grant("star", 40);
         var gold = Player.Count("gold");
-        var prefs = PersistentPrefsManager.Instance;
+        var prefs = D.I<PersistentPrefsManager>();
         // A player from the days when quests cost stars: the switch is off in their data.
         prefs.SetInt(QuestPerGoldProvider.PARAM_KEY, 0);
 

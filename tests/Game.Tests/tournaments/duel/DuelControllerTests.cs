@@ -9,7 +9,6 @@ using Quillmere.Shop.Billing;
 using Quillmere.Shop.Controllers;
 using Quillmere.Startup.Build;
 using Quillmere.Startup.Scenes;
-using Quillmere.Startup.Settings;
 using Quillmere.Tournaments.Core;
 using Quillmere.Tournaments.Duel;
 using Quillmere.Tournaments.Duel.Ingame;
@@ -196,41 +195,16 @@ public sealed class DuelControllerTests : ServerPlayerFixture
 
     private SceneLoaderManager Levels()
     {
-        ContentText.Add("tests/tmp", "objects: [{ id: empty }]");
-        ContentText.Add("tests/Lobby", "objects: [{ id: lobby }]");
-        ContentText.Add("tests/Arena", "objects: [{ id: arena }]");
-        ContentText.Add(
-            "tests/Screen",
-            "rect: fill\nSceneLoader: { loadSceneAfterInit: true, destroyAfterLoadScene: true }"
+        var (manager, _) = LaySmallScenes(
+            SmallScene("Lobby", SceneType.Lobby),
+            SmallScene("tmp", SceneType.Transitional),
+            SmallScene("Arena", SceneType.InGame)
         );
-        GiveSettings<ScenesContainer>(
-            (
-                "scenes",
-                new List<SceneDescription>
-                {
-                    Describe("Lobby", SceneType.Lobby),
-                    Describe("tmp", SceneType.Transitional),
-                    Describe("Arena", SceneType.InGame),
-                }
-            )
-        );
-        var factory = Root.Add<SceneLoaderFactory>(
-            ("sceneLoaderTemplate", Resources.Load<SceneLoader>("tests/Screen"))
-        );
-        var manager = Root.Add<SceneLoaderManager>(("sceneLoaderFactory", factory));
         Register(manager);
         manager.LoadScene("Lobby");
         RunUntil(() => !manager.IsLoading);
         return manager;
     }
-
-    private static SceneDescription Describe(string name, SceneType type) =>
-        new()
-        {
-            tag = name.ToLowerInvariant(),
-            type = type,
-            scene = new PathAndBundleNamePair(name, "tests/" + name, "scenes"),
-        };
 
     private sealed class NoModel : ILevelModelLoader
     {

@@ -14,17 +14,6 @@ namespace Quillmere.Game.Tests.UI.Popups;
 /// </summary>
 public sealed class PopupSettleTests : PopupSystemFixture
 {
-    private sealed class QuietLobby : ILobbyCycleController
-    {
-        public event Action? SmthHappened;
-
-        public float IdleTime => 10f;
-
-        public bool IsSomethingHappening => false;
-
-        public void ConfirmActivityForFrames(int frames) => SmthHappened?.Invoke();
-    }
-
     // The offer that opens by itself, as the wheel does: a popup whose button lies where the lobby's Play is.
     private sealed class Offer(PopupManager manager) : IScenarioItem
     {
@@ -381,13 +370,15 @@ public sealed class PopupSettleTests : PopupSystemFixture
 
     // The offer's turn has begun under a resting hand and it still loads; the player taps Clans, and the offer asks for
     // its popup just after Clans' screen was asked for, at once or once it had loaded what it shows, and while that
-    // screen is on its way or up. Clans answers the tap, unsettled; the offer goes unseen and comes again, settled,
-    // once the player is back in the lobby.
+    // screen is on its way or up, or while Clans still loads, before its screen is asked for. Clans answers the tap,
+    // unsettled; the offer goes unseen and comes again, settled, once the player is back in the lobby.
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(0f, 20)]
+    [InlineData(0.4f, 3)]
     [InlineData(0.4f, 26)]
     [InlineData(0.4f, 60)]
+    [InlineData(1.5f, 30)]
     public void An_offer_asked_for_just_after_the_players_tap_leaves_the_tap_its_own_screen_and_comes_later(
         float clansLoads,
         int framesAfterTap

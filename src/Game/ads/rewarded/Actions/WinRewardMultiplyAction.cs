@@ -19,8 +19,7 @@ public abstract class WinRewardMultiplyAction : AdvertisementWatchCompleteAction
     {
         if (RewardProvider is not { } provider)
             return;
-        var multiplier = SceneComponentProvider.GetComponent(typeof(WinPopupAdMultiplierProvider))
-            is WinPopupAdMultiplierProvider { Multiplier: > 0 } scene
+        var multiplier = S.DI<WinPopupAdMultiplierProvider>() is { Multiplier: > 0 } scene
             ? scene.Multiplier
             : multiplayer;
         provider.MultiplyCount(multiplier, RewardType.Ads);

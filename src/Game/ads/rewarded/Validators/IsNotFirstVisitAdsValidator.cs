@@ -12,11 +12,11 @@ public sealed class IsNotFirstVisitAdsValidator : BaseAdsValidator
     private int validCount = 2;
 
     public override bool Validate() =>
-        Location.Length > 0 && PersistentPrefsManager.Instance.GetInt(Location) >= validCount;
+        Location.Length > 0 && D.I<PersistentPrefsManager>().GetInt(Location) >= validCount;
 
     protected override void Initialize()
     {
         if (increaseVisitCount && Location.Length > 0)
-            PersistentPrefsManager.Instance.SetInt(Location, PersistentPrefsManager.Instance.GetInt(Location) + 1);
+            D.I<PersistentPrefsManager>().SetInt(Location, D.I<PersistentPrefsManager>().GetInt(Location) + 1);
     }
 }

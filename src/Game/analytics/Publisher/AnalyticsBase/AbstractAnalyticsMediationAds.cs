@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Analytics.Publisher.Core.Utilities;
 using Quillmere.Platform.Ads;
 
@@ -12,6 +14,41 @@ public abstract class AbstractAnalyticsMediationAds : IAnalyticsMediationAds
 
     public static AnalyticsEventsOverrideData? GetConstantsOverride(AnalyticsOverridableModule module) =>
         AnalyticsEventsOverrideSettings.For(module);
+
+    /// <summary>
+    /// A fully watched rewarded video or interstitial reports its count, after the milestone's name, when the count is
+    /// a milestone; other types are not counted.
+    /// </summary>
+    protected void SendFullyWatchedMilestone(
+        IAdActionParams ad,
+        IAnalyticsMediationAdsService views,
+        IAnalytics analytics,
+        AdMilestone rewarded,
+        AdMilestone interstitial
+    )
+    {
+        AdMilestone? milestone = ad.AdType switch
+        {
+            AdType.RewardedVideo => rewarded,
+            AdType.Interstitial => interstitial,
+            _ => null,
+        };
+        if (milestone is not { } reached)
+        {
+            Brinvo.Logger.LogWarning(
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0}: Not supported AdType ({1})",
+                    GetType().Name,
+                    ad.AdType
+                )
+            );
+            return;
+        }
+        var count = views.GetFullViewsCount(ad.AdType);
+        if (IsShouldNotify(count, reached.Maximum, reached.CountOverride))
+            analytics.SendEvent(reached.EventName + count.ToString(CultureInfo.InvariantCulture));
+    }
 
     public virtual void SendAdRequested(IAdActionParams ad) { }
 
@@ -35,6 +72,9 @@ public abstract class AbstractAnalyticsMediationAds : IAnalyticsMediationAds
 
     public virtual void SendAdImpressionReceived(IAdActionParams ad) { }
 }
+
+/// <summary>One type's milestones of fully watched advertisements: the highest counted, a module's own counts instead, the name.</summary>
+public readonly record struct AdMilestone(int Maximum, IReadOnlySet<int>? CountOverride, string EventName);
 
 /// <summary>The last "advertisement needed" report of one mediation and placement.</summary>
 public sealed record AdNeededEventLog(DateTime TimeStamp, string Mediation, string Placement, bool IsAdCached);

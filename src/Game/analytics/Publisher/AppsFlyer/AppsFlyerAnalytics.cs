@@ -143,28 +143,14 @@ public sealed class AppsFlyerAnalyticsMediationAds : AbstractAnalyticsMediationA
         return code;
     }
 
-    public override void SendAdFullyWatched(IAdActionParams ad)
-    {
-        switch (ad.AdType)
-        {
-            case AdType.RewardedVideo:
-                Milestone(ad.AdType, 10, _rewardedEventsOverride, "af_ad_reward");
-                break;
-            case AdType.Interstitial:
-                Milestone(ad.AdType, 15, _interstitialEventsOverride, "af_ad_interstitial");
-                break;
-            default:
-                Brinvo.Logger.LogWarning(
-                    string.Format(
-                        CultureInfo.InvariantCulture,
-                        "{0}: Not supported AdType ({1})",
-                        nameof(AppsFlyerAnalyticsMediationAds),
-                        ad.AdType
-                    )
-                );
-                break;
-        }
-    }
+    public override void SendAdFullyWatched(IAdActionParams ad) =>
+        SendFullyWatchedMilestone(
+            ad,
+            mediationAdsService,
+            analytics,
+            new AdMilestone(10, _rewardedEventsOverride, "af_ad_reward"),
+            new AdMilestone(15, _interstitialEventsOverride, "af_ad_interstitial")
+        );
 
     public override void SendAdImpressionReceived(IAdActionParams ad)
     {
@@ -185,12 +171,5 @@ public sealed class AppsFlyerAnalyticsMediationAds : AbstractAnalyticsMediationA
                 revenue
             )
         );
-    }
-
-    private void Milestone(AdType adType, int maximum, IReadOnlySet<int>? countOverride, string eventName)
-    {
-        var count = mediationAdsService.GetFullViewsCount(adType);
-        if (IsShouldNotify(count, maximum, countOverride))
-            analytics.SendEvent(eventName + count.ToString(CultureInfo.InvariantCulture));
     }
 }

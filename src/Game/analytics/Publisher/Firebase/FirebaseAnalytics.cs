@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Analytics.Publisher.AnalyticsBase;
-using Quillmere.Analytics.Publisher.Core;
 using Quillmere.Platform.Ads;
 
 namespace Quillmere.Analytics.Publisher.Firebase;
@@ -73,43 +72,20 @@ public sealed class FirebaseAnalyticsMediationAds : AbstractAnalyticsMediationAd
             analytics.SendEvent(FirebaseConstants.EventNames.AdImpressionEventName, properties);
     }
 
-    public override void SendAdFullyWatched(IAdActionParams ad)
-    {
-        switch (ad.AdType)
-        {
-            case AdType.RewardedVideo:
-                SendMilestone(
-                    ad.AdType,
-                    rewardedEventsOverride,
-                    FirebaseConstants.MaxRewardedVideosCount,
-                    FirebaseConstants.EventNames.AdReward
-                );
-                break;
-            case AdType.Interstitial:
-                SendMilestone(
-                    ad.AdType,
-                    interstitialEventsOverride,
-                    FirebaseConstants.MaxInterstitialsCount,
-                    FirebaseConstants.EventNames.AdInterstitial
-                );
-                break;
-            default:
-                Brinvo.Logger.LogWarning(
-                    string.Format(
-                        CultureInfo.InvariantCulture,
-                        "{0}: Not supported AdType ({1})",
-                        nameof(FirebaseAnalyticsMediationAds),
-                        ad.AdType
-                    )
-                );
-                break;
-        }
-    }
-
-    private void SendMilestone(AdType adType, IReadOnlySet<int>? countOverride, int maximum, string eventName)
-    {
-        var count = mediationAdsService.GetFullViewsCount(adType);
-        if (IsShouldNotify(count, maximum, countOverride))
-            analytics.SendEvent(eventName + count.ToString(CultureInfo.InvariantCulture));
-    }
+    public override void SendAdFullyWatched(IAdActionParams ad) =>
+        SendFullyWatchedMilestone(
+            ad,
+            mediationAdsService,
+            analytics,
+            new AdMilestone(
+                FirebaseConstants.MaxRewardedVideosCount,
+                rewardedEventsOverride,
+                FirebaseConstants.EventNames.AdReward
+            ),
+            new AdMilestone(
+                FirebaseConstants.MaxInterstitialsCount,
+                interstitialEventsOverride,
+                FirebaseConstants.EventNames.AdInterstitial
+            )
+        );
 }

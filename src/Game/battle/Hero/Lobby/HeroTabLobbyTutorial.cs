@@ -40,10 +40,10 @@ public sealed class HeroTabLobbyTutorial : AbstractLobbyTutorial
     private SceneObject[] besideUpgrade = [];
 
     public override bool IsTutorialCompleted() =>
-        PersistentPrefsManager.Instance is { } prefs && prefs.GetInt(TutorialName) != 0;
+        D.I<PersistentPrefsManager>() is { } prefs && prefs.GetInt(TutorialName) != 0;
 
     public override void MarkTutorialAsCompleted(bool state) =>
-        PersistentPrefsManager.Instance?.SetInt(TutorialName, state ? 1 : 0, force: true);
+        D.I<PersistentPrefsManager>()?.SetInt(TutorialName, state ? 1 : 0, force: true);
 
     public override bool CanBeShowed() =>
         S.DI<LobbyTabRegistrator>() is { } tab

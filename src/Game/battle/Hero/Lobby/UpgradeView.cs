@@ -50,8 +50,7 @@ public sealed class UpgradeView : Component
 
     private ProductController? productController;
     private int purchasingLevel;
-    private ResourceUserData? purse;
-    private ResourceChangedHandler? onPurseChanged;
+    private PurseWatch? purse;
 
     public ProductModel? UpgradeProduct { get; private set; }
 
@@ -98,17 +97,7 @@ public sealed class UpgradeView : Component
         Watch(null);
     }
 
-    private void Watch(ResourceUserData? watched)
-    {
-        if (ReferenceEquals(watched, purse))
-            return;
-        onPurseChanged ??= (_, _) => UpdateView();
-        if (purse is not null)
-            purse.ValueChangedEvent -= onPurseChanged;
-        purse = watched;
-        if (purse is not null)
-            purse.ValueChangedEvent += onPurseChanged;
-    }
+    private void Watch(ResourceUserData? watched) => (purse ??= new PurseWatch(UpdateView)).Watch(watched);
 
     /// <summary>The next level exists and the purse holds its price.</summary>
     public bool CanBuyNext()

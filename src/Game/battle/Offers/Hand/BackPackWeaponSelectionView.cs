@@ -261,16 +261,6 @@ public sealed class BackPackWeaponSelectionView : BaseBackPackWeaponSelectionVie
         }
     }
 
-    /// <summary>The movable parts of the items in the hand, in hand order.</summary>
-    private List<SceneObject> TransformsFromItems()
-    {
-        var objects = new List<SceneObject>(cells.Count);
-        foreach (var cell in cells)
-            if (cell.Item.Exists())
-                objects.Add(cell.Item.MovableTransform.SceneObject);
-        return objects;
-    }
-
     private IEnumerator Fly(int index)
     {
         if (description is null || descriptionPool is null)

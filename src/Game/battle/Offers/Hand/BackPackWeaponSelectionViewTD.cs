@@ -2,6 +2,7 @@ using Quillmere.Battle.BackPack.Components;
 using Quillmere.Battle.BackPack.Items;
 using Quillmere.Battle.BackPack.Offers;
 using Quillmere.Battle.Rewards;
+using Quillmere.Battle.View;
 using Quillmere.Battle.Waves;
 using Quillmere.Level.Services;
 using Quillmere.UI.Rewards;
@@ -30,6 +31,10 @@ public sealed class BackPackWeaponSelectionViewTD
 
     [Authored]
     private RectTransform? container;
+
+    /// <summary>A chest the offer comes out of at each opening; without one the offer simply appears.</summary>
+    [Authored]
+    private OpenChestAnimation? openChestAnimation;
 
     [Authored]
     private CollectionToDestinationTween? tween;
@@ -157,6 +162,8 @@ public sealed class BackPackWeaponSelectionViewTD
 
     private IEnumerator UpdateWeaponFromChest()
     {
+        if (openChestAnimation.Exists())
+            yield return openChestAnimation.Do(TransformsFromItems());
         if (backPackRewardProvider is null)
         {
             // Without the level's stars nothing is paid, but the offer still fills.
@@ -171,6 +178,8 @@ public sealed class BackPackWeaponSelectionViewTD
         else if (backPackRewardProvider.StartLevelReward > 0)
             yield return PaidOnLanding(() => backPackRewardProvider.ApplyStartLevelReward());
         UpdateWeapon(Offers?.GetRandomAvailableItems());
+        if (openChestAnimation.Exists())
+            yield return openChestAnimation.TweenForItems(TransformsFromItems());
     }
 
     // An opening cut short (the level ends under it) still pays what was on its way.

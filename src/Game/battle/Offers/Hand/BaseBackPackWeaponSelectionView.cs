@@ -69,6 +69,16 @@ public abstract class BaseBackPackWeaponSelectionView<TCell>
 
     public abstract bool TryAddInHand(BackPackItemView item);
 
+    /// <summary>The movable parts of the items in the hand, in hand order.</summary>
+    protected List<SceneObject> TransformsFromItems()
+    {
+        var objects = new List<SceneObject>(cells.Count);
+        foreach (var cell in cells)
+            if (cell.Item.Exists())
+                objects.Add(cell.Item.MovableTransform.SceneObject);
+        return objects;
+    }
+
     protected void CellsCountChanged() => CellsCountChangedEvent?.Invoke();
 
     protected void ItemUnlocked(BackPackItemView item) => ItemUnlockedEvent?.Invoke(item);

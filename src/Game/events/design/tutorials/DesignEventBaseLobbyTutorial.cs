@@ -9,6 +9,7 @@ namespace Quillmere.Events.Design.Tutorials;
 /// preference <c>prefKey</c> set to "1", written as soon as the lesson shows, and set back when a tap that was on its
 /// way to the lobby meets the dark as it comes up (the lesson gives way and comes again later).
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public abstract class DesignEventBaseLobbyTutorial : AbstractLobbyTutorial
 {
     [Authored]

@@ -6,6 +6,7 @@ namespace Quillmere.Events.Framework.Views;
 /// An event's how-to popup, on the event's first run only and once. A parameter of the event's section
 /// (<c>gpKey</c>) may switch it off; a popup switched off counts as shown, so it never comes later.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class SinglePlayerEventPopupTutorialFromGameParameters : Component
 {
     [Authored]

@@ -24,7 +24,7 @@ public sealed class CalendarInGameCycleController : AbstractInGameCycleContoller
     [Service]
     private ITouchValidator touchValidator = null!;
 
-    private bool listening;
+    private ClickListening? clicks;
 
     protected override void OnCreate()
     {
@@ -47,21 +47,9 @@ public sealed class CalendarInGameCycleController : AbstractInGameCycleContoller
         yield break;
     }
 
-    public void Resume()
-    {
-        if (listening || touchHandler is null)
-            return;
-        touchHandler.ClickEvent += OnClickEvent;
-        listening = true;
-    }
+    public void Resume() => (clicks ??= new ClickListening(OnClickEvent)).Start(touchHandler);
 
-    public void Pause()
-    {
-        if (!listening)
-            return;
-        touchHandler.ClickEvent -= OnClickEvent;
-        listening = false;
-    }
+    public void Pause() => clicks?.Stop();
 
     public void OnClickEvent(DamageParameters request)
     {

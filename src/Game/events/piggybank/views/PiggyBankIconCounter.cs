@@ -10,6 +10,7 @@ namespace Quillmere.Events.Piggybank.Views;
 /// The tag under the piggy bank's icon: the coins in the bank, or that it is full. Once the player has looked at a
 /// full bank, the tag keeps quiet for the rest of that day.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class PiggyBankIconCounter : Component
 {
     [Authored]

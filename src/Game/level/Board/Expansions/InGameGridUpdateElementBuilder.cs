@@ -55,7 +55,7 @@ public sealed class InGameGridUpdateElementBuilder : AbstractInGameGridBuildExte
         cols = Math.Max(1, cellsProvider.Cols);
         rayCastCamera = cameraProvider.Camera;
         touchHandler.TapEvent += OnTap;
-        unlockedData = new RPGGridData(PersistentPrefsManager.Instance, UnlockDataKey);
+        unlockedData = new RPGGridData(D.I<PersistentPrefsManager>(), UnlockDataKey);
         for (var i = 0; i < cells.Length; i++)
         {
             cells[i].SetMapIndex(i);

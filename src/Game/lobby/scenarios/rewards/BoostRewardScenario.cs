@@ -10,6 +10,7 @@ using Quillmere.UI.Popups.Questions;
 namespace Quillmere.Lobby.Scenarios.Rewards;
 
 /// <summary>A few free uses of each booster that the player's new level opens, once per booster and player.</summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class BoostRewardScenario : AbstractScenarioItem
 {
     public const string AMULET_PREFIX = "AmuletReward";

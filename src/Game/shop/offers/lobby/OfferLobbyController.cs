@@ -25,6 +25,7 @@ public enum OfferShowOnResult
 /// stays while the offer is on sale and reopens it. The popup takes its turn with the other sales that open by
 /// themselves; a visit with nothing due takes no turn.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class OfferLobbyController : AbstractScenarioItem, IOfferController, ITagNameProvider, IQuietRunProvider
 {
     public const string PARAMETERS_SECTION = "offers";
@@ -78,7 +79,7 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
         subscribedParameters?.OnChanged -= SetupParameters;
         subscribedParameters = null;
         UnregisterOfferController();
-        if (SceneComponentProvider.GetComponent(typeof(IOfferController)) == this)
+        if (S.DI<IOfferController>() == this)
             SceneComponentProvider.RegisterComponent(typeof(IOfferController), null);
     }
 
@@ -254,12 +255,7 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
 
     private IEnumerator CreateButton(OfferModel offer)
     {
-        if (
-            offerManager is null
-            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is not LobbyIconContainerManager icons
-            || !isInited
-        )
+        if (offerManager is null || S.DI<LobbyIconContainerManager>() is not { } icons || !isInited)
             yield break;
         var pair = popupProvider.Exists() ? popupProvider.GetPopupAndIconName(offer) : null;
         var template = pair?.iconRef.OrNull() ?? iconReference.OrNull();
@@ -300,10 +296,7 @@ public sealed class OfferLobbyController : AbstractScenarioItem, IOfferControlle
         }
         if (buttons[index].Exists())
         {
-            if (
-                SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is LobbyIconContainerManager icons
-            )
+            if (S.DI<LobbyIconContainerManager>() is { } icons)
                 icons.RemoveIcon(buttons[index]!.Offer?.Name ?? "");
             Destroy(buttons[index]!.SceneObject);
         }

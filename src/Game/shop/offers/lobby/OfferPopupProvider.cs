@@ -39,8 +39,8 @@ public sealed class OfferPopupProvider : Component
 
     protected override void OnStart()
     {
-        if (PersistentPrefsManager.Instance.Exists())
-            choices = new PersistentJsonData(PersistentPrefsManager.Instance, PREFS_KEY);
+        if (D.I<PersistentPrefsManager>().Exists())
+            choices = new PersistentJsonData(D.I<PersistentPrefsManager>(), PREFS_KEY);
         popupManager = D.I<IPopupManager>() as PopupManager;
     }
 

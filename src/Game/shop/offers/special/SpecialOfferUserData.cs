@@ -140,7 +140,7 @@ public sealed class SpecialOfferUserData
             var now = DateTimeProvider.UtcNow;
             var started = TimerStartedTimestamp;
             var start = started >= 1 ? TimeUtils.UnixTimeStamp2DateTime(started) : offerModel.startDateTime.ToGameUtc();
-            return now >= start && now < offerModel.endDateTime.ToGameUtc();
+            return Schedule.Between(start, offerModel.endDateTime.ToGameUtc()).IsOn(now);
         }
     }
 
@@ -267,5 +267,5 @@ public sealed class SpecialOfferUserData
 
     public void SetPrefString(string key, string value) => Prefs?.Set(key, value);
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance;
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>();
 }

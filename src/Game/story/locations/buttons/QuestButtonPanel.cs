@@ -12,6 +12,7 @@ namespace Quillmere.Story.Locations.Buttons;
 /// The lobby's confirmation of a hot spot's quest: a card beside the spot with what the quest asks and costs, and a
 /// copy of its icon the player drags onto the spot to accept. Cancel, the back button or any popup declines.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public sealed class QuestButtonPanel : Component, IBackButtonReceiver, ITutorialObject
 {
     private static readonly Vector3 scaleTarget = new(0.9f);

@@ -17,7 +17,7 @@ public sealed class MetaQuestBoxSelector : Component
 
     private TransformStateSaver? stateSaver;
 
-    public QuestStateDependentObject? CurrentObject { get; private set; }
+    public Component? CurrentObject { get; private set; }
 
     public QuestLocation? Location => location.OrNull() ?? S.DI<QuestLocation>();
 

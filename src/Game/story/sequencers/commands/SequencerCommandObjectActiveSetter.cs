@@ -14,26 +14,19 @@ public sealed class SequencerCommandObjectActiveSetter : SequencerCommand
         var name = GetParameter(0);
         var place = S.DI<QuestLocationManager>()?.CurrentLocation.OrNull();
         float seconds;
-        if (place?.GetLocationObjectByName(name) is { } prop)
-            seconds = prop.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
-        else if (Figure(place, name) is { } figure)
-            seconds = figure.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
-        else
+        switch (place?.GetLocationObjectByName(name))
         {
-            Stop();
-            return;
+            case QuestStateDependentObject prop:
+                seconds = prop.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
+                break;
+            case QuestStateDependent figure:
+                seconds = figure.SetState(GetParameterAsBool(1), GetParameterAsBool(2));
+                break;
+            default:
+                Stop();
+                return;
         }
         Run(StopAfter(seconds));
-    }
-
-    private static QuestStateDependent? Figure(QuestLocation? place, string name)
-    {
-        if (place is null)
-            return null;
-        foreach (var figure in place.SceneObject.GetComponentsInChildren<QuestStateDependent>(includeInactive: true))
-            if (figure.SceneObject.Name == name)
-                return figure;
-        return null;
     }
 
     private IEnumerator StopAfter(float seconds)

@@ -7,6 +7,7 @@ namespace Quillmere.Story.Sequencers.Timelines;
 /// The sounds of a film, playable by name while its scene lives; they go quiet while the loading screen passes and
 /// come back once the next scene is in.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class TimelineSounds : SceneSoundsContainer
 {
     private SceneLoaderManager? sceneLoaderManager;

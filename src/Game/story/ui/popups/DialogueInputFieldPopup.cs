@@ -101,7 +101,7 @@ public sealed class DialogueInputFieldPopup : EngineUIPopup
         // A changed name goes to the server again with the player's picture.
         if (old != typed)
             DialogueLua.SetVariable(SYNCED_LUA_TO_SERVER_NAME, false);
-        PersistentPrefsManager.Instance?.Set(variableName + "_set", "1");
+        D.I<PersistentPrefsManager>()?.Set(variableName + "_set", "1");
         // A name typed in the story is the player's own, and the lobby's later question about it would be asked
         // twice; the made-up one kept as it stood is not.
         if (variableName == DialogueVariables.NAME && old != typed)

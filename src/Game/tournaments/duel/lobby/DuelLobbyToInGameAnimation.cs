@@ -9,6 +9,7 @@ namespace Quillmere.Tournaments.Duel.Lobby;
 /// Carries the duel's pieces from the lobby's popup into the level: they stay where they were as the popup closes
 /// and the scene changes, then fly to their places in the level as it syncs its boards.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class DuelLobbyToInGameAnimation : AbstractAsyncAction
 {
     [Authored]

@@ -4,6 +4,7 @@ using Quillmere.UI.Popups.BackButton;
 namespace Quillmere.UI.Popups.Exit;
 
 /// <summary>Under the popups, the back button asks whether to leave the game.</summary>
+[Needs(typeof(IPopupManager))]
 public class ExitGame : Component, IBackButtonReceiver, ILeaveSceneAction
 {
     [Authored]

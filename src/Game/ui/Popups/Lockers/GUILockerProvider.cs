@@ -1,6 +1,7 @@
 namespace Quillmere.UI.Popups.Lockers;
 
 /// <summary>Makes one locker from its template under the popup parent and hands it out.</summary>
+[Needs(typeof(IPopupManager))]
 public class GUILockerProvider : Component
 {
     [Authored]

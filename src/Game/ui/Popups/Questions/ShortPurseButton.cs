@@ -31,8 +31,7 @@ public sealed class ShortPurseButton : Component
     private Sprite? readySprite;
     private Color readyColor;
     private bool remembered;
-    private ResourceUserData? purse;
-    private ResourceChangedHandler? onPurseChanged;
+    private PurseWatch? purse;
     private Action<ProductModel?>? onProductChanged;
 
     /// <summary>How much of the price's resource the purse lacks; 0 when it can pay or the price is not in a resource.</summary>
@@ -88,15 +87,5 @@ public sealed class ShortPurseButton : Component
             priceText.Color = affordable ? readyColor : shortPriceColor;
     }
 
-    private void Watch(ResourceUserData? watched)
-    {
-        if (ReferenceEquals(watched, purse))
-            return;
-        onPurseChanged ??= (_, _) => Paint();
-        if (purse is not null)
-            purse.ValueChangedEvent -= onPurseChanged;
-        purse = watched;
-        if (purse is not null)
-            purse.ValueChangedEvent += onPurseChanged;
-    }
+    private void Watch(ResourceUserData? watched) => (purse ??= new PurseWatch(Paint)).Watch(watched);
 }

@@ -10,6 +10,7 @@ namespace Quillmere.Shop.Offers.Special.Lobby;
 /// What every lobby scenario of a special offer shares: the offers it looks at, the one it keeps, and whether that one
 /// may be brought to the player at all.
 /// </summary>
+[Needs(typeof(IPopupManager))]
 public abstract class BaseSpecialOfferScenarioItem : AbstractScenarioItem
 {
     /// <summary>The icon's template; without one the offer only shows its popup.</summary>

@@ -169,17 +169,14 @@ public class GenericSpecialOfferScenarioItem : BaseSpecialOfferScenarioItem, ITa
         // An offer bought out while its popup was open takes the icon placed at the opening away again.
         if (offerModel is { } done && !CheckIconCondition(done))
         {
-            (
-                SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) as LobbyIconContainerManager
-            )?.RemoveIcon(done.name);
+            S.DI<LobbyIconContainerManager>()?.RemoveIcon(done.name);
             return;
         }
         if (
             offerModel is not { } offer
             || !CheckIconCondition(offer)
             || OfferIconRef?.GetComponent<BaseLobbyIcon>() is not { } template
-            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is not LobbyIconContainerManager icons
+            || S.DI<LobbyIconContainerManager>() is not { } icons
         )
             return;
         if (icons.AddIcon(offer.name, template) is not { } icon)

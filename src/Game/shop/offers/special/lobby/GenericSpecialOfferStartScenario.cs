@@ -30,8 +30,7 @@ public class GenericSpecialOfferStartScenario : BaseSpecialOfferScenarioItem
             !activateByIcon
             || OfferIconRef?.GetComponent<BaseLobbyIcon>() is not { } template
             || (data.IsEverythingBought && !data.timer.IsActive)
-            || SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager))
-                is not LobbyIconContainerManager icons
+            || S.DI<LobbyIconContainerManager>() is not { } icons
             || icons.AddIcon(offer.name, template) is not { } icon
         )
             return;
@@ -58,7 +57,7 @@ public class GenericSpecialOfferStartScenario : BaseSpecialOfferScenarioItem
             return;
         data.ProductBought -= OnProductBought;
         watched = null;
-        if (SceneComponentProvider.GetComponent(typeof(LobbyIconContainerManager)) is LobbyIconContainerManager icons)
+        if (S.DI<LobbyIconContainerManager>() is { } icons)
             icons.RemoveIcon(offer.name);
     }
 

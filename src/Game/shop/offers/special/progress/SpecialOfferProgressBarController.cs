@@ -16,6 +16,7 @@ namespace Quillmere.Shop.Offers.Special.Progress;
 /// bonus. The step owed is saved before the line moves and cleared only once the bonus is given, so a popup closed or a
 /// game ended halfway gives the bonus the next time the line is set up.
 /// </summary>
+[Needs(typeof(PersistentPrefsManager))]
 public sealed class SpecialOfferProgressBarController : Component
 {
     public const string lastAvailableBonusIdxPostfix = "LastAvailableBonusIdx";
@@ -66,7 +67,7 @@ public sealed class SpecialOfferProgressBarController : Component
     {
         offerModel = offer;
         modelManager = D.I<AbstractGEManager>()?.getModelManager();
-        prefsManager = PersistentPrefsManager.Instance;
+        prefsManager = D.I<PersistentPrefsManager>();
         GetBonusRewards();
         if (slider.Exists())
             progressBarController = slider.GetComponent<ProgressBarController>();

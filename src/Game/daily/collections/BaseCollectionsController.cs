@@ -90,7 +90,7 @@ public class BaseCollectionsController : LoadingStage, IApplyModificationsPrepro
         if (inited)
             return;
         inited = true;
-        prefsManager = PersistentPrefsManager.Instance.OrNull();
+        prefsManager = D.I<PersistentPrefsManager>().OrNull();
         var geManager = D.I<AbstractGEManager>();
         geManager?.getUserDataManager()?.AddPreprocessor(this);
         levelManager = geManager?.getLevelManager();

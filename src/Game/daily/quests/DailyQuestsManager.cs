@@ -13,6 +13,7 @@ namespace Quillmere.Daily.Quests;
 /// or at random, plus the special ones they name; an icon opens their popup, and two seconds after a quest ends the
 /// list is filled again.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public sealed class DailyQuestsManager : Component
 {
     public const string DAILY_QUESTS_KEY = "daily_quests";
@@ -92,7 +93,7 @@ public sealed class DailyQuestsManager : Component
         loaderManager = D.I<SceneLoaderManager>();
         if (loaderManager.Exists())
             loaderManager.SceneLoaded += OnSceneLoaded;
-        if (PersistentPrefsManager.Instance.OrNull() is { } prefs)
+        if (D.I<PersistentPrefsManager>().OrNull() is { } prefs)
             savedProgress = new CommonDailyQuestProgress(prefs);
         foreach (var provider in dailyQuestProviders)
             if (provider.Exists())

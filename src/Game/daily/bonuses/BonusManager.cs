@@ -131,8 +131,8 @@ public sealed class BonusManager : Component
     public void EnableBonuses(bool enable)
     {
         bonusesEnabled = enable ? BonusesEnabledState.enabled : BonusesEnabledState.disabled;
-        PersistentPrefsManager
-            .Instance.OrNull()
+        D.I<PersistentPrefsManager>()
+            .OrNull()
             ?.SetInt(BONUSES_ENABLED_KEY, enable ? ENABLED_PREFS_VALUE : DISABLED_PREFS_VALUE);
         foreach (var controller in controllers)
             if (controller.Exists() && controller.IsControllerAvailable)
@@ -146,7 +146,7 @@ public sealed class BonusManager : Component
             return;
         hideWhenNotAvailable = parameters.GetBool(HIDE_UNAVAILABLE_KEY, false);
         ChangeModels();
-        if (PersistentPrefsManager.Instance.OrNull()?.GetInt(BONUSES_ENABLED_KEY, -1) == ENABLED_PREFS_VALUE)
+        if (D.I<PersistentPrefsManager>().OrNull()?.GetInt(BONUSES_ENABLED_KEY, -1) == ENABLED_PREFS_VALUE)
         {
             EnableBonuses(true);
             return;

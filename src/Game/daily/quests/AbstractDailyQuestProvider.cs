@@ -238,7 +238,7 @@ public abstract class BaseDailyQuestProvider<T> : AbstractDailyQuestProvider
     protected virtual void Init()
     {
         inited = true;
-        if (PersistentPrefsManager.Instance.OrNull() is not { } prefs)
+        if (D.I<PersistentPrefsManager>().OrNull() is not { } prefs)
             return;
         savedProgress = new DailyQuestProgress(prefs, paramsKey);
         UpdateVariables();

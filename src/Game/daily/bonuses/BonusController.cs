@@ -11,6 +11,7 @@ namespace Quillmere.Daily.Bonuses;
 /// One kind of login bonus in the lobby: builds its model from parameters, tells whether it waits, and places its
 /// side button while bonuses are on.
 /// </summary>
+[Needs(typeof(SceneLoaderManager))]
 public abstract class BonusController : Component
 {
     /// <summary>The side button's template in a bundle; the button is placed once it has loaded.</summary>

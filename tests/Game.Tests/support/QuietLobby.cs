@@ -1,6 +1,6 @@
 using Quillmere.Lobby.Scenarios;
 
-namespace Quillmere.Game.Tests.Events;
+namespace Quillmere.Game.Tests.Support;
 
 /// <summary>A lobby where nothing happens, so its idle queue runs at once.</summary>
 public sealed class QuietLobby : ILobbyCycleController

@@ -229,7 +229,7 @@ public sealed class DailyChainQuestsController
     protected override void Init()
     {
         inited = true;
-        if (PersistentPrefsManager.Instance.OrNull() is { } prefs)
+        if (D.I<PersistentPrefsManager>().OrNull() is { } prefs)
             ChainProgress = new DailyChainQuestProgress(prefs);
         Settings = new DailyChainQuestParameters();
     }

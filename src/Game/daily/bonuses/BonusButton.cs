@@ -63,6 +63,18 @@ public class BonusButton : BaseLobbyIcon
         base.Show();
     }
 
+    /// <summary>Shows the button, with its "show" animation only the first time it becomes visible since it was hidden.</summary>
+    protected void ShowAnimatedOnce(ref bool alreadyVisible)
+    {
+        var first = !alreadyVisible;
+        alreadyVisible = true;
+        // This button's own showing, not the override that called here.
+        IsShowed = true;
+        base.Show();
+        if (first)
+            Animate("show", null);
+    }
+
     public virtual bool UpdateButtonState()
     {
         if (bonusManager is { BonusesEnabled: true } && bonusUserData is { IsAvailable: true, IsUnlocked: true })
@@ -113,14 +125,7 @@ public sealed class DailyBonusButton : BonusButton
 
     private DailyBonusUserData? bonusUserData_ => bonusUserData as DailyBonusUserData;
 
-    public override void Show()
-    {
-        var first = !isAlreadyVisible;
-        isAlreadyVisible = true;
-        base.Show();
-        if (first)
-            Animate("show", null);
-    }
+    public override void Show() => ShowAnimatedOnce(ref isAlreadyVisible);
 
     public override void Hide()
     {
@@ -207,14 +212,7 @@ public sealed class RandomDailyBonusButton : BonusButton
 {
     private bool isAlreadyVisible;
 
-    public override void Show()
-    {
-        var first = !isAlreadyVisible;
-        isAlreadyVisible = true;
-        base.Show();
-        if (first)
-            Animate("show", null);
-    }
+    public override void Show() => ShowAnimatedOnce(ref isAlreadyVisible);
 
     public override void Hide()
     {

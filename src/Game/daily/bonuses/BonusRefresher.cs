@@ -34,7 +34,7 @@ public sealed class BonusRefresher
         sceneLoaderManager = D.I<SceneLoaderManager>();
         if (sceneLoaderManager.Exists())
             sceneLoaderManager.SceneLoaded += OnSceneLoaded;
-        prefsManager = PersistentPrefsManager.Instance.OrNull();
+        prefsManager = D.I<PersistentPrefsManager>().OrNull();
         modelManager = D.I<AbstractGEManager>()?.getModelManager();
         udManager = D.I<AbstractGEManager>()?.getUserDataManager();
     }

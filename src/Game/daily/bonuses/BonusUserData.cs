@@ -90,5 +90,5 @@ public abstract class BonusUserData(BonusModel bonusModel)
 
     protected static void SaveIntPrefValue(string key, int value) => Prefs?.SetInt(key, value);
 
-    private static PersistentPrefsManager? Prefs => PersistentPrefsManager.Instance.OrNull();
+    private static PersistentPrefsManager? Prefs => D.I<PersistentPrefsManager>().OrNull();
 }
