@@ -79,6 +79,10 @@ public sealed class QuestLogTests : StoryFixture
         var log = Open();
         Assert.Equal(["lanterns", "mill"], log.Buttons.Select(button => button.QuestName));
         Assert.False(log.Buttons[0].Interactable);
+        // The finished entry fades as it slides out, rather than cross the log's frame at full strength.
+        var finished = log.Buttons[0];
+        RunUntil(() => finished.Transform.LocalPosition.X < -500f, 10f);
+        Assert.InRange(finished.GetComponent<CanvasGroup>()!.Alpha, 0f, 0.6f);
         RunUntil(() => !log.IsBusy, 10f);
         Assert.Equal(("", false), (QuestLogPopup.AbandonedQuest, log.Buttons[0].SceneObject.ActiveSelf));
 
@@ -207,6 +211,7 @@ public sealed class QuestLogTests : StoryFixture
         title.Transform.SetParent(entry.Transform);
         var template = entry.Add<QuestLogQuestButton>(
             ("button", entry.AddComponent<Button>()),
+            ("fade", entry.AddComponent<CanvasGroup>()),
             ("requiredStars", new[] { price.AddComponent<Label>() }),
             ("questName", title.AddComponent<Label>())
         );
