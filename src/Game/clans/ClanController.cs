@@ -10,6 +10,7 @@ using Quillmere.Core.Parameters;
 using Quillmere.Core.Rewards;
 using Quillmere.Data;
 using Quillmere.Data.Prefs;
+using Quillmere.Net.Apis;
 using Quillmere.Net.ServerApi;
 using Quillmere.Social.Friends;
 using Quillmere.Startup.Bundles;
@@ -557,6 +558,10 @@ public sealed class ClanController : IGameEventObserver, IClanChatMessageHandler
         if (parameters.IsLoaded)
             ApplyParameters();
         Connection.OnOpen += TryUpdateMember;
+        // The player's own lines are named from his clan card: a name or face he has just chosen shows on them
+        // once the server has taken his new card.
+        if (D.I<BaseServerApiManager>()?.GetServerApi<UserInteractionServerApi>() is { } users)
+            users.UserInfoChanged += TryUpdateMember;
     }
 
     private IEnumerator AfterClanForgotten(Action ask)

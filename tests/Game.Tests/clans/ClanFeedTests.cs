@@ -5,6 +5,8 @@ using Quillmere.Clans.Feed;
 using Quillmere.Clans.Payloads;
 using Quillmere.Clans.Storage;
 using Quillmere.Clans.Views;
+using Quillmere.Core.Json;
+using Quillmere.Net.Apis;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Clans;
@@ -77,6 +79,21 @@ public sealed class ClanFeedTests : ClanFixture
         RunFor(1f);
         // The line a second before the read mark was in neither window, and paging does not reach it either.
         Assert.Equal([.. Enumerable.Range(950, 49)], Times(screen));
+    }
+
+    [Fact]
+    public void A_name_and_face_the_player_chooses_reach_his_own_lines_once_the_server_has_his_card()
+    {
+        Controller.Storage!.AddMessage(ClanMessageType.Chat, ClanMessageRequestType.Put, "hello");
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Views(screen).Count == 1);
+
+        Api<UserInteractionServerApi>()
+            .ChangeUserInfo(new JSONClass { ["game_name"] = "Wren Anew", ["photo"] = "fox" }, null, null);
+
+        AwaitInWallTime(() =>
+            Line(screen, "hello").SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Wren Anew")
+        );
     }
 
     [Fact]
