@@ -34,6 +34,9 @@ public sealed class Driver : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The window the launch is shown in, once open.</summary>
+    public GameWindow? Window => window;
+
     /// <summary>The hand that answers the story's conversations; it counts those it finished.</summary>
     public Playing.Conversationalist Talk => talk ??= new Playing.Conversationalist(this);
 

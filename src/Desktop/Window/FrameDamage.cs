@@ -25,6 +25,12 @@ internal sealed class FrameDamage
     private Vertex[] vertices = [];
     private bool known;
 
+    /// <summary>
+    /// How many batches at the start of the last list compared draw exactly as the list before drew them: the scenery
+    /// under whatever moves. None when the two could not be compared.
+    /// </summary>
+    public int StillBatches { get; private set; }
+
     /// <summary>Forgets the last frame, so that the next is painted whole.</summary>
     public void Forget() => known = false;
 
@@ -36,8 +42,10 @@ internal sealed class FrameDamage
     public IReadOnlyList<Rect> Since(DrawList list)
     {
         changed.Clear();
+        StillBatches = 0;
         if (!known || !Compare(list))
         {
+            StillBatches = 0;
             changed.Clear();
             changed.Add(Screen.Rect);
         }
@@ -65,11 +73,16 @@ internal sealed class FrameDamage
         // The batches alike at the start and at the end are compared quad by quad; those between them, where a label
         // grew a letter or a popup came, are painted again wherever any of their quads was or is.
         var first = 0;
+        StillBatches = -1;
         while (first < drawn.Length && first < was.Length && Alike(drawn[first], was[first]))
         {
-            Compare(list.Vertices, drawn[first], was[first]);
+            if (!Compare(list.Vertices, drawn[first], was[first]) && StillBatches < 0)
+                StillBatches = first;
             first++;
         }
+        // Past the batches alike at the start, the lists part ways, unless they are the same list.
+        if (StillBatches < 0)
+            StillBatches = first == drawn.Length && first == was.Length ? first : Math.Min(first, drawn.Length);
         var last = 0;
         while (
             last < drawn.Length - first
@@ -77,7 +90,7 @@ internal sealed class FrameDamage
             && Alike(drawn[drawn.Length - 1 - last], was[was.Length - 1 - last])
         )
         {
-            Compare(list.Vertices, drawn[drawn.Length - 1 - last], was[was.Length - 1 - last]);
+            _ = Compare(list.Vertices, drawn[drawn.Length - 1 - last], was[was.Length - 1 - last]);
             last++;
         }
         foreach (ref readonly var batch in drawn[first..^last])
@@ -90,15 +103,20 @@ internal sealed class FrameDamage
     private static bool Alike(in DrawBatch a, in DrawBatch b) =>
         a.Texture == b.Texture && a.Clip == b.Clip && a.Mask == b.Mask && a.QuadCount == b.QuadCount;
 
-    private void Compare(ReadOnlySpan<Vertex> drawn, in DrawBatch batch, in DrawBatch was)
+    /// <summary>True when no quad of the batch changed.</summary>
+    private bool Compare(ReadOnlySpan<Vertex> drawn, in DrawBatch batch, in DrawBatch was)
     {
+        var still = true;
         for (var quad = 0; quad < batch.QuadCount; quad++)
         {
             var now = drawn.Slice((batch.FirstQuad + quad) * 4, 4);
             var before = vertices.AsSpan((was.FirstQuad + quad) * 4, 4);
-            if (!MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(before)))
-                Add(Bounds(now).Union(Bounds(before)).Intersect(batch.Clip));
+            if (MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(before)))
+                continue;
+            Add(Bounds(now).Union(Bounds(before)).Intersect(batch.Clip));
+            still = false;
         }
+        return still;
     }
 
     private void AddAll(ReadOnlySpan<Vertex> all, in DrawBatch batch)

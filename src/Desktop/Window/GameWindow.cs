@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -16,13 +15,11 @@ public sealed class GameWindow : IDisposable
     // height, and the smallest text (30 of the screen's pixels) still reads at 11.25 real ones there.
     private const float ShortestWindow = 720f;
 
+    // Frames between two showings of the whole window where only what changed is shown.
+    private const int WholeEvery = 30;
+
     // How often the window's place is looked at, in seconds.
     private const double LookEvery = 0.25;
-
-    // The window system's names for the two sides of a copy between framebuffers, and for their colours.
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int ColourBuffer = 0x4000;
 
     // Raylib keeps one window, with its drawing state and buffers, for the whole process: a second one opened beside
     // the first (the pilot's launches run side by side in the playthroughs) wrote over its buffers.
@@ -35,6 +32,10 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D canvas;
     private bool closed;
     private readonly FrameDamage damage = new();
+    private readonly PartShower? shower;
+    private Vector2 shownSize;
+    private bool swapped;
+    private int sinceWhole;
 
     private readonly Surroundings surroundings = new();
 
@@ -87,6 +88,7 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
         Painter = new QuadPainter();
+        shower = PartShower.Find();
         if (serving is not null)
             Serve(serving, early);
     }
@@ -122,16 +124,30 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var area = Screen.FitInto(window);
+        IReadOnlyList<Rect>? painted = null;
         if (Surroundings.Needed(area, window))
         {
             damage.Forget();
             surroundings.Paint(Painter, Stage.Current.Draw(), area, window);
         }
-        else
+        else if (shower is null)
             PaintKept(Stage.Current.Draw(), area, window);
+        else
+        {
+            // A buffer of a new size holds nothing of the last frame, and after a swap it holds nothing certain.
+            if (window != shownSize || swapped)
+                damage.Forget();
+            painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, window, damage);
+        }
         Painter.Textures.EndFrame(sceneChanged: SceneChanged());
         var drawn = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        // A window of a new size is swapped once: the window system learns its size only from a swap.
+        if (shower is null || window != shownSize)
+            Raylib.EndDrawing();
+        else
+            ShowParts(shower, painted, window);
+        swapped = window != shownSize;
+        shownSize = window;
         DrawTicks = drawn - start;
         PresentTicks = Stopwatch.GetTimestamp() - drawn;
     }
@@ -175,8 +191,30 @@ public sealed class GameWindow : IDisposable
         Volatile.Write(ref open, 0);
     }
 
-    // The frame is painted into a picture of the window's size that keeps it, and only what moved since is painted
-    // again; the picture is then copied to the window whole, as the window's own buffer keeps nothing once shown.
+    // What ending the drawing does, but for the swap: only what was painted goes to the screen, and the back buffer
+    // keeps the whole frame for the next one. Now and then the whole of it goes, so that a part of the window that
+    // the window system lost (under another window, say) is not left wrong for long.
+    private void ShowParts(PartShower parts, IReadOnlyList<Rect>? painted, Vector2 window)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (width, height) = ((int)window.X, (int)window.Y);
+        if (painted is null || ++sinceWhole >= WholeEvery)
+        {
+            parts.Show(0, 0, width, height);
+            sinceWhole = 0;
+        }
+        else
+            for (var i = 0; i < painted.Count; i++)
+            {
+                var rect = painted[i].Intersect(new Rect(0f, 0f, width, height));
+                parts.Show((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+            }
+        Raylib.PollInputEvents();
+    }
+
+    // Where the window system cannot show a part of the back buffer, the frame is painted into a picture of the
+    // window's size that keeps it, and only what moved since is painted again; the picture is then copied to the
+    // window whole, as the window's own buffer keeps nothing once swapped.
     private void PaintKept(DrawList list, Rect area, Vector2 window)
     {
         var (width, height) = ((int)window.X, (int)window.Y);
@@ -187,26 +225,12 @@ public sealed class GameWindow : IDisposable
             canvas = Raylib.LoadRenderTexture(width, height);
             damage.Forget();
         }
-        Painter.PaintChanges(list, canvas.Id, area, damage);
-        Rlgl.BindFramebuffer(ReadFramebuffer, canvas.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBuffer);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Painter.PaintChanges(list, canvas.Id, area, window, damage);
+        Rlgl.BindFramebuffer(QuadPainter.ReadFramebuffer, canvas.Id);
+        Rlgl.BindFramebuffer(QuadPainter.DrawFramebuffer, 0);
+        QuadPainter.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, QuadPainter.ColourBuffer);
+        Rlgl.BindFramebuffer(QuadPainter.ReadFramebuffer, 0);
     }
-
-    // The binding of the library names this call without its arguments.
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(
-        int fromX,
-        int fromY,
-        int fromWidth,
-        int fromHeight,
-        int toX,
-        int toY,
-        int toWidth,
-        int toHeight,
-        int buffers
-    );
 
     // A virtual display now and then turns a window away and takes the next; one refused twice is refused.
     private static void Open(IWindowOpener opener, Action<TimeSpan> pause, bool synced)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quillmere.Desktop.Window;
@@ -15,6 +16,8 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     private readonly uint indexBuffer;
     private int loaded;
     private int settled = -1;
+    private readonly List<Rect> painted = [];
+    private readonly StillLayers still = new();
 
     public QuadPainter()
     {
@@ -57,8 +60,17 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
     /// Paints again only the part of a framebuffer that kept the last frame where this one changed it, or the whole
     /// of it when a picture on the card changed since.
     /// </summary>
-    public void PaintChanges(DrawList list, uint framebuffer, Rect area, FrameDamage damage)
+    /// <param name="size">The framebuffer's size in real pixels.</param>
+    /// <returns>The rectangles painted, in real pixels of the framebuffer from its bottom left; null when it was painted whole.</returns>
+    public IReadOnlyList<Rect>? PaintChanges(
+        DrawList list,
+        uint framebuffer,
+        Rect area,
+        Vector2 size,
+        FrameDamage damage
+    )
     {
+        painted.Clear();
         var changed = damage.Since(list);
         // The list's quads go up once a frame, however many rectangles are painted from them: loading the buffer
         // again while the draws before still read it makes a software renderer finish them first, each time.
@@ -69,19 +81,35 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         settled = Textures.Changes;
         if (whole)
         {
+            still.Drop();
             Paint(list, framebuffer, area, null, backdropOnly: false, prepared: true);
-            return;
+            return null;
         }
+        if (changed.Count > 0 && still.Watch(damage.StillBatches, size))
+            Paint(list, list.Passes[0], still.Framebuffer, area, null, endBatch: still.Batches);
         // By index: the list comes as an interface, whose enumerator would be a new object every frame.
         for (var i = 0; i < changed.Count; i++)
         {
             var rect = changed[i];
             // A pixel or two more on each side: a quad's edge blends into the pixel it only partly covers.
             var (min, max) = (area.PointAt(rect.Min / Screen.Size), area.PointAt(rect.Max / Screen.Size));
-            min = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f);
-            max = new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f);
-            Paint(list, framebuffer, area, Rect.FromCorners(min, max), backdropOnly: false, prepared: true);
+            min = Vector2.Max(new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y)) - new Vector2(2f), Vector2.Zero);
+            max = Vector2.Min(new Vector2(MathF.Ceiling(max.X), MathF.Ceiling(max.Y)) + new Vector2(2f), size);
+            if (min.X >= max.X || min.Y >= max.Y)
+                continue;
+            var pixels = Rect.FromCorners(min, max);
+            painted.Add(pixels);
+            if (still.Batches == 0)
+            {
+                Paint(list, framebuffer, area, pixels, backdropOnly: false, prepared: true);
+                continue;
+            }
+            Copy(still.Framebuffer, framebuffer, pixels);
+            Paint(list, list.Passes[0], framebuffer, area, pixels, firstBatch: still.Batches);
         }
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableVertexArray();
+        return painted;
     }
 
     private void Paint(
@@ -121,6 +149,7 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
+        still.Dispose();
         Textures.Dispose();
         plain.Dispose();
         masked.Dispose();
@@ -131,17 +160,23 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
 
     /// <param name="redrawn">The only pixels of the framebuffer to clear and paint; all when null.</param>
     /// <param name="backdropOnly">Paints only the batches that are scenery (<see cref="DrawList.IsBackdrop"/>).</param>
+    /// <param name="firstBatch">The first batch painted; from any but the first, over what the framebuffer holds, uncleared.</param>
+    /// <param name="endBatch">The batch after the last one painted.</param>
     private void Paint(
         DrawList list,
         DrawPass pass,
         uint framebuffer,
         Rect area,
         Rect? redrawn,
-        bool backdropOnly = false
+        bool backdropOnly = false,
+        int firstBatch = 0,
+        int endBatch = int.MaxValue
     )
     {
         var size = pass.Target?.Size ?? Screen.Size;
         var background = Rgba.Premultiplied(pass.Background);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
         if (redrawn is { } only)
@@ -149,10 +184,12 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
             Rlgl.EnableScissorTest();
             Rlgl.Scissor((int)only.X, (int)only.Y, (int)only.Width, (int)only.Height);
         }
-        Rlgl.ClearScreenBuffers();
+        if (firstBatch <= pass.FirstBatch)
+            Rlgl.ClearScreenBuffers();
         Rlgl.Viewport((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
         Rlgl.EnableScissorTest();
-        for (var index = pass.FirstBatch; index < pass.FirstBatch + pass.BatchCount; index++)
+        var end = Math.Min(pass.FirstBatch + pass.BatchCount, endBatch);
+        for (var index = Math.Max(pass.FirstBatch, firstBatch); index < end; index++)
         {
             if (backdropOnly && !list.IsBackdrop(index))
                 continue;
@@ -181,6 +218,38 @@ internal sealed unsafe class QuadPainter : IGraphicsDevice, IDisposable
         }
         Rlgl.DisableScissorTest();
     }
+
+    // A rectangle of one framebuffer into the same place of another of the same size, pixel for pixel.
+    private static void Copy(uint from, uint to, Rect pixels)
+    {
+        var (x, y) = ((int)pixels.X, (int)pixels.Y);
+        var (right, top) = ((int)pixels.Max.X, (int)pixels.Max.Y);
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x, y, right, top, x, y, right, top, ColourBuffer);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    // The window system's names for the two sides of a copy between framebuffers, and for their colours.
+    internal const uint ReadFramebuffer = 0x8CA8;
+    internal const uint DrawFramebuffer = 0x8CA9;
+    internal const int ColourBuffer = 0x4000;
+
+    /// <summary>Copies between the framebuffers bound for reading and for drawing; corners, not sizes.</summary>
+    // The binding of the library names this call without its arguments.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    internal static extern void BlitFramebuffer(
+        int fromX,
+        int fromY,
+        int fromRight,
+        int fromTop,
+        int toX,
+        int toY,
+        int toRight,
+        int toTop,
+        int buffers
+    );
 
     private static bool Reaches(DrawList list, int quad, Rect area, Vector2 size, Rect pixels)
     {

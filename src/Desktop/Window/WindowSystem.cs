@@ -68,6 +68,14 @@ internal sealed class WindowSystem : IDisposable
         return Marshal.ReadInt32(attributes, MapStateOffset) != IsViewable;
     }
 
+    /// <summary>The connection to the window system and the game's window on it; no window until one is found.</summary>
+    internal (IntPtr Display, IntPtr Window) Own()
+    {
+        if (display != IntPtr.Zero && window == IntPtr.Zero)
+            window = FindOwnWindow(XDefaultRootWindow(display), depth: 0);
+        return (display, window);
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero)

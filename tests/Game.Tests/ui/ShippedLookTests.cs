@@ -401,6 +401,58 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
 
+    // A chest level won in a live event pays four things at once (gold, keys, a piece's parts, the event's tokens):
+    // the row holds all four inside the panel's wooden frame, where they used to run off both sides of the screen.
+    [Fact]
+    public void Four_rewards_of_a_win_stand_side_by_side_inside_its_frame()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var win = EngineObject.Instantiate(Resources.Load<SceneObject>("level/popups/WinScreenV3")!, screen.Transform);
+        var panel = ((RectTransform)Find(win.Transform, "panel")).WorldRect;
+        var rewards = (RectTransform)Find(win.Transform, "rewards");
+        var line = (RectTransform)Find(rewards, "line");
+        var spacing = rewards.SceneObject.GetComponent<HorizontalLayout>()!.Spacing;
+        var needed = 4 * line.Size.X + 3 * spacing;
+        const float frame = 40f;
+        Assert.True(needed <= rewards.Size.X + 0.5f, $"four rewards need {needed} in a row of {rewards.Size.X}");
+        var row = rewards.WorldRect;
+        Assert.True(
+            row.X >= panel.X + frame && row.Max.X <= panel.Max.X - frame,
+            $"the row {row} runs onto the frame of {panel}"
+        );
+        Assert.True(panel.Width <= Screen.Size.X - 2 * frame, $"the panel {panel} fills the screen's width");
+    }
+
+    // A new player has neither the ratings nor the collections yet: their row in the settings goes, and the buttons
+    // below close up instead of standing under a hole a button high. Once one of them is open, the row is back.
+    [Fact]
+    public void The_settings_leave_no_hole_where_the_ratings_and_collections_are_not_open_yet()
+    {
+        var popup = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("lobby/popups/SettingsPopup")!,
+            Root.Transform
+        );
+        var row = (RectTransform)Find(popup.Transform, "menuRow");
+        var rate = (RectTransform)Find(popup.Transform, "rateButton");
+        var below = (RectTransform)Find(popup.Transform, "deleteProgressButton");
+        var spacing = Find(popup.Transform, "settingsPage").SceneObject.GetComponent<VerticalLayout>()!.Spacing;
+        Find(row, "leaderboardsButton").SceneObject.SetActive(false);
+        Find(row, "collectionsButton").SceneObject.SetActive(false);
+        Find(popup.Transform, "clansButton").SceneObject.SetActive(false);
+        Step();
+        var gap = rate.WorldRect.Y - below.WorldRect.Max.Y;
+        Assert.True(gap <= 2 * spacing + 0.5f, $"a gap of {gap} between the rating button and the one below it");
+        Find(row, "collectionsButton").SceneObject.SetActive(true);
+        Step();
+        Assert.Equal(120f, row.Size.Y, 0.5f);
+        Assert.True(
+            rate.WorldRect.Y - below.WorldRect.Max.Y >= row.WorldRect.Height,
+            $"the row {row.WorldRect} came back with no room between {rate.WorldRect} and {below.WorldRect}"
+        );
+    }
+
     // The golden ticket's lives line says what it changes, eight lives where there were five, and reads whole on the
     // shop's banner and on the pass's own, in both languages.
     [Theory]
@@ -1344,6 +1396,25 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
             );
             Assert.InRange(tail.WorldRect.Center.X, words.Min.X, words.Max.X);
         }
+    }
+
+    // A story line in a bubble comes up in the middle of a talk (the lanterns lit): it must leave both talkers' faces
+    // in sight, glow and all, and stand under the counters at the top.
+    [Fact]
+    public void A_story_line_s_bubble_in_a_talk_stands_clear_of_both_talkers()
+    {
+        var screen = new SceneObject("screen", rect: true);
+        screen.SetActive(false);
+        ((RectTransform)screen.Transform).Size = Screen.Size;
+        var panel = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/DialoguePanel")!, screen.Transform);
+        var blob = EngineObject.Instantiate(Resources.Load<SceneObject>("story/ui/SimpleTextBlob")!, screen.Transform);
+        var bubble = ((RectTransform)blob.Transform).WorldRect;
+        foreach (var part in new[] { "leftGlow", "leftPortrait", "rightGlow", "rightPortrait" })
+        {
+            var talker = ((RectTransform)Find(panel.Transform, part)).WorldRect;
+            Assert.False(bubble.Overlaps(talker), $"the bubble {bubble} over {part} {talker}");
+        }
+        Assert.True(Screen.Size.Y - bubble.Max.Y >= 170f, $"the bubble {bubble} reaches up into the counters");
     }
 
     [Fact]

@@ -41,6 +41,23 @@ public sealed class FrameDamageTests
     }
 
     [Fact]
+    public void The_batches_under_the_first_change_are_counted_as_standing_still()
+    {
+        // The lobby's batches: the backdrop with the face on it, the caption, the label.
+        var damage = new FrameDamage();
+        damage.Since(Lobby(Face));
+        Assert.Equal(0, damage.StillBatches);
+        damage.Since(Lobby(Face));
+        Assert.Equal(3, damage.StillBatches);
+        damage.Since(Lobby(Face, labelTint: new Color(1f, 1f, 1f, 0.5f)));
+        Assert.Equal(2, damage.StillBatches);
+        damage.Since(Lobby(Face, letters: 3));
+        Assert.Equal(1, damage.StillBatches);
+        damage.Since(Lobby(Breathed, letters: 3));
+        Assert.Equal(0, damage.StillBatches);
+    }
+
+    [Fact]
     public void A_frame_drawn_from_a_camera_s_picture_is_always_painted_whole()
     {
         // A camera's picture changes its pixels without the list, so it is never trusted to be the same.

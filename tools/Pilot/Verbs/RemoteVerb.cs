@@ -18,8 +18,14 @@ public sealed class RemoteVerb()
         Description = "Wins a level with the testers' auto-win and comes back to the lobby.",
     };
 
+    private readonly Option<bool> opening = new("--opening")
+    {
+        Description = "Plays a new player's first minute to the lobby's first lesson, and no further.",
+    };
+
     protected override void Declare(Command command)
     {
+        command.Add(opening);
         command.Add(fight);
         command.Add(win);
     }
@@ -36,7 +42,8 @@ public sealed class RemoteVerb()
         var player = new RemotePlayer(program, new Random(options.Seed)) { Told = Console.Error.WriteLine };
         program.WaitForMark("lobby-input", TimeSpan.FromSeconds(90));
         var reached =
-            line.GetValue(win) ? player.ToLobby(TimeSpan.FromSeconds(60)) && player.Win(TimeSpan.FromSeconds(150))
+            line.GetValue(opening) ? player.ThroughOpening(TimeSpan.FromSeconds(90))
+            : line.GetValue(win) ? player.ToLobby(TimeSpan.FromSeconds(60)) && player.Win(TimeSpan.FromSeconds(150))
             : line.GetValue(fight) ? player.ToFight(TimeSpan.FromSeconds(120))
             : player.ToLobby(TimeSpan.FromSeconds(60));
         report["reached"] = reached;
