@@ -1293,6 +1293,88 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
     }
 
     [Fact]
+    public void The_quest_logs_glow_flares_where_a_finished_quests_spark_lands_and_goes_out()
+    {
+        var holder = new SceneObject("holder", rect: true);
+        holder.SetActive(false);
+        var log = EngineObject.Instantiate(
+            Resources.Load<SceneObject>("story/questlog/QuestLogPopup")!,
+            holder.Transform
+        );
+        var glow = Find(log.Transform, "barGlow");
+        // The log puts the spark's landing place on the bar at its fill; the glow goes with it.
+        Assert.Equal("energySpot", glow.Parent!.SceneObject.Name);
+
+        // Lit by itself, as the log lights it when the spark lands.
+        var stage = new SceneObject("stage", rect: true);
+        glow.SetParent(stage.Transform, keepWorld: false);
+        glow.SceneObject.SetActive(true);
+        RunFor(0.2f);
+        Assert.True(glow.SceneObject.ActiveSelf);
+        RunFor(1f);
+        Assert.False(glow.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("clans/LevelRequestOther")]
+    [InlineData("clans/LevelRequestMine")]
+    public void A_level_help_card_keeps_its_words_its_helpers_places_and_its_button_apart(string template)
+    {
+        var holder = new SceneObject("holder", rect: true);
+        holder.SetActive(false);
+        var card = EngineObject.Instantiate(Resources.Load<SceneObject>(template)!, holder.Transform).Transform;
+        // The longest a player's name may be, a level of three figures, and the longest date and time left.
+        Localization.Language = "Russian";
+        Find(card, "who").GetComponent<Label>()!.Text = "Бартоломей Камыш";
+        Find(card, "level").GetComponent<Label>()!.Text = Localization.Format("AsksForLevel", 999);
+        Find(card, "when").GetComponent<Label>()!.Text = "28.12 23:58:59";
+        Find(card, "left").GetComponent<Label>()!.Text = "23:59:59";
+        Layout.RebuildNow((RectTransform)holder.Transform);
+
+        Rect Place(string id) => ((RectTransform)Find(card, id)).WorldRect;
+        // Where a left-aligned label's words are drawn.
+        Rect Words(string id)
+        {
+            var label = Find(card, id).GetComponent<Label>()!;
+            Assert.False(label.Block.Overflows, $"{id}: {label.Text}");
+            var place = Place(id);
+            return new Rect(place.X, place.Center.Y - label.Block.Size.Y / 2f, label.Block.Size.X, label.Block.Size.Y);
+        }
+        var parts = new Dictionary<string, Rect>
+        {
+            ["who"] = Words("who"),
+            ["level"] = Words("level"),
+            ["when"] = Words("when"),
+            ["left"] = Words("left"),
+            ["leftClock"] = Place("leftClock"),
+            ["act"] = Place("act"),
+            ["face"] = Place("face"),
+            // The card's own tick, not a helper's place's.
+            ["mark"] = (
+                (RectTransform)card.Children.ToArray().Single(part => part.SceneObject.Name == "won")
+            ).WorldRect,
+            ["h1"] = Place("h1"),
+            ["h2"] = Place("h2"),
+            ["h3"] = Place("h3"),
+        };
+        var whole = ((RectTransform)card).WorldRect;
+        foreach (var (name, rect) in parts)
+            Assert.True(
+                rect.X >= whole.X && rect.Y >= whole.Y && rect.Max.X <= whole.Max.X && rect.Max.Y <= whole.Max.Y,
+                $"{name} {rect} leaves the card {whole}"
+            );
+        var touching = parts
+            .SelectMany(
+                a => parts.Where(b => string.CompareOrdinal(a.Key, b.Key) < 0 && a.Value.Overlaps(b.Value)),
+                (a, b) => $"{a.Key} on {b.Key}"
+            )
+            .ToList();
+        Assert.True(touching.Count == 0, string.Join(", ", touching));
+        // A helper's place is big enough for its sword, tick or cross to be told apart in a small window.
+        Assert.True(parts["h1"].Height >= 44f, $"a helper's place {parts["h1"]}");
+    }
+
+    [Fact]
     public void A_conversation_s_bubble_points_at_the_speaker_s_ribbon_and_never_covers_the_name()
     {
         var screen = new SceneObject("screen", rect: true);

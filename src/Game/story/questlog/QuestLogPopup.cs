@@ -429,6 +429,8 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
             )
             .Eased(animationSettings.hideAbandonEase)
             .Unscaled();
+        // It fades as it goes: at full strength it slid out over the log's frame and the dim beside it.
+        Tweens.Fade(finished.SceneObject, 0f, animationSettings.hideAbandonQuestDuration).Unscaled();
         var step = (finished.Transform as RectTransform)?.Size.Y ?? 0f;
         var y = slide.LocalPosition.Y;
         yield return RealSeconds(animationSettings.hideAbandonQuestDuration + 0.1f);

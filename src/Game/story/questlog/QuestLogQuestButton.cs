@@ -19,6 +19,9 @@ namespace Quillmere.Story.Questlog;
 public sealed class QuestLogQuestButton : Component
 {
     public const string ComingSoon = "Coming soon";
+
+    /// <summary>The entry's words in the player's language; the English ones where the texts lack them.</summary>
+    public const string ComingSoonKey = "coming_soon_title";
     private const float NoFlightSeconds = 0.35f;
 
     [Authored]
@@ -119,7 +122,7 @@ public sealed class QuestLogQuestButton : Component
             foreach (var price in requiredStars)
                 price.SceneObject.SetActive(false);
             if (questName.Exists())
-                questName.Text = ComingSoon;
+                questName.Text = Localization.Has(ComingSoonKey) ? Localization.Get(ComingSoonKey) : ComingSoon;
             return;
         }
         foreach (var item in lockedViewObjects)

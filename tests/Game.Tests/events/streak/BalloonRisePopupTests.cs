@@ -110,6 +110,23 @@ public sealed class BalloonRisePopupTests : PlayerDataFixture
     }
 
     [Fact]
+    public void Every_chest_wears_the_picture_of_its_prize_closed_and_open()
+    {
+        popups.OpenPopup("BalloonRiseMain", popup => popup.ObjectiveInit([rise]));
+        RunUntil(() => Scene.FindAll<BalloonRiseMainPopup>().Any());
+        var popup = Scene.FindAll<BalloonRiseMainPopup>().Single();
+
+        // A chest of 60 gold and one of 400 gold and 10 crystals looked alike; the shop's picture of each tells them apart.
+        for (var i = 0; i < rise.SubRewardList.Count; i++)
+        {
+            var row = Node(popup, "c" + i);
+            var picture = rise.SubRewardList[i].Product!.image;
+            Assert.Equal(Resources.Load<Sprite>(picture), Node(row, "chest").GetComponent<Image>()!.Sprite);
+            Assert.Equal(Resources.Load<Sprite>(picture + "_open"), Node(row, "opened").GetComponent<Image>()!.Sprite);
+        }
+    }
+
+    [Fact]
     public void Every_chest_shows_what_it_gives_in_its_row_clear_of_the_chest_and_of_take_until_it_is_taken()
     {
         // The first chest taken, the second waiting with its Take, the rest still locked.

@@ -850,6 +850,42 @@ public sealed class LobbyRailLookTests() : GameFixture(shippedContent: true)
         );
     }
 
+    [Fact]
+    public void While_a_look_is_chosen_every_lobby_button_over_the_sheet_steps_aside_but_the_counters()
+    {
+        var screen = LobbyScreen();
+        var sheet = Find(screen, "makeoverSheet");
+        var top = ((RectTransform)Find(sheet, "panel")).WorldRect.Max.Y;
+        var stepping = sheet.SceneObject.GetComponent<Quillmere.Story.Makeover.EngineEventWhenSelectionUIIsActive>()!;
+        var aside = (SceneObject[])
+            typeof(Quillmere.Story.Makeover.EngineEventWhenSelectionUIIsActive)
+                .GetField(
+                    "stepAside",
+                    System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+                )!
+                .GetValue(stepping)!;
+        // The screen's own parts that a player can tap and that stand, wholly or partly, above the sheet. The counters
+        // stay for the looks' prices, the event row's icons slide away with the panels, and the testers' corner is
+        // gone in a player's build.
+        var over = screen
+            .Children.ToArray()
+            .Where(part =>
+                part.SceneObject.ActiveSelf
+                && part.SceneObject.Name is not ("topPanel" or "eventIcons" or "debugCorner")
+            )
+            .Where(part => Shown(part, screen))
+            .Where(part =>
+                part.SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+                    .Any(button =>
+                        Shown(button.Transform, screen) && ((RectTransform)button.Transform).WorldRect.Max.Y > top
+                    )
+            )
+            .Select(part => part.SceneObject.Name)
+            .ToList();
+        Assert.NotEmpty(over);
+        Assert.Empty(over.Except(aside.Select(item => item.Name)));
+    }
+
     private static Rect TextRect(Label label)
     {
         var place = ((RectTransform)label.Transform).WorldRect;

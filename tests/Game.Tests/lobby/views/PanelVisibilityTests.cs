@@ -89,6 +89,25 @@ public sealed class PanelVisibilityTests : PopupSystemFixture
         Assert.Equal(1f, CanvasGroup.AlphaOf(quest.Transform));
     }
 
+    [Fact]
+    public void The_choice_of_a_look_steps_the_lobbys_buttons_aside_and_brings_back_only_those_it_took()
+    {
+        var selection = Spawn<HeldSelection>();
+        var (rail, badge) = (new SceneObject("rail"), new SceneObject("badge"));
+        // The badge is away for a reason of its own (its feature is shut), and must not come back with the rest.
+        badge.SetActive(false);
+        Spawn<EngineEventWhenSelectionUIIsActive>(("stepAside", new[] { rail, badge }));
+        Step(2);
+
+        selection.Show(new Bench());
+        Step(1);
+        Assert.Equal((false, false), (rail.ActiveSelf, badge.ActiveSelf));
+
+        selection.Open = false;
+        Settle();
+        Assert.Equal((true, false), (rail.ActiveSelf, badge.ActiveSelf));
+    }
+
     private sealed class HeldSelection : ObjectViewSelectionUI
     {
         public bool Open { get; set; } = true;

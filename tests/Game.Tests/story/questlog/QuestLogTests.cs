@@ -79,6 +79,10 @@ public sealed class QuestLogTests : StoryFixture
         var log = Open();
         Assert.Equal(["lanterns", "mill"], log.Buttons.Select(button => button.QuestName));
         Assert.False(log.Buttons[0].Interactable);
+        // The finished entry fades as it slides out, rather than cross the log's frame at full strength.
+        var finished = log.Buttons[0];
+        RunUntil(() => finished.Transform.LocalPosition.X < -500f, 10f);
+        Assert.InRange(finished.GetComponent<CanvasGroup>()!.Alpha, 0f, 0.6f);
         RunUntil(() => !log.IsBusy, 10f);
         Assert.Equal(("", false), (QuestLogPopup.AbandonedQuest, log.Buttons[0].SceneObject.ActiveSelf));
 
@@ -132,6 +136,9 @@ public sealed class QuestLogTests : StoryFixture
     [InlineData(false)]
     public void With_nothing_left_to_take_the_storys_last_place_says_more_is_coming_and_another_shows_none(bool final)
     {
+        // The entry speaks the player's language, as the rest of the log does.
+        Localization.Merge("Russian", new Dictionary<string, string> { [QuestLogQuestButton.ComingSoonKey] = "Скоро" });
+        Localization.Language = "Russian";
         Spawn<QuestLocation>(("locationName", "hollow"), ("isFinal", final));
         Step(10);
 
@@ -145,10 +152,7 @@ public sealed class QuestLogTests : StoryFixture
             return;
         }
         var soon = Assert.Single(log.Buttons);
-        Assert.Equal(
-            (null, QuestLogQuestButton.ComingSoon, true),
-            (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf)
-        );
+        Assert.Equal((null, "Скоро", true), (soon.Quest, soon.Caption, soon.SceneObject.ActiveSelf));
         soon.Button!.Click();
         Assert.Equal("ComingSoon", popups.Opened[^1]);
     }
@@ -207,6 +211,7 @@ public sealed class QuestLogTests : StoryFixture
         title.Transform.SetParent(entry.Transform);
         var template = entry.Add<QuestLogQuestButton>(
             ("button", entry.AddComponent<Button>()),
+            ("fade", entry.AddComponent<CanvasGroup>()),
             ("requiredStars", new[] { price.AddComponent<Label>() }),
             ("questName", title.AddComponent<Label>())
         );
