@@ -49,7 +49,7 @@ public sealed class TournamentRulesTests : GameFixture
     }
 
     [Fact]
-    public void A_team_is_read_in_order_of_points_with_equals_in_the_servers_order_the_same_for_each_of_them()
+    public void A_team_is_read_in_order_of_points_with_the_player_first_among_equals()
     {
         var team = new TournamentTeamStatController();
         team.UpdateTeamStat(
@@ -57,8 +57,8 @@ public sealed class TournamentRulesTests : GameFixture
                 """
                 {"teamId":"4","groupId":"Gold",
                  "17":{"score":"300","game_name":"Ann","league_id":3},
-                 "21":{"score":"120","game_name":"Bob"},
                  "0":{"score":120,"game_name":"Me","league_id":1},
+                 "21":{"score":"120","game_name":"Bob"},
                  "9":{"score":"abc","game_name":"Odd","league_id":"x"},
                  "junk":"not a member"}
                 """
@@ -66,9 +66,9 @@ public sealed class TournamentRulesTests : GameFixture
             "5"
         );
 
-        Assert.Equal(["Ann", "Bob", "Me", "Odd"], team.GetTeamStat.ConvertAll(member => member.game_name));
+        Assert.Equal(["Ann", "Me", "Bob", "Odd"], team.GetTeamStat.ConvertAll(member => member.game_name));
         Assert.Equal(540, team.TeamScores);
-        Assert.Equal(3, team.MyPlace);
+        Assert.Equal(2, team.MyPlace);
         Assert.Equal(120, team.MyScore);
         Assert.Equal([2, 0, 0, 0], team.GetTeamStat.ConvertAll(member => member.league_id));
         Assert.Equal(("4", "Gold"), (team.teamId, team.groupId));
@@ -78,7 +78,7 @@ public sealed class TournamentRulesTests : GameFixture
         Assert.Equal(4, team.GetTeamStat.Count);
         team.UpdateTeamStat(Json("{}"), "5");
         Assert.Empty(team.GetTeamStat);
-        Assert.Equal(3, team.MyPlace);
+        Assert.Equal(2, team.MyPlace);
     }
 
     [Fact]

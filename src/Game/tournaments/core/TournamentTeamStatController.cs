@@ -56,9 +56,7 @@ public sealed class TournamentTeamStatController : LeaderboardStat
                 }
             );
         }
-        var ranked = PlayerData.RankedByScore(GetTeamStat);
-        GetTeamStat.Clear();
-        GetTeamStat.AddRange(ranked);
+        GetTeamStat.Sort();
         MyScore = stat.ContainsKey(PlayerKey) ? TournamentJson.Int(stat[PlayerKey]["score"]) : 0;
         LeaderboardData.Clear();
         for (var i = 0; i < GetTeamStat.Count; i++)
