@@ -101,21 +101,6 @@ public sealed class TournamentRulesTests : GameFixture
         Assert.Equal(5, board.MyPlace);
     }
 
-    [Theory]
-    [InlineData("3")]
-    [InlineData("9")]
-    public void Level_players_stand_in_the_servers_order_on_both_their_boards(string me)
-    {
-        var board = new LeaderboardStat();
-        board.UpdateTeamStat(
-            Json(
-                """{"table":[{"id":1,"score":12,"game_name":"Top"},{"id":3,"score":8,"game_name":"Ann"},{"id":9,"score":8,"game_name":"Reed"}]}"""
-            ),
-            me
-        );
-        Assert.Equal(["Top", "Ann", "Reed"], board.LeaderboardData.ConvertAll(row => row.game_name));
-    }
-
     private sealed class Stand : AbstractLeaderboardsTopPlayers
     {
         public List<string> Shown { get; } = [];

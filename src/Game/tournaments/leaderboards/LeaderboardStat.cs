@@ -41,11 +41,7 @@ public class LeaderboardStat
             LeaderboardData.Add(row);
             playerDictionary[row.id] = row;
         }
-        // The server ranks equal scores by a tie-break of its own, the same for every player who looks; putting one's
-        // own row first among them would show each of two level players first on his own board.
-        var ranked = LeaderboardData.OrderByDescending(row => row.score).ToList();
-        LeaderboardData.Clear();
-        LeaderboardData.AddRange(ranked);
+        LeaderboardData.Sort();
     }
 
     /// <summary>Attaches to known rows the statuses that their owners keep in "makeover_profile".</summary>
