@@ -72,10 +72,12 @@ public sealed class ClanFeedTests : ClanFixture
         // One pull is one page: the list must come back within its range before the next.
         feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
         feed.OnScrollValueChanged(new Vector2(0f, 1.3f));
+        AwaitInWallTime(() => Times(screen).Count >= 40);
         RunFor(1f);
         Assert.Equal(40, Times(screen).Count);
         feed.OnScrollValueChanged(new Vector2(0f, 0.5f));
         feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
+        AwaitInWallTime(() => Times(screen).Count >= 49);
         RunFor(1f);
         // The line a second before the read mark was in neither window, and paging does not reach it either.
         Assert.Equal([.. Enumerable.Range(950, 49)], Times(screen));
