@@ -198,13 +198,20 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
             || !QuestModelSeason.IsSuitableSeason(model)
         )
             return;
-        var template = questLocation?.LocationName ?? "";
-        if (model.locationTemplate != template)
+        // Quests belong to the template a place stands in, not to the place's own name: the old mill's quests play
+        // in the marsh road's place.
+        if (model.locationTemplate != TemplateOf(questLocation))
             return;
         if (abandoned && model.State is { } saved && saved != QuestState.Abandoned)
             return;
         quests.Add(model);
     }
+
+    /// <summary>The template the place was made from; a place not made by the location manager is its own.</summary>
+    private static string TemplateOf(QuestLocation? place) =>
+        place is null ? ""
+        : place.TemplateName.Length > 0 ? place.TemplateName
+        : place.LocationName;
 
     public static QuestModel? GetQuestByName(string name) =>
         D.I<AbstractGEManager>()?.getModelManager()?.getModelByName<QuestModel>(name);

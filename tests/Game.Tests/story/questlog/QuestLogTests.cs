@@ -90,6 +90,22 @@ public sealed class QuestLogTests : StoryFixture
         Assert.Equal(["mill"], log.Buttons.Select(button => button.QuestName));
     }
 
+    [Fact]
+    public void A_place_standing_in_another_places_template_lists_that_templates_quests()
+    {
+        // The old mill is shown in the marsh road's place: its quests name the road's template, not the mill.
+        Spawn<QuestLocation>(("locationName", "old_mill")).TemplateName = "MarshRoad";
+        Model("mill").locationTemplate = "MarshRoad";
+        Model("lanterns").locationTemplate = "old_mill";
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        QuestLog.SetQuestState("mill", QuestState.Active);
+        Step(10);
+
+        var log = Open();
+        RunUntil(() => !log.IsBusy, 10f);
+        Assert.Equal(["mill"], log.Buttons.Select(button => button.QuestName));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -117,7 +133,7 @@ public sealed class QuestLogTests : StoryFixture
         var map = new[] { "arrival", "lanterns", "mill" }.Select(name => new QuestButtonMap { questName = name });
         Spawn<QuestLocation>(("locationName", "ferry"), ("questButtonMap", map.ToList())).TemplateName = "Ferry";
         foreach (var quest in new[] { "arrival", "lanterns", "mill" })
-            Model(quest).locationTemplate = "ferry";
+            Model(quest).locationTemplate = "Ferry";
         QuestLog.SetQuestState("arrival", QuestState.Abandoned);
         // With nothing to pay for yet the bar still counts what was done, not a full bar.
         QuestLog.SetQuestState("lanterns", payable ? QuestState.Active : QuestState.Unassigned);
