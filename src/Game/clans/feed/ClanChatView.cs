@@ -158,6 +158,14 @@ public class ClanChatView : BaseClanChatMessageHandlerBehaviour
         readMarkRoutine = null;
     }
 
+    private bool HeldByAnotherFactory(AbstractClanModelView view)
+    {
+        foreach (var factory in factories)
+            if (factory.OrNull() is { } one && one != chatFactory && one.Holds(view))
+                return true;
+        return false;
+    }
+
     private bool UpdateMessagesIndexes()
     {
         messages.RemoveAll(view => !view.IsAlive);
@@ -170,7 +178,8 @@ public class ClanChatView : BaseClanChatMessageHandlerBehaviour
         for (var i = 0; i < messages.Count; i++)
             messages[i].Transform.SiblingIndex = i;
         // The page before is a page of lines: a notice of a member's coming, stamped as it arrived, is none to page from.
-        var oldestLine = messages.Find(view => view.TimeStamp != 0 && chatFactory.OrNull()?.Holds(view) != false);
+        // A view is told to the feed before its factory has filed it, so a line is any view no other factory holds.
+        var oldestLine = messages.Find(view => view.TimeStamp != 0 && !HeldByAnotherFactory(view));
         if (oldestLine is not null)
             firstMessageTime = oldestLine.TimeStamp;
         // A newer message brings the list down to it; a page of older ones leaves the player where he was reading.
