@@ -1,20 +1,8 @@
 namespace Quillmere.Battle.Weapons;
 
 /// <summary>A weapon's numbers made in code at one level; they fire once a second until the maker says otherwise.</summary>
-public sealed class WeaponDescription : IWeaponDescription
+public sealed class WeaponDescription : WeaponNumbers
 {
-    public string weaponName = "";
-    public int level;
-    public float damage;
-    public float reloadTime;
-    public float fireTime;
-    public float crit;
-    public float critChance;
-    public float instaKillChance;
-    public AttackItemType attackItemType;
-    public bool holdTarget;
-    public float range;
-
     public WeaponDescription(string weaponName, int level, AttackItemType attackType)
     {
         this.weaponName = weaponName;
@@ -22,16 +10,4 @@ public sealed class WeaponDescription : IWeaponDescription
         attackItemType = attackType;
         reloadTime = 1f;
     }
-
-    public string Name => weaponName;
-    public int Level => level;
-    public float Damage => damage;
-    public float ReloadTime => reloadTime;
-    public float FireTime => fireTime;
-    public float Crit => crit;
-    public float CritChance => critChance;
-    public float InstaKillChance => instaKillChance;
-    public AttackItemType AttackStrategyType => attackItemType;
-    public bool HoldTarget => holdTarget;
-    public float Range => range;
 }
