@@ -229,8 +229,11 @@ public sealed class ClanPagesTests : ClanFixture
         Step(1);
         release.SetResult();
 
-        AwaitInWallTime(() => updated.Count == 1);
-        Assert.Equal("Frogs welcome", Controller.Clan!.description);
+        // The answer is read as the update is told; the stand-in server keeps no change, so a later refresh of the
+        // clan brings back the words it holds.
+        string? told = null;
+        AwaitInWallTime(() => (told ??= updated.Count == 1 ? Controller.Clan!.description : null) is not null);
+        Assert.Equal("Frogs welcome", told);
     }
 
     /// <summary>Opens the player's own clan page on its edit tab, with new words for the clan typed in.</summary>
