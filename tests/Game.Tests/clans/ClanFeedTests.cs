@@ -43,9 +43,11 @@ public sealed class ClanFeedTests : ClanFixture
         Written(Enumerable.Range(990, 16));
 
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
-        AwaitInWallTime(() => Times(screen).Count == 15);
-
-        Assert.Equal([.. Enumerable.Range(990, 9), .. Enumerable.Range(1000, 6)], Times(screen));
+        List<int> opened = [.. Enumerable.Range(990, 9), .. Enumerable.Range(1000, 6)];
+        // The two windows may come in two frames, and the second is sorted in once the first's read mark is answered.
+        AwaitInWallTime(() => Times(screen).SequenceEqual(opened));
+        RunFor(1f);
+        Assert.Equal(opened, Times(screen));
         AwaitInWallTime(() => Chat.Timestamp.Value >= 1005);
 
         // What comes while the feed is open takes its place in time; only news springs in, a read line just shows.
@@ -66,18 +68,19 @@ public sealed class ClanFeedTests : ClanFixture
         Written(Enumerable.Range(950, 50));
         var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
         var feed = screen.SceneObject.GetComponentsInChildren<ClanChatView>().Single();
-        AwaitInWallTime(() => Times(screen).Count == 20);
-        Assert.Equal(979, Times(screen)[0]);
+        AwaitInWallTime(() => Times(screen) is [979, ..]);
+        Assert.Equal([.. Enumerable.Range(979, 20)], Times(screen));
 
         // One pull is one page: the list must come back within its range before the next.
         feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
         feed.OnScrollValueChanged(new Vector2(0f, 1.3f));
-        AwaitInWallTime(() => Times(screen).Count >= 40);
+        // The page is sorted in once the read mark sent for the first window has been answered, however slow that is.
+        AwaitInWallTime(() => Times(screen) is [959, ..]);
         RunFor(1f);
-        Assert.Equal(40, Times(screen).Count);
+        Assert.Equal([.. Enumerable.Range(959, 40)], Times(screen));
         feed.OnScrollValueChanged(new Vector2(0f, 0.5f));
         feed.OnScrollValueChanged(new Vector2(0f, 1.2f));
-        AwaitInWallTime(() => Times(screen).Count >= 49);
+        AwaitInWallTime(() => Times(screen) is [950, ..]);
         RunFor(1f);
         // The line a second before the read mark was in neither window, and paging does not reach it either.
         Assert.Equal([.. Enumerable.Range(950, 49)], Times(screen));
