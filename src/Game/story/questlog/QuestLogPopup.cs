@@ -463,7 +463,12 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         }
         yield return RealSeconds(animationSettings.moveQuestButtonDuration + 0.1f);
         if (buttons.TrueForAll(button => button == finished))
+        {
             finished.SceneObject.SetActive(false);
+            // The quest just seen through was the only one to pay: the rest of the block is still to come, and the
+            // log says so rather than stand empty beside the panel's count.
+            emptyView?.SetActive(true);
+        }
 
         // Opened for a block's reward, the log grants it here and stays for it; else it closes, or stays in the lobby.
         var reward = InventoryTools.GetLastQuestRewardForBlock(quests.Count > 0 ? quests[0].Name : title);
