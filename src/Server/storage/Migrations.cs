@@ -208,6 +208,12 @@ public static class Migrations
                 PRIMARY KEY (sender, request_id, recipient));
             """
         ),
+        // Every kept answer prunes its player's old ones: found by their time, not by reading all he has.
+        Sql(
+            """
+            CREATE INDEX IF NOT EXISTS replays_by_time ON replays (account, time);
+            """
+        ),
     ];
 
     public static int Latest => Steps.Length;
