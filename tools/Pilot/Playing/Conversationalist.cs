@@ -66,7 +66,7 @@ public sealed class Conversationalist : IDisposable
     }
 
     /// <summary>Longer than the lobby's Play waits after a talk tapped to its end.</summary>
-    public const float AfterTalk = 1.2f;
+    public const float AfterTalk = 1.8f;
 
     /// <summary>One answer to what the conversation shows now; false when it asks nothing yet.</summary>
     public bool Step()
