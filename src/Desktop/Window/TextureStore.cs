@@ -283,9 +283,14 @@ internal sealed class TextureStore : IDisposable
             using var chain = read ?? Chain(texture, level, preparing.GetValueOrDefault(texture));
             var (width, height) = (chain.Width, chain.Height);
             step = chain.Step;
+            // A distance field goes up in one channel, which the shader reads for its edge: a font page is whole on
+            // the card in every window, and a quarter of its memory is all it needs.
+            var oneChannel = texture is { OneChannel: true, Version: 0 };
+            if (oneChannel)
+                chain.PackOneChannel();
             // The card keeps a copy of its own, so the chain goes back as soon as it is up.
             surface.Texture = Raylib.LoadTextureFromImage(
-                RawImage.Over(chain.Start, width, height, MipChain.Levels(width, height))
+                RawImage.Over(chain.Start, width, height, MipChain.Levels(width, height), oneChannel)
             );
             preparing.Remove(texture);
             early?.Uploaded(texture, step);
