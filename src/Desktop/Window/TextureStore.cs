@@ -87,7 +87,7 @@ internal sealed class TextureStore : IDisposable
                 && !deepening.ContainsKey(texture)
                 && entry.Watch.ShrinkTo(entry.Level, now) is { } smaller
             )
-                shrinking[texture] = ReadAside(texture, smaller);
+                shrinking[texture] = ReadBehind(texture, smaller);
     }
 
     /// <summary>
@@ -163,9 +163,20 @@ internal sealed class TextureStore : IDisposable
         early?.EndFrame(frame);
         var now = Stopwatch.GetTimestamp();
         foreach (var (texture, entry) in entries)
-            if (!texture.IsAlive || now - entry.LastUsed > IdleKept || (sceneChanged && entry.LastFrame != drawn))
+            if (
+                !texture.IsAlive
+                || now - entry.LastUsed > IdleKept
+                || (sceneChanged && GoesWithScene(texture, entry, drawn))
+            )
                 Drop(texture);
     }
+
+    /// <summary>
+    /// Whether a picture goes with the scene before: the fonts stay, as nearly every scene writes something and a
+    /// scene's first frame may not (the boot's dropped them a frame before the preloader read them again).
+    /// </summary>
+    private static bool GoesWithScene(Texture texture, Entry entry, int drawn) =>
+        entry.LastFrame != drawn && !texture.OneChannel;
 
     public void Dispose()
     {
@@ -233,7 +244,7 @@ internal sealed class TextureStore : IDisposable
         {
             // Drawn larger than its levels on the card allow: it is read again aside, and shown as it is meanwhile.
             if (entry.Level > level && !deepening.ContainsKey(texture))
-                deepening[texture] = ReadAside(texture, level);
+                deepening[texture] = ReadBehind(texture, level);
             return;
         }
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
@@ -268,6 +279,27 @@ internal sealed class TextureStore : IDisposable
     // a capture in the same method would cost every frame a small object for every texture it draws.
     private static Task<PixelChain> ReadAside(Texture texture, int step) =>
         Task.Run(() => PixelChain.Read(texture, step));
+
+    /// <summary>
+    /// Readings that no frame waits for, a picture read again larger or smaller while it is shown as it is, one at a
+    /// time: a conversation that zooms in on the places and the characters had half a dozen pages read at once, each
+    /// holding its whole picture inflated beside its chain at the same moment.
+    /// </summary>
+    private static readonly SemaphoreSlim Behind = new(1);
+
+    private static Task<PixelChain> ReadBehind(Texture texture, int step) =>
+        Task.Run(async () =>
+        {
+            await Behind.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return PixelChain.Read(texture, step);
+            }
+            finally
+            {
+                Behind.Release();
+            }
+        });
 
     private unsafe Entry Upload(Texture texture, int level, PixelChain? read = null)
     {
