@@ -1,6 +1,8 @@
 using Quillmere.Core.Json;
+using Quillmere.Data.Catalogue;
 using Quillmere.Data.Providers;
 using Quillmere.Data.Strategies;
+using Quillmere.Data.UserData;
 
 namespace Quillmere.Data.Saves;
 
@@ -28,11 +30,18 @@ public sealed class GEUserDataJsonParser(IReadOnlyDictionary<Type, string> keyFo
             ? document[former]
             : document[name];
 
-    public JSONClass Serialize(IEnumerable<(Type Type, IList UserDatas)> sections)
+    /// <summary>The document of every entry's data, one section for each kind, each entry under its name.</summary>
+    public JSONClass Serialize(Dictionary<Type, Dictionary<string, GEModel>> sections)
     {
-        var document = new JSONClass();
-        foreach (var (type, userDatas) in sections)
-            strategy.PrepareModels(type, userDatas, document[keyForType[type]] = new JSONClass());
+        var document = new JSONClass(sections.Count);
+        foreach (var (type, entries) in sections)
+        {
+            var section = new JSONClass(entries.Count);
+            foreach (var model in entries.Values)
+                if (model.userData is GEUserData data)
+                    strategy.WriteEntry(data, section);
+            document[keyForType[type]] = section;
+        }
         return document;
     }
 }

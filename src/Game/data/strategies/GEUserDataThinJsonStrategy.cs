@@ -47,6 +47,13 @@ public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
         return written;
     }
 
+    /// <summary>Puts the entry's data under its name, unless every field is at its default.</summary>
+    public void WriteEntry(GEUserData data, JSONClass section)
+    {
+        if (Write(data) is { Count: > 0 } json)
+            section[data.Model.Name] = json;
+    }
+
     /// <summary>Older saves kept texts inside a pair of single quotes.</summary>
     internal static string Unquote(string text) => text is ['\'', _, .., '\''] ? text[1..^1] : text;
 
