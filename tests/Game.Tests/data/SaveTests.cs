@@ -44,11 +44,18 @@ public sealed class SaveTests : PlayerDataFixture
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var written = File.ReadAllBytes(SavePath);
-        // The text of the file alone, as characters, is twice its length.
-        Assert.InRange(allocated, 0, 2 * written.Length);
+        // The text of the file alone, as characters, would be twice its length; the preferences' section, untouched,
+        // is not made again.
+        Assert.InRange(allocated, 0, written.Length);
         Assert.Equal(Player.Manager.udFileStorage.Data!.ToString(), Encoding.UTF8.GetString(written));
+        // A section handed on untouched still takes the next change of one of its entries.
+        Player.Prefs.SetInt("seen_7", 70);
+        Step(5);
         Restart();
-        Assert.Equal((3, 399), (Player.Count("gold"), Player.Prefs.GetInt("seen_399")));
+        Assert.Equal(
+            (3, 70, 399),
+            (Player.Count("gold"), Player.Prefs.GetInt("seen_7"), Player.Prefs.GetInt("seen_399"))
+        );
     }
 
     [Theory]
