@@ -58,7 +58,14 @@ internal sealed class ObjectDraft
     {
         foreach (var component in Components)
         foreach (var (node, scope) in component.Settings)
-            library.Attempt(() => new ContentReader(library, scope, this).Fill(component.Made, node));
+            try
+            {
+                new ContentReader(library, scope, this).Fill(component.Made, node);
+            }
+            catch (ContentException fault)
+            {
+                library.Absorb(fault);
+            }
         foreach (var child in Children)
             child.Fill(library);
     }
