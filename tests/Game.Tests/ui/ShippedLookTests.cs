@@ -130,6 +130,35 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(box.Y - card.Y >= 18f && card.Max.Y - box.Max.Y >= 18f, $"the state {box} on the rim of {card}");
     }
 
+    // A title shrunk to fine print on its ribbon reads as a fault, however whole it stays: every popup's title keeps
+    // most of the ribbon's size.
+    [Fact]
+    public void A_popup_s_title_reads_large_on_its_ribbon_in_english_and_in_russian()
+    {
+        const float Title = 44f;
+        List<string> small = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (FindOrNull(popup.Transform, "ribbon") is not { } ribbon)
+                    continue;
+                if (FindOrNull(ribbon, "caption")?.SceneObject is not { } caption)
+                    continue;
+                if (caption.GetComponent<LocalizedLabel>() is not { Key.Length: > 0 } words)
+                    continue;
+                var label = caption.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (label.Block.FontSize < Title)
+                    small.Add($"{popup.Name} {language}: \"{label.Text}\" at {label.Block.FontSize}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(small.Count == 0, string.Join('\n', small));
+    }
+
     // The weapon card's row of actions reads as one kit: each caption on one line, all three at one size, whether the
     // weapon is in the slots or not.
     [Fact]
