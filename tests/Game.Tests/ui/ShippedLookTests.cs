@@ -154,6 +154,18 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
                 if (label.Block.FontSize < Title)
                     small.Add($"{popup.Name} {language}: \"{label.Text}\" at {label.Block.FontSize}");
             }
+            // The weapon card is titled with the weapon's name.
+            var card = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/LobbyWeaponDetailsPopup")!);
+            card.SetActive(true);
+            Layout.RebuildNow((RectTransform)card.Transform);
+            var named = Find(Find(card.Transform, "ribbon"), "caption").SceneObject.GetComponent<Label>()!;
+            var table = Localization.TableOf(language);
+            foreach (var weapon in table.Keys.Where(key => table.ContainsKey(key + "_descr")))
+            {
+                named.Text = table[weapon];
+                if (named.Block.FontSize < Title)
+                    small.Add($"the weapon card {language}: \"{named.Text}\" at {named.Block.FontSize}");
+            }
         }
         Localization.Language = before;
         Assert.True(small.Count == 0, string.Join('\n', small));
