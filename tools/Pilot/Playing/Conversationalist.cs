@@ -3,6 +3,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Binding;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests;
+using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Playing;
@@ -98,6 +99,9 @@ public sealed class Conversationalist : IDisposable
         }
         if (Player.TopPopup() is { } popup)
         {
+            // Pictured once it stands: a comic springing in is still a ghost over the lobby.
+            if (popup is EngineUIPopup springing)
+                driver.TryWaitUntil(() => springing.QueuedTweens == 0, 3f);
             Picture(
                 popup.SceneObject.GetComponentInChildren<InputField>() is null
                     ? "story_" + popup.SceneObject.Name.Replace("(Clone)", "")
