@@ -405,6 +405,7 @@ public class CameraController : Component
             Aspect,
             MathF.Abs(leftMax) + MathF.Abs(rightMax)
         );
+        (minZoom, maxZoom) = CameraRules.FitZoomToPlaceWidth(minZoom, maxZoom, Aspect, extents.X);
     }
 
     private bool StartFocusAndZoom(
