@@ -93,14 +93,6 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             ShowAction();
     }
 
-    // A wide window's screen is shorter than the portrait one the popups are drawn for: a panel taller than it is
-    // shown smaller and whole, not cut off at the top and bottom.
-    protected override void OnLateFrame()
-    {
-        if (Transform is RectTransform rect && Panel is { } panel && panel != rect)
-            ScreenFit.Apply(rect, panel);
-    }
-
     protected virtual void OnPopupAppeared()
     {
         if (prevState != PopupState.Created)
