@@ -265,8 +265,8 @@ public sealed class GameWindow : IDisposable
     {
         Place(size);
         left = size;
-        Raylib.PollInputEvents();
-        Screen.Follow(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        // The size asked for: the window system may tell of the new one only a frame or two later.
+        Screen.Follow(size);
     }
 
     /// <summary>Sizes the open window as the game does at its first start: as tall as fits the desktop.</summary>
