@@ -7,8 +7,8 @@ namespace Quillmere.Engine.UI;
 /// </summary>
 public static class ScreenFit
 {
-    /// <summary>Screen pixels kept clear around a panel that had to be shown smaller.</summary>
-    public const float Margin = 24f;
+    /// <summary>Screen pixels kept clear around a panel that had to be shown smaller: a popup that springs in overshoots its size a little.</summary>
+    public const float Margin = 56f;
 
     /// <summary>The scale at which a panel reaching this far from the screen's middle each way fits the screen.</summary>
     /// <param name="reach">The panel's farthest reach from the middle, ribbons included; 0 along an axis where it stretches.</param>
