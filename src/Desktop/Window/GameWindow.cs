@@ -28,7 +28,6 @@ public sealed class GameWindow : IDisposable
     private Vector2 smallest;
     private readonly KeptWindowSize? kept;
     private Vector2 left;
-    private Application? served;
     private double lookedAt = double.NegativeInfinity;
     private RenderTexture2D canvas;
     private bool closed;
@@ -255,7 +254,6 @@ public sealed class GameWindow : IDisposable
 
     private void Serve(Application application, EarlyPictures? early)
     {
-        served = application;
         application.Provide<IGraphicsDevice>(Painter);
         // The first scene is laid out for the window it opens in, not turned from portrait a frame later.
         application.ScreenSize = Screen.SizeFor(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -267,19 +265,8 @@ public sealed class GameWindow : IDisposable
     {
         Place(size);
         left = size;
-        // The window system tells of the new size a little later; until it does, a frame would lay out the old one.
-        for (
-            var asked = 0;
-            asked < 50 && new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != size;
-            asked++
-        )
-        {
-            Raylib.WaitTime(0.01);
-            Raylib.PollInputEvents();
-        }
-        var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Screen.Follow(window);
-        served?.ScreenSize = Screen.SizeFor(window);
+        // The size asked for: the window system may tell of the new one only a frame or two later.
+        Screen.Follow(size);
     }
 
     /// <summary>Sizes the open window as the game does at its first start: as tall as fits the desktop.</summary>
