@@ -62,6 +62,9 @@ public sealed class Application : IDisposable
     internal Lifecycle Lifecycle { get; } = new();
     internal RoutineLoop Routines { get; } = new();
 
+    /// <summary>The screen this launch lays out, which its window chooses (<see cref="Screen.SizeFor"/>).</summary>
+    public Vector2 ScreenSize { get; set; } = Screen.Portrait;
+
     /// <summary>See <see cref="Routines.Cause"/>.</summary>
     internal object? Cause { get; set; }
 

@@ -174,6 +174,8 @@ public sealed class Driver : IDisposable
             try
             {
                 window = new GameWindow(synced: false, serving: Application);
+                if (options.WindowSize is { } size)
+                    window.Resize(size);
             }
             catch
             {

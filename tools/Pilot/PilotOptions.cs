@@ -15,6 +15,9 @@ public sealed record PilotOptions
     /// <summary>Shows every frame. The clock stays virtual, so the run is the same as a headless one.</summary>
     public bool Window { get; init; }
 
+    /// <summary>The window's size in the window system's units; as tall as fits the desktop when null.</summary>
+    public Vector2? WindowSize { get; init; }
+
     /// <summary>Where screenshots go; none are taken when null.</summary>
     public string? Shots { get; init; }
 
@@ -29,6 +32,16 @@ public sealed record PilotOptions
 
     /// <summary>The usual launch date moved by so many days: negative sets the clock back.</summary>
     public static DateTimeOffset DaysFromUsual(double days) => HeadlessHost.DefaultDate + TimeSpan.FromDays(days);
+
+    /// <summary>Reads a size written as 1280x720.</summary>
+    public static Vector2 ParseSize(string text) =>
+        text.Split('x', 'X', '×') is [var width, var height]
+        && int.TryParse(width, System.Globalization.CultureInfo.InvariantCulture, out var w)
+        && int.TryParse(height, System.Globalization.CultureInfo.InvariantCulture, out var h)
+        && w > 0
+        && h > 0
+            ? new Vector2(w, h)
+            : throw new PilotException($"A window's size is written as 1280x720, not '{text}'.");
 
     public LaunchOptions ToLaunchOptions() =>
         new()

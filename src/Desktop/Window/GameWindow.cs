@@ -11,8 +11,8 @@ public sealed class GameWindow : IDisposable
     // Leaves room for the title bar and the desktop's own panels.
     private const float ShareOfDesktop = 0.88f;
 
-    // The shortest window a player may give the game: a wide desktop of 720 lines, whole. The screen fills its
-    // height, and the smallest text (30 of the screen's pixels) still reads at 11.25 real ones there.
+    // The shortest window a player may give the game: a wide desktop of 720 lines, whole. A wide one lays out a
+    // shorter, wider screen that reads its smallest text (30 of the screen's pixels) at 14 real ones there.
     private const float ShortestWindow = 720f;
 
     // Frames between two showings of the whole window where only what changed is shown.
@@ -123,6 +123,8 @@ public sealed class GameWindow : IDisposable
         Keep(Stopwatch.GetElapsedTime(0, start).TotalSeconds);
         Raylib.BeginDrawing();
         var window = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // A window turned wide shows a wider screen; the next frame lays it out.
+        Screen.Follow(window);
         var area = Screen.FitInto(window);
         IReadOnlyList<Rect>? painted = null;
         if (Surroundings.Needed(area, window))
@@ -242,7 +244,7 @@ public sealed class GameWindow : IDisposable
             | ConfigFlags.AlwaysRunWindow
             | (synced ? ConfigFlags.VSyncHint : 0)
             | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
-        var (width, height) = (Screen.Width / 3, Screen.Height / 3);
+        var (width, height) = (Screen.PortraitWidth / 3, Screen.FullHeight / 3);
         if (opener.TryOpen(width, height, Title, flags) is null)
             return;
         pause(RetryPause);
@@ -253,7 +255,18 @@ public sealed class GameWindow : IDisposable
     private void Serve(Application application, EarlyPictures? early)
     {
         application.Provide<IGraphicsDevice>(Painter);
+        // The first scene is laid out for the window it opens in, not turned from portrait a frame later.
+        application.ScreenSize = Screen.SizeFor(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         Painter.Textures.Expect(early ?? new EarlyPictures(application.Options.StoragePath));
+    }
+
+    /// <summary>Sizes the open window as a player's drag would, and lays out the screen it shows from now on.</summary>
+    public void Resize(Vector2 size)
+    {
+        Place(size);
+        left = size;
+        // The size asked for: the window system may tell of the new one only a frame or two later.
+        Screen.Follow(size);
     }
 
     /// <summary>Sizes the open window as the game does at its first start: as tall as fits the desktop.</summary>
@@ -270,7 +283,7 @@ public sealed class GameWindow : IDisposable
     public static Vector2 OpeningSize(Vector2 desktop, Vector2? left) =>
         left is { } size
             ? Vector2.Clamp(size, Vector2.Min(SmallestWindow(desktop), desktop), desktop)
-            : Screen.FitInto(desktop * ShareOfDesktop).Size;
+            : Screen.FitInto(desktop * ShareOfDesktop, Screen.Portrait).Size;
 
     /// <summary>
     /// Where the window's top left corner opens: where it was left, moved as little as keeps the whole window on the
@@ -298,9 +311,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static Vector2 SmallestWindow(Vector2 desktop)
     {
-        var share = ShortestWindow / Screen.Height;
-        var readable = new Vector2(MathF.Ceiling(Screen.Width * share), ShortestWindow);
-        return desktop.Y <= 0f ? readable : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop).Size);
+        var share = ShortestWindow / Screen.FullHeight;
+        var readable = new Vector2(MathF.Ceiling(Screen.PortraitWidth * share), ShortestWindow);
+        return desktop.Y <= 0f
+            ? readable
+            : Vector2.Min(readable, Screen.FitInto(desktop * ShareOfDesktop, Screen.Portrait).Size);
     }
 
     private static Vector2 Desktop()

@@ -15,6 +15,10 @@ public abstract class Verb(string name, string description)
     private readonly Option<string> server = new("--server") { Description = "The address of a running server." };
     private readonly Option<bool> offline = new("--offline") { Description = "Plays with no server in reach." };
     private readonly Option<bool> window = new("--window") { Description = "Shows every frame in a window." };
+    private readonly Option<string> size = new("--size")
+    {
+        Description = "The window's size, as 1280x720; as tall as fits the desktop by default.",
+    };
     private readonly Option<string> shots = new("--shots")
     {
         Description = "A folder for screenshots. Needs a display.",
@@ -43,7 +47,18 @@ public abstract class Verb(string name, string description)
 
     public Command ToCommand()
     {
-        var command = new Command(name, description) { seed, data, server, offline, window, shots, overlay, clock };
+        var command = new Command(name, description)
+        {
+            seed,
+            data,
+            server,
+            offline,
+            window,
+            size,
+            shots,
+            overlay,
+            clock,
+        };
         Declare(command);
         command.SetAction(Execute);
         return command;
@@ -94,6 +109,7 @@ public abstract class Verb(string name, string description)
             Server = line.GetValue(server),
             Offline = line.GetValue(offline),
             Window = line.GetValue(window),
+            WindowSize = line.GetValue(size) is { } given ? PilotOptions.ParseSize(given) : null,
             Shots = line.GetValue(shots),
             Overlay = line.GetValue(overlay),
             Date = line.GetValue(clock) is { } days ? PilotOptions.DaysFromUsual(days) : null,

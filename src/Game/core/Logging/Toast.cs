@@ -7,7 +7,7 @@ public sealed class Toast : Component
     private const float FontSize = 40f;
     private const float Gap = 10f;
 
-    private static readonly Rect LowestBox = new(25f, Screen.Height - 100f, Screen.Width - 50f, 55f);
+    private static Rect LowestBox => new(25f, Screen.Height - 100f, Screen.Width - 50f, 55f);
     private static readonly AppLocal<Toast?> self = new();
 
     private readonly Lock newLogsLock = new();

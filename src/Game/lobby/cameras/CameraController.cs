@@ -202,6 +202,10 @@ public class CameraController : Component
         CalcBounds();
         isInited = true;
         TrySetPercentZoom(defaultZoom);
+        // A wide view shows a band of the village: it starts at the band's foot, where the hero and the road stand
+        // clear of the Play button and the tabs under them.
+        if (Aspect > 1f)
+            Transform.Position = ClampToBounds(Transform.Position with { Y = float.MinValue });
         changed = true;
     }
 
@@ -405,6 +409,7 @@ public class CameraController : Component
             Aspect,
             MathF.Abs(leftMax) + MathF.Abs(rightMax)
         );
+        (minZoom, maxZoom) = CameraRules.FitZoomToPlaceWidth(minZoom, maxZoom, Aspect, extents.X);
     }
 
     private bool StartFocusAndZoom(

@@ -76,4 +76,21 @@ public static class CameraRules
     /// <summary>The widest view, rubber band included, never shows more than the map's width.</summary>
     public static float FitMaxZoomToMap(float maxZoom, float zoomBoundOffset, float aspect, float mapWidth) =>
         (maxZoom + zoomBoundOffset) * aspect * 2f > mapWidth ? mapWidth * 0.5f / aspect - zoomBoundOffset : maxZoom;
+
+    /// <summary>
+    /// On a screen wider than tall the widest view is no wider than one place of the map, so that the village fills the
+    /// window from edge to edge rather than standing at one side of the road; the closest view keeps its share of it.
+    /// </summary>
+    public static (float Min, float Max) FitZoomToPlaceWidth(
+        float minZoom,
+        float maxZoom,
+        float aspect,
+        float halfWidth
+    )
+    {
+        if (aspect <= 1f || halfWidth <= 0f || maxZoom * aspect <= halfWidth)
+            return (minZoom, maxZoom);
+        var widest = halfWidth / aspect;
+        return (minZoom * widest / maxZoom, widest);
+    }
 }

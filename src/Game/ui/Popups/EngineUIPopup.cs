@@ -93,6 +93,15 @@ public class EngineUIPopup : Popup, ILocalCoroutineRunner
             ShowAction();
     }
 
+    // A wide window's screen is shorter than the portrait one the popups are drawn for: a panel taller than it is
+    // shown smaller and whole. The popup does so wherever it was put; its place among the popups does it for one
+    // paused under another.
+    protected override void OnLateFrame()
+    {
+        if (Transform is RectTransform root && Panel is { } panel && panel != root)
+            ScreenFit.Apply(root, panel);
+    }
+
     protected virtual void OnPopupAppeared()
     {
         if (prevState != PopupState.Created)

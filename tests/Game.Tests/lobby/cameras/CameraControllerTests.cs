@@ -274,6 +274,23 @@ public sealed class CameraControllerTests : GameFixture
         Assert.Equal(10f, CameraRules.FitMaxZoomToMap(10f, 0.5f, 0.5625f, 40f));
     }
 
+    // The marsh road's place is 3.375 units to each side of its middle; a 1280×720 window's screen is 2731×1536.
+    [Theory]
+    [InlineData(0.5625f, 4f, 6f)]
+    [InlineData(1.7779f, 1.26554f, 1.89831f)]
+    [InlineData(1.05f, 2.1429f, 3.2143f)]
+    public void A_wide_screen_never_shows_more_than_one_place_across_and_keeps_the_zooms_share(
+        float aspect,
+        float min,
+        float max
+    )
+    {
+        var (closest, widest) = CameraRules.FitZoomToPlaceWidth(4f, 6f, aspect, 3.375f);
+        Assert.Equal(min, closest, 3);
+        Assert.Equal(max, widest, 3);
+        Assert.True(widest * aspect <= 3.375f + 1e-3f || aspect <= 1f);
+    }
+
     [Fact]
     public void A_scripted_move_follows_its_path_from_where_it_is_placed_and_ends_on_the_last_point()
     {
