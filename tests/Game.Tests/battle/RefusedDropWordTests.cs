@@ -18,7 +18,8 @@ public sealed class FullRoadRefusedDropWordTests()
 
 /// <summary>
 /// The word a refused drop (or a grey reroll) brings up over the open backpack, in windows of the three shapes players
-/// use: centred on the game's view and whole inside it, clear of the backpack's title and of the cells it speaks of,
+/// use: in the middle of the game's view (a little right of it, clear of the level's number) and whole inside it, clear
+/// of the backpack's title and of the cells it speaks of,
 /// and on the screen, so that the battle's badges and buttons, which float over the backpack's scene, stay under it.
 /// </summary>
 public abstract class RefusedDropWord(string template, Func<BackPackModel>? start = null)
@@ -28,7 +29,7 @@ public abstract class RefusedDropWord(string template, Func<BackPackModel>? star
     [InlineData(495, 880)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 768)]
-    public void The_word_stands_centred_in_the_view_clear_of_the_title_and_the_cells(int width, int height)
+    public void The_word_stands_in_the_middle_of_the_view_clear_of_the_title_and_the_cells(int width, int height)
     {
         EnterAndOpen();
         var notice = Level.Root.GetComponentInChildren<NoRoomNotice>(includeInactive: true)!;
@@ -41,7 +42,7 @@ public abstract class RefusedDropWord(string template, Func<BackPackModel>? star
         var (window, view) = (new Vector2(width, height), Screen.FitInto(new Vector2(width, height)));
         var shown = new Rect(view.Min + band.Min / Screen.Size * view.Size, band.Size / Screen.Size * view.Size);
         Assert.True(
-            MathF.Abs(shown.Center.X - view.Center.X) <= 1f,
+            MathF.Abs(shown.Center.X - view.Center.X) <= view.Size.X / 10f,
             $"the word {shown} off the middle of the view {view} in a {window} window"
         );
         Assert.True(

@@ -1,3 +1,4 @@
+using Quillmere.Lobby.Scenarios;
 using Quillmere.Playthroughs.Support;
 using Quillmere.Story.Barks;
 
@@ -15,9 +16,13 @@ public sealed class BarkPlaceTests() : StoredGameTests("barkplace")
         using var driver = Launch();
         driver.WaitUntil(() => Scene.FindAll<BarkOnIdle>().Any(), "the lobby's characters");
         driver.Wait(2f);
+        // What the lobby brings up by itself hushes a bark, as it should: here only the bubbles' places are looked at.
+        driver.Application.Invoke(() => Scene.Find<LobbyIdleScenario>()!.Enabled = false);
         var middles = new Dictionary<string, float>();
         foreach (var barker in Scene.FindAll<BarkOnIdle>())
         {
+            // A bubble the lobby brought up by itself goes first, so that the one measured is this character's.
+            driver.WaitUntil(() => !Scene.FindAll<UIBarkBlob>().Any(), "the lobby's own bubble to go");
             driver.Application.Invoke(() => barker.TryBark(null, null));
             driver.WaitUntil(() => Scene.FindAll<UIBarkBlob>().Any(), "a bubble");
             driver.Wait(0.6f);
