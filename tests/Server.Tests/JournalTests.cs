@@ -15,6 +15,20 @@ public abstract class JournalTests(Store store) : ServerTest(store)
     }
 
     [StoreFact]
+    public async Task A_long_batch_is_stored_whole_in_the_order_it_was_sent()
+    {
+        var device = await LoggedIn("a");
+        // Longer than the rows one statement takes, so that it is written in several, with repeats among them.
+        string[] batch = [.. Enumerable.Range(0, 1201).Select(i => device.Gold(i, i + 1)), device.Gold(600, 601)];
+
+        Assert.Equal(1202, await device.Push(batch));
+        Assert.Equal(
+            Enumerable.Range(1, 1201).Select(amount => $"{amount}"),
+            Server.Journal.Entries(device.UserId).Select(entry => entry.FieldDelta)
+        );
+    }
+
+    [StoreFact]
     public async Task A_batch_with_a_bad_entry_stores_nothing()
     {
         var device = await LoggedIn("a");

@@ -108,17 +108,20 @@ public abstract class PlayerTests(Store store) : ServerTest(store)
     {
         var (ann, bob) = (await LoggedIn("a"), await LoggedIn("b"));
         var before = ann.UserId;
-        await ann.Push(ann.Gold(0, 50));
+        await ann.Push(ann.Gold(0, 50), ann.Level(1, 1));
         await ann.Ask("put", Prefs, """{"goldenTicket":"True"}""");
-        await bob.Push(bob.Gold(0, 5));
+        await bob.Push(bob.Gold(0, 5), bob.Level(1, 1));
 
         await ann.Ask(verb, path);
-        await ann.LogIn();
+        var login = await ann.LogIn();
 
         Assert.Equal(keepsAccount, ann.UserId == before);
         Assert.Empty(Server.Journal.Entries(before));
+        // The rank kept beside the journal goes with it.
+        Assert.Equal(0, (int)login["rank"]!);
         Assert.Equal("{}", await ann.Text("get", Prefs));
-        Assert.Equal(["b:0"], await bob.Pull(full: true));
+        Assert.Equal(["b:0", "b:1"], await bob.Pull(full: true));
+        Assert.Equal(1, (int)(await bob.LogIn())["rank"]!);
     }
 }
 

@@ -180,22 +180,23 @@ internal sealed class TournamentRoutes(
 
     private JsonObject Info(Call call, Round round, bool withSettings)
     {
+        var mine = tournaments.Entry(round.Id, call.AccountId);
         var info = new JsonObject
         {
             ["id"] = round.Id,
             ["event_id"] = round.Kind.EventId,
             ["end_date"] = TournamentCalendar.Format(round.End),
-            ["stage"] = tournaments.Entry(round.Id, call.AccountId) is null ? 0 : 1,
-            ["team_stat"] = TeamStat(round, call.AccountId),
+            ["stage"] = mine is null ? 0 : 1,
+            ["team_stat"] = TeamStat(round, call.AccountId, mine),
         };
         if (withSettings)
             info["settings"] = round.Kind.Settings.DeepClone();
         return info;
     }
 
-    private JsonObject TeamStat(Round round, long account)
+    private JsonObject TeamStat(Round round, long account, TournamentEntry? entry)
     {
-        if (tournaments.Entry(round.Id, account) is not { } mine)
+        if (entry is not { } mine)
             return new JsonObject
             {
                 ["teamId"] = "",

@@ -9,13 +9,15 @@ internal sealed record Acquaintance(long Id, bool OfferSent, bool OfferReceived,
 /// <summary>Offers of friendship. Two players are friends when each has offered.</summary>
 internal sealed class FriendStore(Database database)
 {
+    // Each side of the offers by its own index: a condition on either column at once would read every offer kept.
     public List<Acquaintance> Acquaintances(long account) =>
         database.Query(
             """
-            SELECT CASE WHEN sender = $1 THEN receiver ELSE sender END AS other,
-                MAX(CASE WHEN sender = $1 THEN 1 ELSE 0 END), MAX(CASE WHEN receiver = $1 THEN 1 ELSE 0 END),
-                MAX(CASE WHEN referral <> 0 AND receiver = $1 THEN 1 ELSE 0 END)
-            FROM friend_offers WHERE $1 IN (sender, receiver) GROUP BY other ORDER BY other
+            SELECT other, MAX(sent), MAX(received), MAX(referral) FROM (
+                SELECT receiver AS other, 1 AS sent, 0 AS received, 0 AS referral FROM friend_offers WHERE sender = $1
+                UNION ALL
+                SELECT sender, 0, 1, CASE WHEN referral <> 0 THEN 1 ELSE 0 END FROM friend_offers WHERE receiver = $1
+            ) AS offers GROUP BY other ORDER BY other
             """,
             row => new Acquaintance(row.Long(0), row.Flag(1), row.Flag(2), row.Flag(3)),
             account

@@ -32,9 +32,13 @@ public sealed class JournalStore
     /// <summary>
     /// The highest level that the player won with every level before it: the road opens one level at a time, so a
     /// journal that names a far level won has not got there. A level's latest word on its status says whether it is won;
-    /// levels are named by their number.
+    /// levels are named by their number. It is kept beside the journal, in the transaction that adds to it, so a
+    /// call that bounds what a player may claim reads one row rather than his whole road.
     /// </summary>
-    public long Rank(long account) =>
+    public long Rank(long account) => database.Number("SELECT rank FROM ranks WHERE account = $1", account) ?? 0;
+
+    /// <summary>The <see cref="Rank"/> worked out from the journal itself, as <see cref="KeepRank"/> keeps it.</summary>
+    internal long RankFromJournal(long account) =>
         RankOf(
             database.Query(
                 $"""
@@ -79,7 +83,7 @@ public sealed class JournalStore
         database.Execute(
             "INSERT INTO ranks (account, rank) VALUES ($1, $2) ON CONFLICT (account) DO UPDATE SET rank = excluded.rank",
             account,
-            Rank(account)
+            RankFromJournal(account)
         );
 
     private static long RankOf(IEnumerable<long> wonInOrder)
@@ -169,27 +173,50 @@ public sealed class JournalStore
             $"journal:{account}",
             () =>
             {
-                foreach (var entry in entries)
+                // Many rows to a statement, each its own round trip to the database otherwise; in their order, so
+                // that arrival keeps the order they were sent in.
+                foreach (var some in entries.Chunk(RowsAStatement))
                     database.Execute(
-                        """
+                        $"""
                         INSERT INTO journal (account, device, id, model_type, model_name, field_name, field_value,
                             field_delta, apply_time, is_string)
-                        VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10) ON CONFLICT DO NOTHING
+                        VALUES {Rows(some.Length, 10)} ON CONFLICT DO NOTHING
                         """,
-                        account,
-                        DeviceKey.Of(entry.DeviceId),
-                        entry.Id,
-                        entry.ModelType,
-                        entry.ModelName,
-                        entry.FieldName,
-                        entry.FieldValue,
-                        entry.FieldDelta,
-                        entry.ApplyTime,
-                        entry.IsString
+                        [
+                            .. some.SelectMany(entry =>
+                                (object?[])
+                                    [
+                                        account,
+                                        DeviceKey.Of(entry.DeviceId),
+                                        entry.Id,
+                                        entry.ModelType,
+                                        entry.ModelName,
+                                        entry.FieldName,
+                                        entry.FieldValue,
+                                        entry.FieldDelta,
+                                        entry.ApplyTime,
+                                        entry.IsString,
+                                    ]
+                            ),
+                        ]
                     );
                 if (entries.Any(entry => entry is { ModelType: "Levels", FieldName: "s" }))
                     KeepRank(account);
             }
+        );
+
+    // Both databases take this many rows of ten values in one statement, well within their bounds on parameters.
+    private const int RowsAStatement = 500;
+
+    /// <summary>"($1, $2), ($3, $4)" for two rows of two.</summary>
+    private static string Rows(int rows, int columns) =>
+        string.Join(
+            ", ",
+            Enumerable
+                .Range(0, rows)
+                .Select(row =>
+                    "(" + string.Join(", ", Enumerable.Range(row * columns + 1, columns).Select(n => $"${n}")) + ")"
+                )
         );
 
     internal void Clear(long account) =>

@@ -208,6 +208,14 @@ public static class Migrations
                 PRIMARY KEY (sender, request_id, recipient));
             """
         ),
+        // Every kept answer prunes its player's old ones: found by their time, not by reading all he has. A
+        // player's friends are read from the offers he received as well as those he sent.
+        Sql(
+            """
+            CREATE INDEX IF NOT EXISTS replays_by_time ON replays (account, time);
+            CREATE INDEX IF NOT EXISTS friend_offers_by_receiver ON friend_offers (receiver);
+            """
+        ),
     ];
 
     public static int Latest => Steps.Length;

@@ -68,6 +68,13 @@ public sealed class FriendsScreenTests : ClanFixture
         Find(screen, "field").GetComponent<InputField>()!.Text = Code(reed);
         Click(screen, "add");
         AwaitInWallTime(() => Label(screen, "message") == "Offer sent to Reed.");
+        // Taken back, the offer is sent no more; made again, it waits for Reed's answer.
+        Click(Row(screen, "Reed")!, "second");
+        AwaitInWallTime(() => Row(screen, "Reed") is null);
+        Assert.Equal("Give your code to a friend, or type theirs.", Label(screen, "message"));
+        Find(screen, "field").GetComponent<InputField>()!.Text = Code(reed);
+        Click(screen, "add");
+        AwaitInWallTime(() => Label(screen, "message") == "Offer sent to Reed.");
         reed.Ask("put", "/friends", $$"""{"id":"{{Me}}","referral":false}""");
         AwaitInWallTime(() => Label(screen, "message") == "Reed is your friend now!");
         Assert.Equal("friends_state_friend", Row(screen, "Reed")!.StateKey);

@@ -210,6 +210,8 @@ public static class ServerBench
             ["calls"] = calls.Count,
             ["refused"] = calls.Count(call => call.Outcome == Outcome.Refused),
             ["failed"] = calls.Count(call => call.Outcome == Outcome.Failed),
+            // Answered 429 and sent again after the wait named: a call that waited counts once, its wait in its time.
+            ["slowed"] = everyone.Sum(player => player.Slowed),
             ["failures"] = Failures(everyone),
             ["byCall"] = ByCall(calls),
             ["serverCores"] = Math.Round(serverCpu / seconds, 2),

@@ -65,7 +65,16 @@ public sealed class BenchCluster : IDisposable
     {
         var script = FindScript();
         var lines = Bash(script, "start").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return new BenchCluster(script, lines[0], lines[1]);
+        var cluster = new BenchCluster(script, lines[0], lines[1]);
+        // The tests' cluster does not wait for its commits to reach the disk; the bench measures a server whose
+        // every acknowledged write is there after a crash of the database too, so each commit waits for its log.
+        using (var open = new Npgsql.NpgsqlConnection(cluster.ConnectionString))
+        {
+            open.Open();
+            using var durable = new Npgsql.NpgsqlCommand("ALTER DATABASE quillmere SET synchronous_commit = on", open);
+            durable.ExecuteNonQuery();
+        }
+        return cluster;
     }
 
     /// <summary>A connection string to a new, empty schema of the cluster's database.</summary>

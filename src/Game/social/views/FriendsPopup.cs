@@ -372,7 +372,18 @@ public sealed class FriendsPopup : EngineUIPopup
                 popup.Say("friends_added", card.Name);
         }
 
-        public void Remove(int id) => popup.Run(popup.friends!.RemoveFriend(id));
+        public void Remove(int id) => popup.Run(Removing(id));
+
+        private IEnumerator Removing(int id)
+        {
+            yield return popup.friends!.RemoveFriend(id);
+            // An offer taken back is sent no more: its line goes with it.
+            if (id == popup.offeredTo && popup.friends.GetFriendStatus(id) == FriendStatus.None)
+            {
+                popup.offeredTo = -1;
+                popup.Say("friends_hello");
+            }
+        }
     }
 }
 
