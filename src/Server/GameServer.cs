@@ -123,7 +123,8 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         var friends = new FriendStore(database);
         var clans = new ClanStore(database, Journal);
         circle = new PlayerCircle(friends, clans, options.Limits);
-        new PlayerRoutes(Accounts, Journal, documents, circle).Map(routes);
+        ClanChatFrames? chat = null;
+        new PlayerRoutes(Accounts, Journal, documents, circle, account => chat?.AnnounceCard(account)).Map(routes);
         new PrivacyRoutes(Accounts, Journal, documents, clans, passes).Map(routes);
         clans.Mend(options.Limits);
         documents.MendCards(options.Limits);
@@ -150,7 +151,7 @@ public sealed class GameServer : IDisposable, IAsyncDisposable
         new AnalyticsRoutes(AnalyticsEvents).Map(routes);
         var clanCards = new ClanCards(Accounts, Journal, documents, clans);
         chatHub = new ClanChatHub(database);
-        var chat = new ClanChatFrames(
+        chat = new ClanChatFrames(
             chatHub,
             clans,
             new ClanRecordStore(database),

@@ -22,9 +22,17 @@ internal sealed class EarlyPictures
     /// <summary>Enough for the first screens; each reading waiting in memory holds a whole atlas and its halves.</summary>
     public const int MostRead = 12;
 
+    /// <summary>
+    /// The pictures listed: past the first screens', those of what the lobby opens on entry (a conversation's
+    /// portraits, the map, the effects), read as the first ones are taken, so that no more than <see cref="MostRead"/>
+    /// wait in memory at once and the entry's first frames do not stop to read their pages.
+    /// </summary>
+    public const int MostListed = 24;
+
     private readonly string? listPath;
     private volatile bool done;
     private readonly Dictionary<string, Reading> readings = [];
+    private readonly SemaphoreSlim room = new(MostRead);
     private readonly List<Reading> uploaded = [];
 
     /// <param name="storage">The player's folder; none lists nothing and reads nothing early.</param>
@@ -37,7 +45,7 @@ internal sealed class EarlyPictures
         }
         listPath = Path.Combine(storage, FileName);
         foreach (var reading in ReadList(listPath))
-            if (readings.Count < MostRead && File.Exists(reading.File))
+            if (readings.Count < MostListed && File.Exists(reading.File))
                 readings.TryAdd(reading.File, reading);
         // In the order they will be wanted, on half the cores: the main thread has a launch of its own to get through.
         var queue = new ConcurrentQueue<Reading>(readings.Values);
@@ -45,10 +53,30 @@ internal sealed class EarlyPictures
             Task.Run(() =>
             {
                 while (!done && queue.TryDequeue(out var reading))
+                {
+                    while (!done && !room.Wait(50)) { }
+                    if (done)
+                    {
+                        room.Release();
+                        break;
+                    }
+                    // Held before it is claimed, so that a reading taken meanwhile gives the place back either way.
+                    reading.Hold(room);
                     if (reading.Claim())
+                    {
+                        Interlocked.Increment(ref begun);
                         reading.Run();
+                    }
+                    else
+                        reading.GiveRoom();
+                }
             });
     }
+
+    private int begun;
+
+    /// <summary>How many of the listed pictures have begun to be read.</summary>
+    internal int Begun => Volatile.Read(ref begun);
 
     /// <summary>The pictures read early, in the order the last launch first uploaded them.</summary>
     public IEnumerable<string> Waiting => readings.Keys;
@@ -62,7 +90,12 @@ internal sealed class EarlyPictures
         if (texture is not { File: { } file, Version: 0 } || !readings.Remove(file, out var reading))
             return null;
         if ((reading.Width, reading.Height, reading.Step) == (texture.Width, texture.Height, step))
-            return reading.Wanted();
+        {
+            // Taken now and uploaded this frame: the next in the list may start.
+            var chain = reading.Wanted();
+            reading.GiveRoom();
+            return chain;
+        }
         reading.Discard();
         return null;
     }
@@ -72,7 +105,7 @@ internal sealed class EarlyPictures
         if (
             !done
             && texture is { File: { } file, Version: 0 }
-            && uploaded.Count < MostRead
+            && uploaded.Count < MostListed
             && !uploaded.Exists(reading => reading.File == file)
         )
             uploaded.Add(new Reading(file, texture.Width, texture.Height, step));
@@ -130,6 +163,7 @@ internal sealed class EarlyPictures
     private sealed record Reading(string File, int Width, int Height, int Step)
     {
         private int claimed;
+        private SemaphoreSlim? room;
 
         public TaskCompletionSource<PixelChain> Chain { get; } =
             new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -149,7 +183,14 @@ internal sealed class EarlyPictures
         {
             if (!Claim())
                 PixelChain.Discard(Chain.Task);
+            GiveRoom();
         }
+
+        /// <summary>Frees the place among the readings held that this one took, if it took one.</summary>
+        public void GiveRoom() => Interlocked.Exchange(ref room, null)?.Release();
+
+        /// <summary>Takes a place among the readings held until this one is taken or let go.</summary>
+        public void Hold(SemaphoreSlim places) => room = places;
 
         public void Run()
         {

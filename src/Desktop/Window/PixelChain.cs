@@ -241,6 +241,20 @@ internal sealed unsafe class PixelChain : IDisposable
         return new Rgba((byte)rounded.X, (byte)rounded.Y, (byte)rounded.Z, (byte)rounded.W);
     }
 
+    /// <summary>
+    /// Keeps one byte a pixel, each pixel's alpha, at the chain's start, the levels one after another as before: for a
+    /// picture whose channels all hold the same value, the card then keeps a quarter as much. The chain's pixels are
+    /// no longer whole pixels afterwards.
+    /// </summary>
+    public void PackOneChannel()
+    {
+        var pixels = Start;
+        var bytes = (byte*)pixels;
+        // Byte i lies in pixel i / 4, which is read before byte i is written.
+        for (var i = 0; i < Length; i++)
+            bytes[i] = pixels[i].A;
+    }
+
     /// <summary>Hands back the chain of a reading that nobody will take, once it is read.</summary>
     public static void Discard(Task<PixelChain> reading)
     {

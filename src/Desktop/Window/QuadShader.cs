@@ -47,7 +47,8 @@ internal sealed class QuadShader : IDisposable
         {
             // The bias keeps art crisp in a window smaller than the reference screen.
             vec4 texel = texture(picture, uv, -0.6);
-            float inside = clamp((texel.a - effects.g) / max(fwidth(texel.a), 0.001) + 0.5, 0.0, 1.0);
+            // A font's field goes up in one channel, which reads back as red, green and blue, opaque.
+            float inside = clamp((texel.r - effects.g) / max(fwidth(texel.r), 0.001) + 0.5, 0.0, 1.0);
             texel = effects.g > 0.0 ? vec4(inside) : texel;
             result = texel * tint + flash * texel.a;
             result.rgb = mix(result.rgb, vec3(dot(result.rgb, vec3(0.299, 0.587, 0.114))), effects.r);

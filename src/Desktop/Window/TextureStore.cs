@@ -87,7 +87,7 @@ internal sealed class TextureStore : IDisposable
                 && !deepening.ContainsKey(texture)
                 && entry.Watch.ShrinkTo(entry.Level, now) is { } smaller
             )
-                shrinking[texture] = ReadAside(texture, smaller);
+                shrinking[texture] = ReadBehind(texture, smaller);
     }
 
     /// <summary>
@@ -163,9 +163,20 @@ internal sealed class TextureStore : IDisposable
         early?.EndFrame(frame);
         var now = Stopwatch.GetTimestamp();
         foreach (var (texture, entry) in entries)
-            if (!texture.IsAlive || now - entry.LastUsed > IdleKept || (sceneChanged && entry.LastFrame != drawn))
+            if (
+                !texture.IsAlive
+                || now - entry.LastUsed > IdleKept
+                || (sceneChanged && GoesWithScene(texture, entry, drawn))
+            )
                 Drop(texture);
     }
+
+    /// <summary>
+    /// Whether a picture goes with the scene before: the fonts stay, as nearly every scene writes something and a
+    /// scene's first frame may not (the boot's dropped them a frame before the preloader read them again).
+    /// </summary>
+    private static bool GoesWithScene(Texture texture, Entry entry, int drawn) =>
+        entry.LastFrame != drawn && !texture.OneChannel;
 
     public void Dispose()
     {
@@ -233,7 +244,7 @@ internal sealed class TextureStore : IDisposable
         {
             // Drawn larger than its levels on the card allow: it is read again aside, and shown as it is meanwhile.
             if (entry.Level > level && !deepening.ContainsKey(texture))
-                deepening[texture] = ReadAside(texture, level);
+                deepening[texture] = ReadBehind(texture, level);
             return;
         }
         // Nothing edits pixels while the frame is drawn, and the upload waits for this before the frame ends.
@@ -269,6 +280,27 @@ internal sealed class TextureStore : IDisposable
     private static Task<PixelChain> ReadAside(Texture texture, int step) =>
         Task.Run(() => PixelChain.Read(texture, step));
 
+    /// <summary>
+    /// Readings that no frame waits for, a picture read again larger or smaller while it is shown as it is, one at a
+    /// time: a conversation that zooms in on the places and the characters had half a dozen pages read at once, each
+    /// holding its whole picture inflated beside its chain at the same moment.
+    /// </summary>
+    private static readonly SemaphoreSlim Behind = new(1);
+
+    private static Task<PixelChain> ReadBehind(Texture texture, int step) =>
+        Task.Run(async () =>
+        {
+            await Behind.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return PixelChain.Read(texture, step);
+            }
+            finally
+            {
+                Behind.Release();
+            }
+        });
+
     private unsafe Entry Upload(Texture texture, int level, PixelChain? read = null)
     {
         RenderTexture2D surface = default;
@@ -283,9 +315,14 @@ internal sealed class TextureStore : IDisposable
             using var chain = read ?? Chain(texture, level, preparing.GetValueOrDefault(texture));
             var (width, height) = (chain.Width, chain.Height);
             step = chain.Step;
+            // A distance field goes up in one channel, which the shader reads for its edge: a font page is whole on
+            // the card in every window, and a quarter of its memory is all it needs.
+            var oneChannel = texture is { OneChannel: true, Version: 0 };
+            if (oneChannel)
+                chain.PackOneChannel();
             // The card keeps a copy of its own, so the chain goes back as soon as it is up.
             surface.Texture = Raylib.LoadTextureFromImage(
-                RawImage.Over(chain.Start, width, height, MipChain.Levels(width, height))
+                RawImage.Over(chain.Start, width, height, MipChain.Levels(width, height), oneChannel)
             );
             preparing.Remove(texture);
             early?.Uploaded(texture, step);

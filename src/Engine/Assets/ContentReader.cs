@@ -31,8 +31,11 @@ public sealed class ContentReader
     public void Fill(object target, ContentNode node, params ReadOnlySpan<string> except)
     {
         var shape = TypeShape.Of(target.GetType());
-        foreach (var field in shape.FieldsOf(node))
+        // By index: every component of a template is filled this way the first time its popup opens.
+        var fields = shape.FieldsOf(node);
+        for (var index = 0; index < fields.Count; index++)
         {
+            var field = fields[index];
             if (except.Contains(field.Key))
                 continue;
             try
@@ -60,9 +63,11 @@ public sealed class ContentReader
 
     private void Assign(object target, TypeShape shape, ContentField field)
     {
-        var path = field.Key.Split('.');
-        var member = shape.Find(path[0]) ?? throw field.Fault(shape.DescribeUnknown(path[0]));
-        var node = field.Value.Under(path.AsSpan(1), field.Line);
+        // Most keys name one member; only a dotted one is taken apart.
+        var path = field.Key.Contains('.') ? field.Key.Split('.') : null;
+        var name = path?[0] ?? field.Key;
+        var member = shape.Find(name) ?? throw field.Fault(shape.DescribeUnknown(name));
+        var node = path is null ? field.Value : field.Value.Under(path.AsSpan(1), field.Line);
         var value = Read(node, member.Type, node.Fields is null ? null : member.Get(target));
         if (library.TextKeyUsed is { } check && member.Info.IsDefined(typeof(TextKeyAttribute)))
             foreach (var key in node.Items ?? [node])

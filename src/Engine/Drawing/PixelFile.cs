@@ -6,12 +6,14 @@ namespace Quillmere.Engine.Drawing;
 /// <summary>Shipped pixels: deflated just as the host uploads them, which loads several times faster than PNG.</summary>
 public static class PixelFile
 {
-    public static Texture Open(string path, int width, int height) =>
+    /// <param name="oneChannel">The file's pixels hold one value in every channel (<see cref="Texture.OneChannel"/>).</param>
+    public static Texture Open(string path, int width, int height, bool oneChannel = false) =>
         new(width, height, () => Read(path, width, height))
         {
             AssetName = Path.GetFileNameWithoutExtension(path),
             File = path,
             Source = into => Read(path, into),
+            OneChannel = oneChannel,
         };
 
     public static byte[] Encode(ReadOnlySpan<Rgba> pixels)

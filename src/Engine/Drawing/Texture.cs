@@ -30,6 +30,12 @@ public class Texture : Asset
     /// </summary>
     public PixelSource? Source { get; init; }
 
+    /// <summary>
+    /// Every pixel holds one value in all four channels (a font's distance field): a host may keep that one channel
+    /// on the card, a quarter of the memory.
+    /// </summary>
+    public bool OneChannel { get; init; }
+
     /// <summary>Grows with every change, so that a host knows when to upload again.</summary>
     public int Version { get; private set; }
 

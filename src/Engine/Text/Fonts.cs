@@ -34,7 +34,12 @@ public sealed class Fonts
         if (Storage.FindShipped($"{Folder}/{name}.glyphs") is not { } path)
             return null;
         using var reader = new BinaryReader(File.OpenRead(path));
-        var texture = PixelFile.Open(Path.ChangeExtension(path, ".pixels"), reader.ReadInt32(), reader.ReadInt32());
+        var texture = PixelFile.Open(
+            Path.ChangeExtension(path, ".pixels"),
+            reader.ReadInt32(),
+            reader.ReadInt32(),
+            oneChannel: true
+        );
         var glyphs = new Dictionary<char, Glyph>();
         for (var count = reader.ReadInt32(); count > 0; count--)
             glyphs[(char)reader.ReadUInt16()] = new Glyph(reader.ReadRect(), reader.ReadRect(), reader.ReadSingle());

@@ -103,6 +103,20 @@ internal sealed class ClanChatFrames(
     public void AnnounceAccepted(long account) =>
         hub.Tell([account], Frame(0, (int)account, (int)ClanMessageType.Login, ClanMessageRequestType.Post, ""));
 
+    /// <summary>
+    /// Tells a player's clan mates that his name or face changed, as the same bare nudge: their games fetch the clan's
+    /// cards again, and the lines and rows already open take the new ones.
+    /// </summary>
+    public void AnnounceCard(long account)
+    {
+        if (clans.MembershipOf(account) is not { } membership)
+            return;
+        hub.Tell(
+            MemberIds(membership.Clan).Where(member => member != account),
+            Frame(0, (int)account, (int)ClanMessageType.Login, ClanMessageRequestType.Post, "")
+        );
+    }
+
     /// <summary>Puts a new request to join before the clan's thane.</summary>
     public void AnnounceJoinRequest(ClanRow clan, JoinRequest request) =>
         hub.Tell(

@@ -9,7 +9,8 @@ internal sealed class PlayerRoutes(
     AccountStore accounts,
     JournalStore journal,
     DocumentStore documents,
-    PlayerCircle circle
+    PlayerCircle circle,
+    Action<long> cardChanged
 )
 {
     private static readonly string[] CardFields = ["game_name", "photo", "lang", "geo"];
@@ -69,9 +70,18 @@ internal sealed class PlayerRoutes(
                 "photo" => data[field].Text().Bounded(limits.PhotoLength, field),
                 _ => ShownText.Clean(data[field].Text()).Bounded(limits.CardFieldLength, field),
             };
+        var before = documents.Read(call.AccountId, DocumentKind.Card);
+        var seenChanged = SeenDiffers(before, changes, "game_name") || SeenDiffers(before, changes, "photo");
         documents.Amend(call.AccountId, DocumentKind.Card, changes);
+        // Others show this name and face on his lines and rows: they are told only when either really changed,
+        // since the game sends the whole card again at other times too.
+        if (seenChanged)
+            cardChanged(call.AccountId);
         return Answers.Done;
     }
+
+    private static bool SeenDiffers(JsonObject before, JsonObject changes, string field) =>
+        changes[field] is { } value && value.ToString() != (before[field]?.ToString() ?? "");
 
     /// <summary>
     /// Players asked for by account id under "ids", or by their code under "uids", a bounded number a call. Each card

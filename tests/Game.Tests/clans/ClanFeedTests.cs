@@ -7,6 +7,7 @@ using Quillmere.Clans.Storage;
 using Quillmere.Clans.Views;
 using Quillmere.Core.Json;
 using Quillmere.Net.Apis;
+using Quillmere.Social.Avatars;
 using Quillmere.UI.Popups;
 
 namespace Quillmere.Game.Tests.Clans;
@@ -99,6 +100,23 @@ public sealed class ClanFeedTests : ClanFixture
         AwaitInWallTime(() =>
             Line(screen, "hello").SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Wren Anew")
         );
+    }
+
+    [Fact]
+    public void A_clan_mates_new_name_and_face_reach_his_lines_in_the_open_feed()
+    {
+        var avatars = Register(Resources.Load<UserAvatarContainer>("social/avatars/Avatars")!.Init());
+        bob.Send((int)ClanMessageType.Chat, (int)ClanMessageRequestType.Put, "hi all");
+        var screen = Open<ClansMainPopup>(Quillmere.Clans.Lobby.ClanStatus.MAIN_POPUP);
+        AwaitInWallTime(() => Views(screen).Count == 1);
+        var face = Line(screen, "hi all").SceneObject.GetComponentInChildren<AvatarView>()!;
+
+        bob.Ask("put", "/mobile/user-info", """{"game_name":"Bobbin","photo":"fox"}""");
+
+        AwaitInWallTime(() =>
+            Line(screen, "hi all").SceneObject.GetComponentsInChildren<Label>().Any(label => label.Text == "Bobbin")
+        );
+        AwaitInWallTime(() => face.Shown == avatars.GetSprite("fox"));
     }
 
     [Fact]

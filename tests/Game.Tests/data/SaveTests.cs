@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmere.Core.Json;
 using Quillmere.Data.Catalogue;
 using Quillmere.Data.Sqlite;
@@ -22,6 +23,39 @@ public sealed class SaveTests : PlayerDataFixture
         Assert.Equal((250, 2), (Player.Count("gold"), Player.Count("star")));
         Assert.Equal((Awkward, 7), (Player.Prefs.Get("first"), Player.Prefs.GetInt("second")));
         Assert.DoesNotContain("crystal", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void A_change_is_saved_without_the_whole_file_made_anew_as_text()
+    {
+        // A player far along has hundreds of entries, and every reward that lands saves them all.
+        for (var seen = 0; seen < 400; seen++)
+            Player.Prefs.SetInt($"seen_{seen}", seen);
+        // The first saves size the buffers that the launch keeps.
+        for (var warm = 0; warm < 2; warm++)
+        {
+            Player.Grant("gold", 1);
+            Step(5);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Player.Grant("gold", 1);
+        Step(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var written = File.ReadAllBytes(SavePath);
+        // The text of the file alone, as characters, would be twice its length; the preferences' section, untouched,
+        // is not made again.
+        Assert.InRange(allocated, 0, written.Length);
+        Assert.Equal(Player.Manager.udFileStorage.Data!.ToString(), Encoding.UTF8.GetString(written));
+        // A section handed on untouched still takes the next change of one of its entries.
+        Player.Prefs.SetInt("seen_7", 70);
+        Step(5);
+        Restart();
+        Assert.Equal(
+            (3, 70, 399),
+            (Player.Count("gold"), Player.Prefs.GetInt("seen_7"), Player.Prefs.GetInt("seen_399"))
+        );
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using Quillmere.Analytics.Notifiers;
+using Quillmere.Core.Files;
 using Quillmere.Core.Json;
+using Quillmere.Core.Mail;
 using Quillmere.Core.Parameters;
 using Quillmere.Level.Board;
 using Quillmere.Level.Cycle;
@@ -8,6 +10,8 @@ using Quillmere.Level.Presentation;
 using Quillmere.Level.Presentation.Effects;
 using Quillmere.Level.Services;
 using Quillmere.Platform;
+using Quillmere.UI.Popups;
+using Quillmere.UI.Popups.Questions;
 
 namespace Quillmere.Game.Tests.Level;
 
@@ -107,6 +111,45 @@ public sealed class LevelFurnitureTests : LevelFixture
         Assert.EndsWith("report_a_problem", mail[0].Subject);
         var (_, args) = Assert.Single(clicks);
         Assert.Equal(("help", "on"), (args.GetArg("setting_type"), args.GetArg("on_off")));
+    }
+
+    [Fact]
+    public void Without_a_mail_program_the_help_says_where_to_write_in_a_message_that_waits_to_be_closed()
+    {
+        Register(
+            new GameParameters(
+                new RuntimeServerJsonParameters(JSON.Parse("""{"supportEmail": "desk@inkwell.invalid"}"""))
+            )
+        );
+        var popups = Register<IPopupManager>(new RecordingPopups(name => new SceneObject(name).AddComponent<Heard>()));
+        Spawn<QuestionPopupInvoker>();
+        var level = Enter();
+        var settings = new SceneObject("settings", level.Root.Transform);
+        settings.AddComponent<ServiceResolver>();
+        var panel = settings.AddComponent<ScrollSettingsPanel>();
+        RunUntil(() => level.State == InGameState.Resumed);
+
+        panel.SendSupportLetter();
+        Step(3);
+
+        // A toast at the screen's foot would stand over Fight! for as long as it reads.
+        Assert.DoesNotContain(Overlay.Shown, box => box.Text.Contains("support_no_mail"));
+        var told = Assert.IsType<Heard>(Assert.Single(((RecordingPopups)popups).Shown));
+        var folder = Path.Combine(PersistentDataPathProvider.persistentDataPath, EMailHelper.AttachmentFolder);
+        Assert.Equal(
+            [
+                Localization.Format("support_no_mail", "desk@inkwell.invalid", folder),
+                Localization.Get("support_no_mail_title"),
+            ],
+            told.Words!
+        );
+    }
+
+    private sealed class Heard : Popup
+    {
+        public object?[]? Words { get; private set; }
+
+        public override void ObjectiveInit(object?[]? objects) => Words = objects;
     }
 
     [Theory]

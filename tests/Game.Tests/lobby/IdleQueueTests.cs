@@ -342,4 +342,28 @@ public sealed class IdleQueueTests : GameFixture
         RunFor(3f);
         Assert.Equal(["back", "play", "announcement", "offer", "lesson"], log);
     }
+
+    [Fact]
+    public void After_a_screen_of_the_players_own_a_limited_popup_waits_for_the_next_entry_and_the_rest_go_on()
+    {
+        var queue = Lobby();
+        start.Release = true;
+        Step(2);
+        var sheet = new LobbyIdleScenarioHolder();
+        queue.AddIdle(new ScenarioWrapper(new Item("wheel", log), new ScenarioWrapperSettings(1, 10)));
+        queue.AddIdle(new Item("lesson", log));
+        RunFor(2f);
+        Assert.Empty(log);
+
+        sheet.Dispose();
+        RunFor(5f);
+        Assert.Equal(["lesson"], log);
+
+        // The lobby entered again, after a level or at a launch, has it in its first turn.
+        queue.Enabled = false;
+        queue.Enabled = true;
+        queue.AddIdle(new ScenarioWrapper(new Item("wheel", log), new ScenarioWrapperSettings(1, 10)));
+        RunFor(2f);
+        Assert.Equal(["lesson", "wheel"], log);
+    }
 }

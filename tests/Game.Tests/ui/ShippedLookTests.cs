@@ -130,6 +130,85 @@ public sealed class ShippedLookTests() : GameFixture(shippedContent: true)
         Assert.True(box.Y - card.Y >= 18f && card.Max.Y - box.Max.Y >= 18f, $"the state {box} on the rim of {card}");
     }
 
+    // A title shrunk to fine print on its ribbon reads as a fault, however whole it stays: every popup's title keeps
+    // most of the ribbon's size.
+    [Fact]
+    public void A_popup_s_title_reads_large_on_its_ribbon_in_english_and_in_russian()
+    {
+        const float Title = 44f;
+        List<string> small = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            Localization.Language = language;
+            foreach (var popup in Popups())
+            {
+                if (FindOrNull(popup.Transform, "ribbon") is not { } ribbon)
+                    continue;
+                if (FindOrNull(ribbon, "caption")?.SceneObject is not { } caption)
+                    continue;
+                if (caption.GetComponent<LocalizedLabel>() is not { Key.Length: > 0 } words)
+                    continue;
+                var label = caption.GetComponent<Label>()!;
+                label.Text = Localization.Get(words.Key);
+                if (label.Block.FontSize < Title)
+                    small.Add($"{popup.Name} {language}: \"{label.Text}\" at {label.Block.FontSize}");
+            }
+            // The weapon card is titled with the weapon's name.
+            var card = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/LobbyWeaponDetailsPopup")!);
+            card.SetActive(true);
+            Layout.RebuildNow((RectTransform)card.Transform);
+            var named = Find(Find(card.Transform, "ribbon"), "caption").SceneObject.GetComponent<Label>()!;
+            var table = Localization.TableOf(language);
+            foreach (var weapon in table.Keys.Where(key => table.ContainsKey(key + "_descr")))
+            {
+                named.Text = table[weapon];
+                if (named.Block.FontSize < Title)
+                    small.Add($"the weapon card {language}: \"{named.Text}\" at {named.Block.FontSize}");
+            }
+        }
+        Localization.Language = before;
+        Assert.True(small.Count == 0, string.Join('\n', small));
+    }
+
+    // The weapon card's row of actions reads as one kit: each caption on one line, all three at one size, whether the
+    // weapon is in the slots or not.
+    [Fact]
+    public void The_weapon_card_s_three_captions_read_at_one_size_on_one_line_in_english_and_in_russian()
+    {
+        var popup = EngineObject.Instantiate(Resources.Load<SceneObject>("lobby/popups/LobbyWeaponDetailsPopup")!);
+        popup.SetActive(true);
+        Layout.RebuildNow((RectTransform)popup.Transform);
+        var upgrade = Find(popup.Transform, "upgradeWords").SceneObject.GetComponent<Label>()!;
+        var max = Find(Find(popup.Transform, "upgradeMax"), "caption").SceneObject.GetComponent<Label>()!;
+        var equip = Find(Find(popup.Transform, "equip"), "caption").SceneObject.GetComponent<Label>()!;
+        List<string> uneven = [];
+        var before = Localization.Language;
+        foreach (var language in new[] { "English", "Russian" })
+        foreach (var equipKey in new[] { "weapon_equip", "weapon_unequip" })
+        {
+            Localization.Language = language;
+            (Label Label, string Key)[] row =
+            [
+                (upgrade, "weapon_upgrade"),
+                (max, "weapon_upgrade_max"),
+                (equip, equipKey),
+            ];
+            foreach (var (label, key) in row)
+                label.Text = Localization.Get(key)!;
+            var sizes = row.Select(caption => caption.Label.Block.FontSize).ToList();
+            foreach (var (label, _) in row)
+                if (label.Block.Overflows || label.Block.LineCount > 1)
+                    uneven.Add(
+                        $"{language}: \"{label.Text}\" in {label.RectTransform.Size} on {label.Block.LineCount} lines"
+                    );
+            if (sizes.Max() - sizes.Min() > 2f)
+                uneven.Add($"{language}: the captions at {string.Join(", ", sizes)}");
+        }
+        Localization.Language = before;
+        Assert.True(uneven.Count == 0, string.Join('\n', uneven));
+    }
+
     [Fact]
     public void A_popup_s_words_fit_their_box_in_english_and_in_russian()
     {

@@ -54,6 +54,9 @@ public sealed class BattleToastTests : IDisposable
         // The top bar's counters stand under the word, drawn before it; it is the last thing the battle draws, so
         // that none of its badges and buttons, wherever they stand, come over it.
         Assert.Contains(shown.Take(first), quad => quad.Overlaps(band));
+        // But never the level's number, which the player looks up to at any moment of the fight.
+        var pill = Array.Find(Scene.FindAll<RectTransform>(), node => node.SceneObject.Name == "levelPill")!;
+        Assert.False(band.Overlaps(Canvas.ScreenRectOf(pill)), $"the word {band} over the level's number");
         var after = shown.Skip(first + own).ToList();
         Assert.True(after.Count == 0, $"drawn after the word {band}: {string.Join(", ", after)}");
         NoErrors(driver);

@@ -10,6 +10,7 @@ using Quillmere.Events.Monthly.Views;
 using Quillmere.Events.Piggybank;
 using Quillmere.Events.Piggybank.Views;
 using Quillmere.Events.Skyrace;
+using Quillmere.Events.Skyrace.Views;
 using Quillmere.Lobby.Icons;
 using Quillmere.Lobby.Tutorials;
 using Quillmere.Lobby.Views;
@@ -227,7 +228,30 @@ public sealed class LiveEventsTests : StoredGameTests, IClassFixture<LiveEventsT
         var race = D.I<BaseSkyRaceController>()!;
         race.GrantEventAccess();
         Assert.True(race.IsEventAccepted);
-        Assert.True(new Player(driver, 1).PlayLevel().Won);
+        // In Russian the race's name is twice as long as in English: it must still stand whole, clear of the racers.
+        driver.Application.Invoke(() => Localization.Language = "Russian");
+        var stripSeen = false;
+        var player = new Player(driver, 1)
+        {
+            Answering = screen =>
+            {
+                if (screen != "won" || stripSeen)
+                    return;
+                stripSeen = true;
+                driver.Wait(4f);
+                var strip = Scene.FindAll<SkyRaceViewController>().Single(view => view.SceneObject.IsActive);
+                var title = strip
+                    .SceneObject.GetComponentsInChildren<Label>()
+                    .Single(label => label.SceneObject.Name == "title");
+                Assert.False(title.Block.Overflows, $"the race's name '{title.Text}' spills out of its place");
+                var named = Canvas.ScreenRectOf(title.RectTransform);
+                foreach (var racer in strip.SceneObject.GetComponentsInChildren<SkyRaceUserViewController>())
+                    if (racer.SceneObject.IsActive && racer.SceneObject.Transform.Find("art") is RectTransform art)
+                        Assert.False(named.Overlaps(Canvas.ScreenRectOf(art)), "a racer over the race's name");
+            },
+        };
+        Assert.True(player.PlayLevel().Won);
+        Assert.True(stripSeen);
         Assert.Equal(1, race.UserLevelProgress);
         // The win screen's race played the win: the place and steps it showed are kept for the next one.
         var shown = SkyRaceAnimData.Read(D.I<Quillmere.Data.Prefs.PersistentPrefsManager>())[

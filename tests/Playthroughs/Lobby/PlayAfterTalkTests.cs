@@ -36,14 +36,16 @@ public sealed class PlayAfterTalkTests() : StoredGameTests("play-after-talk")
                 driver.Wait(0.25f);
             }
             Assert.False(dialogue.IsConversationActive);
-            // The one tap too many, a moment after the last line went.
+            // The one tap too many, a moment after the last line went, and one more in the reader's rhythm.
             driver.Hand.Tap(play);
-            driver.Wait(0.6f);
+            driver.Wait(0.9f);
+            driver.Hand.Tap(play);
+            driver.Wait(0.3f);
             Assert.Equal("Lobby", Scene.Active.Name);
             Assert.False(Scene.Find<Quillmere.Lobby.Scenarios.BigPlayButton>()!.IsClickPending);
 
             // Pressed again a moment later, Play starts the second level.
-            driver.Wait(0.6f);
+            driver.Wait(0.8f);
             driver.Hand.Tap(play);
             driver.WaitUntil(() => Scene.Active.Name != "Lobby", "the second level", 30f);
             NoErrors(driver);

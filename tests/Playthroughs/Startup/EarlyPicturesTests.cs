@@ -49,6 +49,42 @@ public sealed class EarlyPicturesTests : IDisposable
     }
 
     [Fact]
+    public async Task Pictures_listed_past_the_first_screens_are_read_as_the_first_ones_are_taken()
+    {
+        var files = Enumerable
+            .Range(0, EarlyPictures.MostRead + 1)
+            .Select(i => Path.Combine(storage, $"page{i}.pixels"))
+            .ToList();
+        foreach (var file in files)
+            File.WriteAllBytes(file, PixelFile.Encode(Pixels));
+        AtomicFile.Write(
+            Path.Combine(storage, EarlyPictures.FileName),
+            string.Join('\n', files.Select(file => $"4 2 0 {file}"))
+        );
+
+        var early = new EarlyPictures(storage);
+        await Until(() => early.Begun == EarlyPictures.MostRead);
+        // Nothing taken yet: the last waits rather than hold a thirteenth atlas in memory.
+        await Task.Delay(200);
+        Assert.Equal(EarlyPictures.MostRead, early.Begun);
+
+        using (await early.Take(PixelFile.Open(files[0], 4, 2))!) { }
+        await Until(() => early.Begun == EarlyPictures.MostRead + 1);
+        using (var last = await early.Take(PixelFile.Open(files[^1], 4, 2))!)
+            Assert.Equal(MipChain.Build(Pixels, 4, 2), last.Pixels.ToArray());
+        early.Finish();
+    }
+
+    private static async Task Until(Func<bool> condition)
+    {
+        for (var waited = 0; !condition(); waited += 10)
+        {
+            Assert.True(waited < 10_000, "never came");
+            await Task.Delay(10);
+        }
+    }
+
+    [Fact]
     public void A_reading_is_not_given_to_a_texture_it_would_not_fit()
     {
         AtomicFile.Write(Path.Combine(storage, EarlyPictures.FileName), $"4 2 0 {atlas}");

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Quillmere.Desktop.Window;
+using Quillmere.Engine.Hosting;
 
 namespace Quillmere.Playthroughs.Startup;
 
@@ -79,5 +81,28 @@ public sealed class PixelChainTests : IDisposable
         using (var half = PixelChain.Read(PixelFile.Open(file, Side, Side), PixelChain.StepsPerHalving))
             Assert.Equal(MipChain.Build(pixels, Side, Side)[(Side * Side)..], half.Pixels.ToArray());
         Assert.Equal((Side, Side), PixelChain.SizeAt(Side, Side, 0));
+    }
+
+    [Fact]
+    public void A_font_goes_up_as_one_channel_of_its_field_level_by_level()
+    {
+        // The card keeps only a one-channel picture's alpha, which the shader reads as the field's edge: a shipped font
+        // whose colours parted from its alpha would lose them.
+        using var host = new HeadlessHost();
+        foreach (var name in new[] { "Black", "Bold" })
+        {
+            var page = Fonts.Find(name)!.Texture;
+            Assert.True(page.OneChannel, name);
+            var pixels = page.ReadPixels();
+            var parted = Array.FindIndex(pixels, p => p.R != p.A || p.G != p.A || p.B != p.A);
+            Assert.True(parted < 0, $"{name}: pixel {parted} is {(parted < 0 ? default : pixels[parted])}");
+        }
+
+        // An odd size, so that the levels' lengths are not whole pixels of four bytes.
+        var field = new Texture(3, 3, () => [.. Enumerable.Range(0, 9).Select(i => new Rgba(0, 0, 0, (byte)(i * 30)))]);
+        using var chain = PixelChain.Read(field);
+        var alphas = chain.Pixels.ToArray().Select(p => p.A).ToArray();
+        chain.PackOneChannel();
+        Assert.Equal(alphas, MemoryMarshal.AsBytes(chain.Pixels)[..chain.Length].ToArray());
     }
 }

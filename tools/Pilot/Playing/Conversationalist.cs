@@ -3,6 +3,7 @@ using Quillmere.Engine.Playing;
 using Quillmere.Lobby.Binding;
 using Quillmere.Story.Dialogue;
 using Quillmere.Story.Quests;
+using Quillmere.UI.Popups;
 using Quillmere.UI.Rewards;
 
 namespace Quillmere.Pilot.Playing;
@@ -66,7 +67,7 @@ public sealed class Conversationalist : IDisposable
     }
 
     /// <summary>Longer than the lobby's Play waits after a talk tapped to its end.</summary>
-    public const float AfterTalk = 1.2f;
+    public const float AfterTalk = 1.8f;
 
     /// <summary>One answer to what the conversation shows now; false when it asks nothing yet.</summary>
     public bool Step()
@@ -98,6 +99,9 @@ public sealed class Conversationalist : IDisposable
         }
         if (Player.TopPopup() is { } popup)
         {
+            // Pictured once it stands: a comic springing in is still a ghost over the lobby.
+            if (popup is EngineUIPopup springing)
+                driver.TryWaitUntil(() => springing.QueuedTweens == 0, 3f);
             Picture(
                 popup.SceneObject.GetComponentInChildren<InputField>() is null
                     ? "story_" + popup.SceneObject.Name.Replace("(Clone)", "")

@@ -62,13 +62,32 @@ internal sealed class Drafter(Library library)
         Patch(child, node, child.Inner is null ? scope : scope.Around(child.Inner));
     }
 
+    // A template is drafted each time a popup or a row of it is first made in a launch, field by field; the loops
+    // here go by index and catch their own faults, so that the walk itself makes no garbage.
     private void Patch(ObjectDraft draft, ContentNode node, IdScope scope)
     {
-        foreach (var field in node.AsMap())
-            if (field.Key != "set")
-                library.Attempt(() => Patch(draft, field, scope));
-        foreach (var change in node["set"]?.AsMap() ?? [])
-            library.Attempt(() => Set(draft, change, scope));
+        var fields = node.AsMap();
+        for (var index = 0; index < fields.Count; index++)
+            if (fields[index] is { Key: not "set" } field)
+                try
+                {
+                    Patch(draft, field, scope);
+                }
+                catch (ContentException fault)
+                {
+                    library.Absorb(fault);
+                }
+        if (node["set"]?.AsMap() is not { } changes)
+            return;
+        for (var index = 0; index < changes.Count; index++)
+            try
+            {
+                Set(draft, changes[index], scope);
+            }
+            catch (ContentException fault)
+            {
+                library.Absorb(fault);
+            }
     }
 
     private void Patch(ObjectDraft draft, ContentField field, IdScope scope)
@@ -109,8 +128,16 @@ internal sealed class Drafter(Library library)
                 (draft.Rect ??= new RectForm()).Merge(value);
                 break;
             case "children" or "objects":
-                foreach (var child in value.AsList())
-                    library.Attempt(() => AddChild(draft, child, scope));
+                var children = value.AsList();
+                for (var index = 0; index < children.Count; index++)
+                    try
+                    {
+                        AddChild(draft, children[index], scope);
+                    }
+                    catch (ContentException fault)
+                    {
+                        library.Absorb(fault);
+                    }
                 break;
             default:
                 SetComponent(draft, field, scope);
@@ -121,12 +148,7 @@ internal sealed class Drafter(Library library)
     private static void SetComponent(ObjectDraft draft, ContentField field, IdScope scope)
     {
         var (name, label) = ComponentDraft.Split(field.Key);
-        var inherited = draft.Components.FindAll(known =>
-            known.Label == label && known.Settings[0].Node.File != field.Value.File
-        );
-        var component =
-            draft.Components.Find(known => known.Label == label && known.Type.Name == name)
-            ?? inherited.Find(known => known.AnswersTo(name));
+        var component = Known(draft, name, label) ?? Inherited(draft, field, label, known => known.AnswersTo(name));
         if (field.Value.Text == "remove")
         {
             draft.Components.Remove(component ?? throw field.Fault($"there is no {field.Key} to remove"));
@@ -139,12 +161,34 @@ internal sealed class Drafter(Library library)
             if (type.IsAssignableTo(typeof(Transform)) || !FieldTypes.HasBlankForm(type))
                 throw field.Fault($"content cannot add a {name}");
             // A subclass takes the place of an inherited component, so a shared frame can be given its behaviour later.
-            component = inherited.Find(known => type.IsAssignableTo(known.Type));
+            component = Inherited(draft, field, label, known => type.IsAssignableTo(known.Type));
             if (component is null)
                 draft.Components.Add(component = new ComponentDraft(type, label));
             component.Type = type;
         }
         component.Settings.Add((field.Value, scope));
+    }
+
+    private static ComponentDraft? Known(ObjectDraft draft, string name, string label)
+    {
+        foreach (var known in draft.Components)
+            if (known.Label == label && known.Type.Name == name)
+                return known;
+        return null;
+    }
+
+    /// <summary>The first component of that label that another file gave the object and that passes the test.</summary>
+    private static ComponentDraft? Inherited(
+        ObjectDraft draft,
+        ContentField field,
+        string label,
+        Func<ComponentDraft, bool> fits
+    )
+    {
+        foreach (var known in draft.Components)
+            if (known.Label == label && known.Settings[0].Node.File != field.Value.File && fits(known))
+                return known;
+        return null;
     }
 
     private void Set(ObjectDraft draft, ContentField change, IdScope scope)

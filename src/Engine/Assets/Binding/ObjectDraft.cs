@@ -58,7 +58,14 @@ internal sealed class ObjectDraft
     {
         foreach (var component in Components)
         foreach (var (node, scope) in component.Settings)
-            library.Attempt(() => new ContentReader(library, scope, this).Fill(component.Made, node));
+            try
+            {
+                new ContentReader(library, scope, this).Fill(component.Made, node);
+            }
+            catch (ContentException fault)
+            {
+                library.Absorb(fault);
+            }
         foreach (var child in Children)
             child.Fill(library);
     }
@@ -74,7 +81,7 @@ internal sealed class ComponentDraft(Type type, string label)
 
     /// <summary>Splits "Tween#2" into the type's name and the label.</summary>
     public static (string Name, string Label) Split(string key) =>
-        key.Split('#', 2) is [var name, var label] ? (name, label) : (key, "");
+        key.IndexOf('#') is var mark and >= 0 ? (key[..mark], key[(mark + 1)..]) : (key, "");
 
     /// <summary>True for the name of its own type or of a base class.</summary>
     public bool AnswersTo(string name)

@@ -46,12 +46,12 @@ internal static class TypeIndex
         }
     }
 
-    private static unsafe MetadataReader Metadata(Assembly assembly) =>
+    internal static unsafe MetadataReader Metadata(Assembly assembly) =>
         assembly.TryGetRawMetadata(out var blob, out var length)
             ? new MetadataReader(blob, length)
             : throw new InvalidOperationException($"{assembly.GetName().Name} has no metadata to read.");
 
-    private static string FullName(MetadataReader metadata, TypeDefinition definition)
+    internal static string FullName(MetadataReader metadata, TypeDefinition definition)
     {
         var name = metadata.GetString(definition.Name);
         var outer = definition.GetDeclaringType();

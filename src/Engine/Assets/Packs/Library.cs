@@ -118,11 +118,17 @@ internal sealed class Library
         }
         catch (ContentException fault)
         {
-            if (heldBack.Value is { } held)
-                held.Add(fault);
-            else
-                Report(fault);
+            Absorb(fault);
         }
+    }
+
+    /// <summary>What <see cref="Attempt"/> does with a fault, for a step that catches its own.</summary>
+    public void Absorb(ContentException fault)
+    {
+        if (heldBack.Value is { } held)
+            held.Add(fault);
+        else
+            Report(fault);
     }
 
     /// <summary>The documents whose ids end in the path, the shortest id first.</summary>

@@ -68,7 +68,10 @@ public sealed class JSONArray : JSONNode, IEnumerable<JSONNode>
     public override object? As(Type type) =>
         listTypeCastingStrategies.Value.TryGetValue(type, out var strategy) ? strategy(this) : UnknownType(type);
 
-    public IEnumerator<JSONNode> GetEnumerator() => m_List.GetEnumerator();
+    /// <inheritdoc cref="JSONClass.GetEnumerator"/>
+    public List<JSONNode>.Enumerator GetEnumerator() => m_List.GetEnumerator();
+
+    IEnumerator<JSONNode> IEnumerable<JSONNode>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

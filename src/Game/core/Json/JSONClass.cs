@@ -5,7 +5,12 @@ namespace Quillmere.Core.Json;
 /// <summary>A JSON object. A new member takes the place that was freed last, or else goes to the end.</summary>
 public sealed class JSONClass : JSONNode, IEnumerable<KeyValuePair<string, JSONNode>>
 {
-    private readonly Dictionary<string, JSONNode> m_Dict = [];
+    private readonly Dictionary<string, JSONNode> m_Dict;
+
+    public JSONClass() => m_Dict = [];
+
+    /// <summary>With room for that many members, for an object filled at once.</summary>
+    public JSONClass(int capacity) => m_Dict = new(capacity);
 
     public override JSONNode this[string key]
     {
@@ -52,7 +57,11 @@ public sealed class JSONClass : JSONNode, IEnumerable<KeyValuePair<string, JSONN
     /// <summary>Out of range, both halves of the pair are null.</summary>
     public KeyValuePair<string, JSONNode> NodeAt(int index) => m_Dict.ElementAtOrDefault(index);
 
-    public IEnumerator<KeyValuePair<string, JSONNode>> GetEnumerator() => m_Dict.GetEnumerator();
+    /// <summary>A struct, so that walking a tree (every save writes one whole) boxes nothing.</summary>
+    public Dictionary<string, JSONNode>.Enumerator GetEnumerator() => m_Dict.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, JSONNode>> IEnumerable<KeyValuePair<string, JSONNode>>.GetEnumerator() =>
+        GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

@@ -10,7 +10,17 @@ public static class EMailHelper
 {
     public const string AttachmentFolder = "filesToSend";
 
-    public static void SendEMail(string mailTo, string subject, string body, string attachmentFolder)
+    /// <summary>
+    /// Where no mail program takes the letter, <paramref name="noMail"/> is handed what to tell the player, or a toast
+    /// tells it when none is given.
+    /// </summary>
+    public static void SendEMail(
+        string mailTo,
+        string subject,
+        string body,
+        string attachmentFolder,
+        Action<string>? noMail = null
+    )
     {
         if (attachmentFolder.Length == 0)
             attachmentFolder = Path.Combine(PersistentDataPathProvider.persistentDataPath, AttachmentFolder);
@@ -20,7 +30,11 @@ public static class EMailHelper
         {
             // No composer here: say where the letter should go and where its files wait, rather than pretend, and say
             // it in the player's language: the settings' button that asked for it speaks that language too.
-            Toast.Log(Localization.Format("support_no_mail", mailTo, attachmentFolder), Toast.LogLevel.Warning, 8f);
+            var told = Localization.Format("support_no_mail", mailTo, attachmentFolder);
+            if (noMail is not null)
+                noMail(told);
+            else
+                Toast.Log(told, Toast.LogLevel.Warning, 8f);
             DebugConsole.Log($"EMailHelper::No mail composer; a letter to {mailTo} was not sent");
             return;
         }

@@ -52,6 +52,9 @@ public class FileModelProviderStorageDriver(bool failOnAbsense) : AbstractModelP
     /// <summary>Replaces the file at once, on the calling thread. A failure throws and leaves the old file.</summary>
     public void SaveData(string data) => AtomicFile.Write(FilePath, data);
 
+    /// <inheritdoc cref="SaveData(string)"/>
+    public void SaveData(ReadOnlySpan<byte> data) => AtomicFile.Write(FilePath, data);
+
     protected virtual bool IsOutdated(string shippedPath) => FileUtils.GetFileVersion(FileName) < bundleFileVersion;
 
     protected virtual void DeleteOldFile(string path) => FileUtils.SafeDelete(path);

@@ -16,6 +16,7 @@ public sealed class GEUserDataFileStorage
     private readonly Dictionary<Type, Dictionary<string, GEModel>> models = [];
     private readonly FileModelProviderStorageDriver driver = new(failOnAbsense: false);
     private readonly GEUserDataJsonParser parser;
+    private readonly SaveText text = new();
     private Action? whenLoaded;
     private bool isLoaded;
     private DiskRefusal.Kind toldRefusal;
@@ -92,7 +93,7 @@ public sealed class GEUserDataFileStorage
                 try
                 {
                     Companion?.WriteAhead();
-                    driver.SaveData(document.ToString());
+                    text.Write(document, driver.SaveData);
                 }
                 catch (Exception error)
                 {
@@ -142,16 +143,7 @@ public sealed class GEUserDataFileStorage
                     Register(type, model);
                 else
                     Log.Error("Trying to load userdata for non-gemodel");
-            var sections = new List<(Type, IList)>(models.Count);
-            foreach (var (type, entries) in models)
-            {
-                var userDatas = new List<GEUserData>(entries.Count);
-                foreach (var model in entries.Values)
-                    if (model.userData is GEUserData data)
-                        userDatas.Add(data);
-                sections.Add((type, userDatas));
-            }
-            return parser.Serialize(sections);
+            return parser.Serialize(models);
         }
         catch (Exception error)
         {

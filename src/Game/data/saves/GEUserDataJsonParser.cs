@@ -1,6 +1,8 @@
 using Quillmere.Core.Json;
+using Quillmere.Data.Catalogue;
 using Quillmere.Data.Providers;
 using Quillmere.Data.Strategies;
+using Quillmere.Data.UserData;
 
 namespace Quillmere.Data.Saves;
 
@@ -11,6 +13,7 @@ public sealed record GEUserDataJsonParserInputData(JSONNode data, ModelFilters m
 public sealed class GEUserDataJsonParser(IReadOnlyDictionary<Type, string> keyForType)
 {
     private readonly GEUserDataThinJsonStrategy strategy = new();
+    private readonly Dictionary<Type, (JSONClass Section, List<JSONClass> Entries)> lastSections = [];
 
     /// <summary>Section name → the name an older save wrote that section under. Read only when the new name is absent.</summary>
     public IReadOnlyDictionary<string, string> FormerSections { get; set; } = new Dictionary<string, string>();
@@ -28,11 +31,41 @@ public sealed class GEUserDataJsonParser(IReadOnlyDictionary<Type, string> keyFo
             ? document[former]
             : document[name];
 
-    public JSONClass Serialize(IEnumerable<(Type Type, IList UserDatas)> sections)
+    /// <summary>The document of every entry's data, one section for each kind, each entry under its name.</summary>
+    public JSONClass Serialize(Dictionary<Type, Dictionary<string, GEModel>> sections)
     {
-        var document = new JSONClass();
-        foreach (var (type, userDatas) in sections)
-            strategy.PrepareModels(type, userDatas, document[keyForType[type]] = new JSONClass());
+        var document = new JSONClass(sections.Count);
+        foreach (var (type, entries) in sections)
+            document[keyForType[type]] = SectionOf(type, entries);
         return document;
+    }
+
+    // A change of gold saves every section, and most of them (hundreds of preferences) have not moved: a section
+    // whose entries are the very ones written last time is handed on as it was. Nothing changes a section once made.
+    private JSONClass SectionOf(Type type, Dictionary<string, GEModel> entries)
+    {
+        if (lastSections.TryGetValue(type, out var last) && Unchanged(entries, last.Entries))
+            return last.Section;
+        var section = new JSONClass(entries.Count);
+        var written = last.Entries ?? [];
+        written.Clear();
+        foreach (var model in entries.Values)
+            if (model.userData is GEUserData data && strategy.Entry(data) is { Count: > 0 } json)
+            {
+                section[data.Model.Name] = json;
+                written.Add(json);
+            }
+        lastSections[type] = (section, written);
+        return section;
+    }
+
+    private bool Unchanged(Dictionary<string, GEModel> entries, List<JSONClass> written)
+    {
+        var index = 0;
+        foreach (var model in entries.Values)
+            if (model.userData is GEUserData data && strategy.Entry(data) is { Count: > 0 } json)
+                if (index >= written.Count || !ReferenceEquals(written[index++], json))
+                    return false;
+        return index == written.Count;
     }
 }

@@ -47,6 +47,12 @@ public sealed class GEUserDataThinJsonStrategy : AbstractModelProviderStrategy
         return written;
     }
 
+    /// <summary>
+    /// The entry's written form, the same object for as long as its values stay; empty when every field is at its
+    /// default. Never change it: saves share it.
+    /// </summary>
+    public JSONClass Entry(GEUserData data) => Write(data);
+
     /// <summary>Older saves kept texts inside a pair of single quotes.</summary>
     internal static string Unquote(string text) => text is ['\'', _, .., '\''] ? text[1..^1] : text;
 

@@ -1,5 +1,4 @@
 using Quillmere.Analytics.Notifiers;
-using Quillmere.Core.Mail;
 using Quillmere.Core.Parameters;
 using Quillmere.Core.Switches;
 using Quillmere.Level.Board;
@@ -7,6 +6,7 @@ using Quillmere.Level.Board.Touch;
 using Quillmere.Level.Cycle;
 using Quillmere.Level.Services;
 using Quillmere.Startup.Settings;
+using Quillmere.UI.Links;
 using Quillmere.UI.Popups;
 using Quillmere.UI.Popups.BackButton;
 
@@ -156,7 +156,7 @@ public sealed class ScrollSettingsPanel : Component, IBackButtonReceiver, ITouch
     public void SendSupportLetter()
     {
         var address = D.I<GameParameters>()?.Data.GetString("supportEmail", supportEmail) ?? supportEmail;
-        EMailHelper.SendEMail(address, Localization.Get("report_a_problem") ?? "", "", "");
+        SupportLetter.Write(address);
         settingsNotifier.OrNull()?.SendClickNotif("help", true);
     }
 

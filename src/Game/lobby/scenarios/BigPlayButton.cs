@@ -24,10 +24,11 @@ public sealed class BigPlayButton : Component, IPlayButton, ITutorialObject
 
     /// <summary>
     /// Real seconds after a conversation ends in which a press of the button itself is taken for one more tap on the
-    /// conversation's last line, whose panel has just gone from over the button, and starts no level.
+    /// conversation's last line, whose panel has just gone from over the button, and starts no level. A player
+    /// reading at a tap every second and a bit still has one tap on its way after the panel goes.
     /// </summary>
     [Authored]
-    private float afterTalkSeconds = 1f;
+    private float afterTalkSeconds = 1.5f;
 
     private DialogueSystemController? dialogue;
     private float talkEndedAt = float.NegativeInfinity;

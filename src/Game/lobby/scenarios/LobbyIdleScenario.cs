@@ -43,6 +43,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private IScenarioItem? activeScenario;
     private PopupManager? watchedPopups;
     private bool activeGaveWay;
+    private bool ownScreenClosed;
     private IScenarioPreprocessor preprocessor = null!;
 
     public IScenarioItem? ActiveScenario => activeScenario;
@@ -158,6 +159,7 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     {
         startScenariousFinished = false;
         entryOpened = false;
+        ownScreenClosed = false;
         disabled = false;
         StopIdleRoutine();
         Activation();
@@ -280,6 +282,10 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
                 var unasked = ComesByItself(item);
                 if (unasked && cycle.HandRestTime < handRestSeconds)
                     continue;
+                // A limited popup that did not find its turn before the player opened a screen of his own waits for
+                // the lobby's next entry: as he closed what he opened it would spring up as if he had asked for it.
+                if (unasked && ownScreenClosed && item is ScenarioWrapper { ShowsNothingThisRun: false })
+                    continue;
                 if (unasked)
                     WatchSettle(PopupManager.Current.OrNull());
                 activeScenario = item;
@@ -318,6 +324,9 @@ public sealed class LobbyIdleScenario : Component, IScenarioPreprocessor
     private void HandleFinishedScenario(IScenarioItem item)
     {
         item.ExecutionFinished -= OnScenarioExecutionFinished;
+        // A holder keeps the queue back while a screen the player opened is up (a look's sheet).
+        if (item is LobbyIdleScenarioHolder)
+            ownScreenClosed = true;
         // An item that showed nothing leaves no settle behind for a popup the player opens next.
         PopupManager.Current.OrNull()?.ForgetSettle();
         UnwatchSettle();

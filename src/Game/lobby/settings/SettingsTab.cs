@@ -1,7 +1,6 @@
 using Quillmere.Analytics.Notifiers;
 using Quillmere.Analytics.Product;
 using Quillmere.Core.Bus;
-using Quillmere.Core.Mail;
 using Quillmere.Core.Parameters;
 using Quillmere.Lobby.Rating;
 using Quillmere.Lobby.Session;
@@ -181,7 +180,7 @@ public sealed class SettingsTab : Component
     public void SendSupportLetter()
     {
         var address = D.I<GameParameters>()?.Data.GetString("supportEmail", supportEmail) ?? supportEmail;
-        EMailHelper.SendEMail(address, Localization.Get("report_a_problem") ?? "", "", "");
+        SupportLetter.Write(address);
         SettingsClicks.Send("help");
     }
 

@@ -82,6 +82,13 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     [Authored]
     private SceneObject? emptyView;
 
+    /// <summary>
+    /// Opens the chapter's clues; a place that is no chapter's has none, and its log would show another chapter's
+    /// done at 100 % beside its own count.
+    /// </summary>
+    [Authored]
+    private SceneObject? cluesButton;
+
     /// <summary>Plays "hide" as the log closes; without it the log closes at once.</summary>
     [Authored]
     private AbstractAnimatableBehaviour? animatable;
@@ -340,6 +347,7 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         // In a place that is no chapter's the log counts the place's own quests, as the panel that opened it does.
         _ = QuestProgress.Counted(questLocation, StateOf, out var block);
         countsOwnQuests = block is null && questLocation is not null;
+        cluesButton?.SetActive(!countsOwnQuests);
         ShowChapterTitle();
         GetAvailableQuests();
         SetQuestButtons();
@@ -463,7 +471,12 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         }
         yield return RealSeconds(animationSettings.moveQuestButtonDuration + 0.1f);
         if (buttons.TrueForAll(button => button == finished))
+        {
             finished.SceneObject.SetActive(false);
+            // The quest just seen through was the only one to pay: the rest of the block is still to come, and the
+            // log says so rather than stand empty beside the panel's count.
+            emptyView?.SetActive(true);
+        }
 
         // Opened for a block's reward, the log grants it here and stays for it; else it closes, or stays in the lobby.
         var reward = InventoryTools.GetLastQuestRewardForBlock(quests.Count > 0 ? quests[0].Name : title);

@@ -91,6 +91,26 @@ public sealed class QuestLogTests : StoryFixture
     }
 
     [Fact]
+    public void A_quest_seen_through_with_nothing_else_to_pay_leaves_the_log_saying_why_it_is_empty()
+    {
+        // The block's other quest has not begun: once the finished one has slid out, nothing is left to list.
+        QuestLog.SetQuestState("lanterns", QuestState.Active);
+        Step(10);
+        QuestLogPopup.AbandonedQuest = "lanterns";
+        QuestLog.SetQuestState("lanterns", QuestState.Abandoned);
+        Step(5);
+        var empty = new SceneObject("empty");
+        empty.SetActive(false);
+
+        var log = Open(("emptyView", empty));
+        Assert.False(empty.ActiveSelf);
+        RunUntil(() => !log.IsBusy, 10f);
+
+        Assert.False(log.Buttons[0].SceneObject.ActiveSelf);
+        Assert.True(empty.ActiveSelf);
+    }
+
+    [Fact]
     public void A_place_standing_in_another_places_template_lists_that_templates_quests()
     {
         // The old mill is shown in the marsh road's place: its quests name the road's template, not the mill.
@@ -139,12 +159,15 @@ public sealed class QuestLogTests : StoryFixture
         QuestLog.SetQuestState("lanterns", payable ? QuestState.Active : QuestState.Unassigned);
         QuestLog.SetQuestState("mill", payable ? QuestState.Active : QuestState.Unassigned);
         Step(10);
+        var clues = new SceneObject("clues");
 
-        var log = Open();
+        var log = Open(("cluesButton", clues));
         RunUntil(() => !log.IsBusy, 10f);
         Assert.Equal(payable ? 2 : 0, log.Buttons.Count);
 
         Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
+        // The chapter's clues are another place's: the log offers none here.
+        Assert.False(clues.ActiveSelf);
     }
 
     [Theory]

@@ -12,9 +12,15 @@ namespace Quillmere.Lobby.Scenarios.Rewards;
 
 /// <summary>
 /// Welcomes a new player past the first levels with a while of unlimited lives: the first at once, then one every few
-/// level starts, for the first week after installing, a few times in all. One a lobby visit at most.
+/// level starts, for the first week after installing, a few times in all. One a lobby visit at most. Its chest opens
+/// by itself, so it takes a turn among the lobby's limited popups: it never springs up as the player closes a screen
+/// of his own, and a visit with nothing due takes no turn.
 /// </summary>
-public sealed class UnlimitedLifesRewardScenario : AbstractScenarioItem, IGameEventObserver
+public sealed class UnlimitedLifesRewardScenario
+    : AbstractScenarioItem,
+        IGameEventObserver,
+        ITagNameProvider,
+        IQuietRunProvider
 {
     private const string StartLevelEvent = "StartScenario.startLvl";
     private const string ParameterKey = "welcomeReward";
@@ -49,6 +55,19 @@ public sealed class UnlimitedLifesRewardScenario : AbstractScenarioItem, IGameEv
     private bool rewarded;
 
     public override bool IsRemovable => true;
+
+    public string TagName => TagByPopupName.DefaultTag;
+
+    public bool ShowsNothingThisRun => !IsDue;
+
+    private bool IsDue =>
+        Due(
+            isActive && !rewarded,
+            days,
+            levelManager?.GetUserLevel() ?? 0,
+            inGamesAmount,
+            rewardsCollected?.Value ?? 0
+        );
 
     /// <summary>Declared with the reward for the day-by-day rewards of a session; this item gives one a visit instead.</summary>
     public sealed record SessionReward(int day, string reward);
@@ -103,10 +122,7 @@ public sealed class UnlimitedLifesRewardScenario : AbstractScenarioItem, IGameEv
     public override void Execute()
     {
         var collected = rewardsCollected?.Value ?? 0;
-        if (
-            !Due(isActive && !rewarded, days, levelManager?.GetUserLevel() ?? 0, inGamesAmount, collected)
-            || D.I<IRewardGiver>() is not { } giver
-        )
+        if (!IsDue || D.I<IRewardGiver>() is not { } giver)
         {
             FinishExecute();
             return;
