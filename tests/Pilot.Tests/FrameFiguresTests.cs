@@ -22,4 +22,23 @@ public sealed class FrameFiguresTests
         Assert.Equal(mean, perFrame);
         Assert.Equal(worst, worstFrame);
     }
+
+    [Fact]
+    public void A_lobby_held_to_half_the_rate_at_rest_is_slow_only_where_it_misses_two_of_its_own_frames()
+    {
+        // Frames 34 ms apart at rest, one gap of 80 ms among them; then full-rate frames, one 40 ms apart.
+        double[] gaps = [34, 34, 80, 34, 17, 40, 17];
+        var (t, frames) = (0.0, new List<TracedFrame>());
+        for (var i = 0; i <= gaps.Length; i++)
+        {
+            int? rest = i < 4 ? 30 : null;
+            frames.Add(new TracedFrame(t, i, "Lobby", 0, 0, 0, 0, 0, 0, 0, null, rest));
+            if (i < gaps.Length)
+                t += gaps[i] / 1000;
+        }
+
+        var figures = FrameFigures.Of(frames);
+
+        Assert.Equal(Math.Round(2 / (t / 60), 2), figures.SlowPerMinute);
+    }
 }

@@ -65,13 +65,14 @@ public sealed class FrameTrace : IDisposable
     /// <param name="logic">Stopwatch ticks of the game's own step.</param>
     /// <param name="draw">Ticks of making the draw list and handing it to the card.</param>
     /// <param name="present">Ticks of showing the frame, the wait for the frame rate included.</param>
-    public void Frame(int frame, string scene, long logic, long draw, long present)
+    /// <param name="restRate">The lower rate a screen at rest was held to after this frame; 0 for the full rate.</param>
+    public void Frame(int frame, string scene, long logic, long draw, long present, int restRate = 0)
     {
         lock (writing)
-            WriteFrame(frame, scene, logic, draw, present);
+            WriteFrame(frame, scene, logic, draw, present, restRate);
     }
 
-    private void WriteFrame(int frame, string scene, long logic, long draw, long present)
+    private void WriteFrame(int frame, string scene, long logic, long draw, long present, int restRate)
     {
         var allocated = GC.GetTotalAllocatedBytes();
         Begin();
@@ -95,6 +96,11 @@ public sealed class FrameTrace : IDisposable
         Put(GC.CollectionCount(1));
         Put(",\"gen2\":");
         Put(GC.CollectionCount(2));
+        if (restRate > 0)
+        {
+            Put(",\"restFps\":");
+            Put(restRate);
+        }
         if (frame % MemoryEvery == 0)
         {
             Put(",\"rssMb\":");

@@ -31,6 +31,9 @@ internal sealed class FrameDamage
     /// </summary>
     public int StillBatches { get; private set; }
 
+    /// <summary>How much of the screen the last list changed, from 0 to 1: 1 when it was to be painted whole.</summary>
+    public float ChangedShare { get; private set; }
+
     /// <summary>Forgets the last frame, so that the next is painted whole.</summary>
     public void Forget() => known = false;
 
@@ -50,6 +53,10 @@ internal sealed class FrameDamage
             changed.Add(Screen.Rect);
         }
         Keep(list);
+        var area = 0f;
+        for (var i = 0; i < changed.Count; i++)
+            area += Area(changed[i]);
+        ChangedShare = MathF.Min(1f, area / Area(Screen.Rect));
         return changed;
     }
 

@@ -115,6 +115,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Stopwatch ticks that the last frame took to be shown, the wait for the frame rate included.</summary>
     public long PresentTicks { get; private set; }
 
+    /// <summary>How much of the screen the last frame changed, from 0 to 1; 1 when it was painted whole.</summary>
+    public float ChangedShare { get; private set; } = 1f;
+
     /// <summary>Draws the current frame and takes in the window's events.</summary>
     public void Show()
     {
@@ -141,6 +144,7 @@ public sealed class GameWindow : IDisposable
                 damage.Forget();
             painted = Painter.PaintChanges(Stage.Current.Draw(), 0, area, window, damage);
         }
+        ChangedShare = Surroundings.Needed(area, window) ? 1f : damage.ChangedShare;
         Painter.Textures.EndFrame(sceneChanged: SceneChanged());
         var drawn = Stopwatch.GetTimestamp();
         // A window of a new size is swapped once: the window system learns its size only from a swap.

@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowInput input = new();
     private readonly WindowSystem? windowSystem;
     private readonly FramePacer pacer = new();
+    private readonly RestPace rest = new();
     private readonly LaunchRoad road = new(
         arrived: () => Milestones.TakesInput(SceneType.Lobby) || Milestones.TakesInput(SceneType.InGame),
         held: () => Scene.Active.Name == GameLaunch.FirstScene || !ShowGDPRPopupStage.TermsShown
@@ -103,12 +104,26 @@ public sealed class WindowHost : IDisposable
         Application.Step();
         loudspeaker?.FeedStreams();
         var logic = Stopwatch.GetTimestamp() - start;
+        var touched = Input.Touched;
         Window.Show();
-        if (!road.Hurries())
-            pacer.Wait(FrameRate());
+        var hurried = road.Hurries();
+        var full = FrameRate();
+        rest.Frame(touched, Window.ChangedShare, MayRest());
+        var rate = hurried ? full : rest.Rate(full);
+        // Told to the game for the next frame, whose wait this is.
+        Clock.FrameWorth = (float)full / rate;
+        if (!hurried)
+            pacer.Wait(rate);
         if (trace is null)
             return;
-        trace.Frame(Clock.Frame, Scene.Active.Name, logic, Window.DrawTicks, Window.PresentTicks);
+        trace.Frame(
+            Clock.Frame,
+            Scene.Active.Name,
+            logic,
+            Window.DrawTicks,
+            Window.PresentTicks,
+            rate < full ? rate : 0
+        );
         milestones!.Frame();
     }
 
@@ -126,6 +141,11 @@ public sealed class WindowHost : IDisposable
         signal.Cancel = !Application.QuitRequested;
         Application.Quit();
     }
+
+    // Only the lobby rests, once it takes taps: a fight, a loading screen or a scene on its way in keeps the full rate.
+    private static bool MayRest() =>
+        Scene.Active.Name == "Lobby"
+        && D.I<SceneLoaderManager>() is { IsLoading: false, ActiveSceneType: SceneType.Lobby };
 
     private int FrameRate()
     {

@@ -32,6 +32,22 @@ public static class Input
     public static Vector2 Wheel => Feed.Wheel;
 
     public static ReadOnlySpan<char> TypedText => Feed.Typed;
+
+    /// <summary>
+    /// True when the player did anything in this frame, or has something waiting for the next: the pointer moved,
+    /// held, pressed or let go, the wheel turned, a key held, pressed or let go, a letter typed.
+    /// </summary>
+    public static bool Touched =>
+        Feed.HasBacklog
+        || Feed.Held
+        || Feed.Pressed
+        || Feed.Released
+        || Feed.Delta != Vector2.Zero
+        || Feed.Wheel != Vector2.Zero
+        || Feed.HeldKeys.Count > 0
+        || Feed.PressedKeys.Count > 0
+        || Feed.ReleasedKeys.Count > 0
+        || Feed.Typed.Length > 0;
     public static bool BackPressed => KeyPressed(Key.Escape);
 
     private static TouchPhase Phase =>

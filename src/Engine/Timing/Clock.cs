@@ -37,6 +37,17 @@ public static class Clock
         set => State.TargetFrameRate = value;
     }
 
+    /// <summary>
+    /// How many frames of the full rate this one stands for: 1, or more while the host holds a screen at rest to a
+    /// lower rate. Whatever judges the machine by the frames it counts weighs each by this, so a lobby at rest does
+    /// not read as a machine that cannot keep up.
+    /// </summary>
+    public static float FrameWorth
+    {
+        get => State.FrameWorth;
+        set => State.FrameWorth = MathF.Max(1f, value);
+    }
+
     public static TimeProvider Provider => Application.Current.Options.Time;
     public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
     public static DateTime Now => DateTime.SpecifyKind(Provider.GetLocalNow().DateTime, DateTimeKind.Local);

@@ -16,6 +16,7 @@ internal sealed class FrameTime(TimeProvider provider)
     public double Real => provider.GetElapsedTime(launched).TotalSeconds;
     public float Scale { get; set; } = 1f;
     public int TargetFrameRate { get; set; }
+    public float FrameWorth { get; set; } = 1f;
 
     public void BeginFrame()
     {

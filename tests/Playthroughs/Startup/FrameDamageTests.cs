@@ -19,10 +19,13 @@ public sealed class FrameDamageTests
     {
         var damage = new FrameDamage();
         Assert.Equal([Screen.Rect], damage.Since(Lobby(Face)));
+        Assert.Equal(1f, damage.ChangedShare);
         Assert.Empty(damage.Since(Lobby(Face)));
+        Assert.Equal(0f, damage.ChangedShare);
 
         // The face breathes: its old place and its new one, and not the backdrop under it.
         Assert.Equal([Breathed], damage.Since(Lobby(Breathed)));
+        Assert.Equal(310f * 510f / (Screen.Width * Screen.Height), damage.ChangedShare, 1e-6f);
 
         // The face and a label far from it, which fades though it does not move: each on its own.
         Assert.Equal([Breathed, Label], damage.Since(Lobby(Face, labelTint: new Color(1f, 1f, 1f, 0.5f))));

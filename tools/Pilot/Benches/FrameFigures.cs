@@ -26,6 +26,13 @@ public sealed record FrameFigures(
     public static FrameFigures Of(IReadOnlyList<TracedFrame> frames) => Of([frames]);
 
     /// <summary>
+    /// How long the interval after a frame may be before it is slow: two frames of the rate it was held to, so a lobby
+    /// at rest, drawn at half the rate on purpose, is slow only where it misses two of its own frames.
+    /// </summary>
+    public static double SlowAfter(TracedFrame frame) =>
+        frame.RestFps is > 0 and var rest ? Math.Max(SlowMs, 2000.0 / rest) : SlowMs;
+
+    /// <summary>
     /// Stretches of one run taken apart, such as the fight between two looks at it: intervals and collections are
     /// counted within each stretch, never across the gap between two.
     /// </summary>
@@ -35,9 +42,15 @@ public sealed record FrameFigures(
         if (stretches.Count == 0)
             throw new PilotException("The program drew too few frames to be timed.");
         List<double> intervals = [];
+        var slow = 0;
         foreach (var stretch in stretches)
             for (var i = 1; i < stretch.Count; i++)
-                intervals.Add((stretch[i].T - stretch[i - 1].T) * 1000);
+            {
+                var interval = (stretch[i].T - stretch[i - 1].T) * 1000;
+                intervals.Add(interval);
+                if (interval > SlowAfter(stretch[i - 1]))
+                    slow++;
+            }
         List<TracedFrame> frames = [.. stretches.SelectMany(stretch => stretch)];
         var seconds = stretches.Sum(stretch => stretch[^1].T - stretch[0].T);
         var minutes = seconds / 60;
@@ -47,7 +60,7 @@ public sealed record FrameFigures(
             Math.Round(seconds, 1),
             Round(Percentile(intervals, 0.99)),
             Round(intervals.Max()),
-            Round(intervals.Count(interval => interval > SlowMs) / minutes),
+            Round(slow / minutes),
             Round(Percentile(work, 0.5)),
             Round(Percentile(work, 0.99)),
             Round(Percentile([.. frames.Select(frame => frame.LogicMs)], 0.99)),

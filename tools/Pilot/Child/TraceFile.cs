@@ -14,7 +14,8 @@ public sealed record TracedFrame(
     int Gen0,
     int Gen1,
     int Gen2,
-    double? RssMb
+    double? RssMb,
+    int? RestFps = null
 );
 
 /// <summary>
@@ -75,7 +76,8 @@ public sealed class TraceFile
                             root.GetProperty("gen0").GetInt32(),
                             root.GetProperty("gen1").GetInt32(),
                             root.GetProperty("gen2").GetInt32(),
-                            root.TryGetProperty("rssMb", out var rss) ? rss.GetDouble() : null
+                            root.TryGetProperty("rssMb", out var rss) ? rss.GetDouble() : null,
+                            root.TryGetProperty("restFps", out var rest) ? rest.GetInt32() : null
                         )
                     );
             }

@@ -31,6 +31,19 @@ public sealed class AnimationTests : GameFixture
     }
 
     [Fact]
+    public void A_screen_held_to_a_lower_rate_at_rest_is_not_taken_for_a_slow_machine()
+    {
+        // Sixty frames a second, each standing for two at rest: 120 a second of the full rate, over the 90 asked.
+        var effects = Spawn<VFXDisabler>(("minTargetFPS", 90));
+        Clock.FrameWorth = 2f;
+        RunFor(62f);
+        Assert.True(effects.SceneObject.ActiveSelf);
+        Clock.FrameWorth = 1f;
+        RunFor(31f);
+        Assert.False(effects.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_look_is_only_reported()
     {
         Spawn<ViewStateController>().activateState("sleepy");

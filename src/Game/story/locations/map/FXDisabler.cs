@@ -41,7 +41,7 @@ public sealed class FXDisabler : Component
 
     private float waitFrameTime;
     private float time;
-    private int allFrames;
+    private float allFrames;
     private float frameRate;
     private int goodFramesCounter;
     private bool frameCheck;
@@ -74,11 +74,13 @@ public sealed class FXDisabler : Component
             return;
         }
         waitFrameTime += Clock.UnscaledDelta;
+        // A frame of a lobby held to a lower rate at rest counts for the frames it stands for.
+        allFrames += Clock.FrameWorth;
         if (waitFrameTime <= timeToCheckFrames)
             return;
         var now = Clock.UnscaledTime;
-        frameRate = (Clock.Frame - allFrames) / (now - time);
-        allFrames = Clock.Frame;
+        frameRate = allFrames / (now - time);
+        allFrames = 0f;
         time = now;
         waitFrameTime = 0f;
         if (frameCheck)
@@ -166,7 +168,7 @@ public sealed class FXDisabler : Component
         if (!PromoRecord)
             DisableObjects();
         time = Clock.UnscaledTime;
-        allFrames = Clock.Frame;
+        allFrames = 0f;
         IsPaused = false;
     }
 

@@ -11,7 +11,7 @@ public sealed class VFXDisabler : Component
     [Authored]
     private int minTargetFPS = 30;
 
-    private int allFrames;
+    private float allFrames;
     private float waitFrameTime;
     private float frameRate;
     private int goodFramesCounter;
@@ -21,12 +21,13 @@ public sealed class VFXDisabler : Component
 
     protected override void OnLateFrame()
     {
-        allFrames++;
+        // A frame of a screen held to a lower rate at rest counts for the frames it stands for.
+        allFrames += Clock.FrameWorth;
         waitFrameTime += Clock.UnscaledDelta;
         if (waitFrameTime <= CHECK_TIME)
             return;
         frameRate = allFrames / waitFrameTime;
-        (allFrames, waitFrameTime) = (0, 0f);
+        (allFrames, waitFrameTime) = (0f, 0f);
         if (frameCheck)
             Check(Clock.TargetFrameRate);
         frameCheck = true;
