@@ -99,11 +99,7 @@ public sealed class LevelFurnitureTests : LevelFixture
         Spawn<GameSettingsNotifier>();
         Step();
         var clicks = RecordEvents(GameSettingsNotifier.SETTINGS_CLICK);
-        var level = Enter();
-        var settings = new SceneObject("settings", level.Root.Transform);
-        settings.AddComponent<ServiceResolver>();
-        var panel = settings.AddComponent<ScrollSettingsPanel>();
-        RunUntil(() => level.State == InGameState.Resumed);
+        var panel = SettingsInALevel();
 
         panel.SendSupportLetter();
 
@@ -123,11 +119,7 @@ public sealed class LevelFurnitureTests : LevelFixture
         );
         var popups = Register<IPopupManager>(new RecordingPopups(name => new SceneObject(name).AddComponent<Heard>()));
         Spawn<QuestionPopupInvoker>();
-        var level = Enter();
-        var settings = new SceneObject("settings", level.Root.Transform);
-        settings.AddComponent<ServiceResolver>();
-        var panel = settings.AddComponent<ScrollSettingsPanel>();
-        RunUntil(() => level.State == InGameState.Resumed);
+        var panel = SettingsInALevel();
 
         panel.SendSupportLetter();
         Step(3);
@@ -198,5 +190,16 @@ public sealed class LevelFurnitureTests : LevelFixture
 
         Assert.Equal(shown, badge.Transform.Find("hardBadge")!.SceneObject.ActiveSelf);
         Assert.Equal(text, badge.Transform.Find("times")!.GetComponent<Label>()!.Text);
+    }
+
+    /// <summary>A level entered and running, with the settings panel its gear opens.</summary>
+    private ScrollSettingsPanel SettingsInALevel()
+    {
+        var level = Enter();
+        var settings = new SceneObject("settings", level.Root.Transform);
+        settings.AddComponent<ServiceResolver>();
+        var panel = settings.AddComponent<ScrollSettingsPanel>();
+        RunUntil(() => level.State == InGameState.Resumed);
+        return panel;
     }
 }
