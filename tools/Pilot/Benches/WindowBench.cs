@@ -282,6 +282,12 @@ public static class WindowBench
             return false;
         program.Ask($"tap {icon.Path}");
         program.Ask("wait 1.5");
+        // The clan's page opens on its feed: the line to write in comes with the Write button.
+        if (player.Look()?.Find("write") is { } write)
+        {
+            program.Ask($"tap {write.Path}");
+            program.Ask("wait 0.5");
+        }
         if (player.Look()?.Find("message") is not { } message || player.Look()?.Find("send") is not { } send)
             return false;
         foreach (var line in (string[])["Who holds the reed ferry tonight?", "Ink ready, quills up!", "Back by dusk."])
