@@ -82,13 +82,6 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
     [Authored]
     private SceneObject? emptyView;
 
-    /// <summary>
-    /// Opens the chapter's clues; a place that is no chapter's has none, and its log would show another chapter's
-    /// done at 100 % beside its own count.
-    /// </summary>
-    [Authored]
-    private SceneObject? cluesButton;
-
     /// <summary>Plays "hide" as the log closes; without it the log closes at once.</summary>
     [Authored]
     private AbstractAnimatableBehaviour? animatable;
@@ -347,7 +340,6 @@ public sealed class QuestLogPopup : EngineUIPopup, ITutorialObject
         // In a place that is no chapter's the log counts the place's own quests, as the panel that opened it does.
         _ = QuestProgress.Counted(questLocation, StateOf, out var block);
         countsOwnQuests = block is null && questLocation is not null;
-        cluesButton?.SetActive(!countsOwnQuests);
         ShowChapterTitle();
         GetAvailableQuests();
         SetQuestButtons();

@@ -159,15 +159,12 @@ public sealed class QuestLogTests : StoryFixture
         QuestLog.SetQuestState("lanterns", payable ? QuestState.Active : QuestState.Unassigned);
         QuestLog.SetQuestState("mill", payable ? QuestState.Active : QuestState.Unassigned);
         Step(10);
-        var clues = new SceneObject("clues");
 
-        var log = Open(("cluesButton", clues));
+        var log = Open();
         RunUntil(() => !log.IsBusy, 10f);
         Assert.Equal(payable ? 2 : 0, log.Buttons.Count);
 
         Assert.Equal((1, 3), (bar!.CurrentAbsoluteValue, bar.MaxValue));
-        // The chapter's clues are another place's: the log offers none here.
-        Assert.False(clues.ActiveSelf);
     }
 
     [Theory]
